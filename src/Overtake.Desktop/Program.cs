@@ -1,0 +1,6 @@
+namespace Overtake.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,407 @@
+using System.Reflection;
+
+namespace Overtake.Platform;
+
+/// <summary>
+/// The frame loop and component lifecycle. One frame: input, starts, physics steps (fixed update,
+/// simulation, contact callbacks), UI pointer events, update, routines, late update, end of frame
+/// (destroys, scene switch, preference save).
+/// </summary>
+public static class Runtime
+{
+    private static readonly Dictionary<Type, HookMask> hookCache = new();
+    private static readonly List<Component> fixedList = new();
+    private static readonly List<Component> updateList = new();
+    private static readonly List<Component> lateList = new();
+    private static readonly List<Component> startQueue = new();
+    private static readonly List<Component> iter = new();
+    private static readonly List<(EngineObject Target, float At)> delayedDestroys = new();
+    private static readonly List<EngineObject> destroyQueue = new();
+    private static float accumulator;
+    private static bool deferActivation;
+
+    internal static readonly CoroutineScheduler Coroutines = new();
+    internal static Scene? SceneBeingBuilt { get; private set; }
+    public static bool InFrame { get; private set; }
+    public static int ExceptionCount { get; private set; }
+    public static string? LastException { get; private set; }
+    public static bool QuitRequested { get; internal set; }
+    public static int ActiveUpdateCount => updateList.Count;
+    public static int RoutineCount => Coroutines.Count;
+
+    /// <summary>Hooks the platform modules run at fixed points of the frame.</summary>
+    internal static event Action? FrameStarted;
+    internal static event Action<float>? PhysicsStep;
+    internal static event Action? BeforeUpdate;
+    internal static event Action<float>? AfterLateUpdate;
+    internal static event Action? FrameEnded;
+    internal static event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public static void Frame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        InFrame = true;
+        Time.RealtimeSinceStartup += realDelta;
+        float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTime += unscaled;
+        float scaled = unscaled * Time.TimeScale;
+        Time.DeltaTime = scaled;
+        Time.SmoothDeltaTime = Time.SmoothDeltaTime * 0.8f + scaled * 0.2f;
+        Time.GameTime += scaled;
+
+        FrameStarted?.Invoke();
+        RunStarts();
+
+        accumulator += scaled;
+        float step = Time.FixedDeltaTime;
+        while (step > 0 && accumulator >= step - 1e-6f)
+        {
+            accumulator -= step;
+            Time.InFixedStep = true;
+            Time.DeltaTime = step;
+            Time.FixedTime += step;
+            Call(fixedList, HookMask.FixedUpdate);
+            PhysicsStep?.Invoke(step);
+            Coroutines.Tick(Coroutine.WaitKind.FixedStep);
+            Time.InFixedStep = false;
+            RunStarts();
+        }
+        Time.DeltaTime = scaled;
+
+        BeforeUpdate?.Invoke();
+        RunStarts();
+        Call(updateList, HookMask.Update);
+        Coroutines.Tick(Coroutine.WaitKind.NextFrame);
+        Call(lateList, HookMask.LateUpdate);
+        AfterLateUpdate?.Invoke(scaled);
+        Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
+
+        ProcessDestroys();
+        SceneManager.EndOfFrame();
+        FrameEnded?.Invoke();
+        Time.FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>Clears all state: scenes, registrations, clocks. Tests call it before each case.</summary>
+    public static void Reset()
+    {
+        InFrame = false;
+        SceneManager.Reset();
+        fixedList.Clear(); updateList.Clear(); lateList.Clear(); startQueue.Clear();
+        delayedDestroys.Clear(); destroyQueue.Clear();
+        Coroutines.Clear();
+        accumulator = 0;
+        Time.Reset();
+        ExceptionCount = 0;
+        LastException = null;
+        QuitRequested = false;
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Modules clear their own static state here.</summary>
+    internal static event Action? ResetHooks;
+
+    internal static void ReportException(Component c, string where, Exception e)
+    {
+        ExceptionCount++;
+        LastException = $"{c.GetType().Name}.{where} on {c.owner?.Name}: {e.GetType().Name}: {e.Message}";
+        Log.Error(LastException + " " + e.StackTrace?.Split('\n').FirstOrDefault()?.Trim());
+    }
+
+    private static void Call(List<Component> list, HookMask hook)
+    {
+        iter.Clear();
+        iter.AddRange(list);
+        for (int i = 0; i < iter.Count; i++)
+        {
+            var c = iter[i];
+            if (c.destroyed || !c.started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { ReportException(c, hook.ToString(), e); }
+        }
+        iter.Clear();
+    }
+
+    private static void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            iter.Clear();
+            iter.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < iter.Count; i++)
+            {
+                var c = iter[i];
+                if (c.destroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) continue; // runs when it is next enabled
+                c.started = true;
+                try { c.Start(); }
+                catch (Exception e) { ReportException(c, "Start", e); }
+            }
+            iter.Clear();
+        }
+    }
+
+    internal static HookMask HooksOf(Type t)
+    {
+        if (hookCache.TryGetValue(t, out var m)) return m;
+        m = HookMask.None;
+        if (Overrides(t, "FixedUpdate")) m |= HookMask.FixedUpdate;
+        if (Overrides(t, "Update")) m |= HookMask.Update;
+        if (Overrides(t, "LateUpdate")) m |= HookMask.LateUpdate;
+        if (Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionStay") || Overrides(t, "OnCollisionExit")) m |= HookMask.Collision;
+        if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit")) m |= HookMask.Trigger;
+        hookCache[t] = m;
+        return m;
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return mi is not null && mi.DeclaringType != typeof(Component);
+    }
+
+    // ---- Lifecycle ----
+
+    internal static void BuildScene(Scene scene, Action<Scene> build)
+    {
+        SceneBeingBuilt = scene;
+        deferActivation = true;
+        try { build(scene); }
+        catch (Exception e)
+        {
+            ExceptionCount++;
+            LastException = $"Building scene {scene.Name}: {e}";
+            Log.Error(LastException);
+        }
+        finally
+        {
+            deferActivation = false;
+            SceneBeingBuilt = null;
+        }
+        var roots = scene.roots.ToArray();
+        // Every object is created first; then all wake, then all become active.
+        foreach (var r in roots) RecomputeActive(r.Transform, true);
+        foreach (var r in roots) WakeTree(r);
+        foreach (var r in roots) EnableTree(r);
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        c.hooks = HooksOf(c.GetType());
+        if (deferActivation || !c.owner.ActiveInHierarchy) return;
+        Wake(c);
+        if (c.EnabledFlag) Enable(c);
+    }
+
+    /// <summary>Activation pass for a freshly copied tree.</summary>
+    internal static void ActivateTree(GameObject root)
+    {
+        RecomputeActive(root.Transform, root.Transform.parent?.owner.ActiveInHierarchy ?? true);
+        foreach (var c in AllComponents(root)) c.hooks = HooksOf(c.GetType());
+        if (deferActivation) return;
+        WakeTree(root);
+        EnableTree(root);
+    }
+
+    private static IEnumerable<Component> AllComponents(GameObject go)
+    {
+        foreach (var c in go.components) yield return c;
+        foreach (var child in go.Transform.children)
+            foreach (var c in AllComponents(child.GameObject)) yield return c;
+    }
+
+    private static void RecomputeActive(Transform t, bool parentActive)
+    {
+        t.owner.activeInHierarchyCache = parentActive && t.owner.ActiveSelf;
+        for (int i = 0; i < t.children.Count; i++) RecomputeActive(t.children[i], t.owner.activeInHierarchyCache);
+    }
+
+    private static void WakeTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.components.ToArray();
+        foreach (var c in comps) Wake(c);
+        foreach (var child in go.Transform.children.ToArray()) WakeTree(child.GameObject);
+    }
+
+    private static void EnableTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.components.ToArray();
+        foreach (var c in comps)
+            if (c.EnabledFlag && !c.destroyed) Enable(c);
+        foreach (var child in go.Transform.children.ToArray()) EnableTree(child.GameObject);
+    }
+
+    private static void Wake(Component c)
+    {
+        if (c.awoken || c.destroyed) return;
+        c.awoken = true;
+        try { c.Awake(); }
+        catch (Exception e) { ReportException(c, "Awake", e); }
+    }
+
+    private static void Enable(Component c)
+    {
+        if (c.enabledCalled || c.destroyed || !c.owner.ActiveInHierarchy) return;
+        c.enabledCalled = true;
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Add(c);
+        if ((c.hooks & HookMask.Update) != 0) updateList.Add(c);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Add(c);
+        try { c.OnEnable(); }
+        catch (Exception e) { ReportException(c, "OnEnable", e); }
+        if (!c.started) startQueue.Add(c);
+    }
+
+    private static void Disable(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Remove(c);
+        if ((c.hooks & HookMask.Update) != 0) updateList.Remove(c);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Remove(c);
+        try { c.OnDisable(); }
+        catch (Exception e) { ReportException(c, "OnDisable", e); }
+    }
+
+    internal static void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.owner is null || deferActivation || !b.owner.ActiveInHierarchy || b.destroyed) return;
+        if (b.Enabled)
+        {
+            Wake(b);
+            Enable(b);
+        }
+        else Disable(b);
+    }
+
+    internal static void RefreshActive(GameObject go)
+    {
+        if (deferActivation)
+        {
+            RecomputeActive(go.Transform, go.Transform.parent?.owner.ActiveInHierarchy ?? true);
+            return;
+        }
+        bool parentActive = go.Transform.parent?.owner.ActiveInHierarchy ?? true;
+        ApplyActive(go, parentActive);
+    }
+
+    private static void ApplyActive(GameObject go, bool parentActive)
+    {
+        bool now = parentActive && go.ActiveSelf && !go.destroyed;
+        bool was = go.activeInHierarchyCache;
+        if (now && !was)
+        {
+            go.activeInHierarchyCache = true;
+            // Parents wake and enable before children.
+            foreach (var c in go.components.ToArray()) Wake(c);
+            foreach (var c in go.components.ToArray())
+                if (c.EnabledFlag && !c.destroyed) Enable(c);
+        }
+        else if (!now && was)
+        {
+            foreach (var c in go.components.ToArray()) Disable(c);
+            go.activeInHierarchyCache = false;
+        }
+        foreach (var child in go.Transform.children.ToArray()) ApplyActive(child.GameObject, go.activeInHierarchyCache);
+    }
+
+    // ---- Destruction ----
+
+    internal static void Destroy(EngineObject? o, float delay)
+    {
+        if (o is null || o.destroyed) return;
+        if (delay > 0) { delayedDestroys.Add((o, Time.GameTime + delay)); return; }
+        if (!InFrame) { DestroyNow(o); return; }
+        if (!destroyQueue.Contains(o)) destroyQueue.Add(o);
+    }
+
+    private static void ProcessDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.GameTime < delayedDestroys[i].At) continue;
+            var target = delayedDestroys[i].Target;
+            delayedDestroys.RemoveAt(i);
+            if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var o = destroyQueue[^1];
+            destroyQueue.RemoveAt(destroyQueue.Count - 1);
+            DestroyNow(o);
+        }
+    }
+
+    internal static void DestroyNow(EngineObject? o)
+    {
+        if (o is null || o.destroyed) return;
+        switch (o)
+        {
+            case Transform t:
+                DestroyNow(t.owner);
+                return;
+            case GameObject go:
+                DestroyObject(go, true);
+                return;
+            case Component c:
+                Disable(c);
+                if (c.awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportException(c, "OnDestroy", e); } }
+                c.destroyed = true;
+                c.owner.components.Remove(c);
+                return;
+            default:
+                o.destroyed = true;
+                return;
+        }
+    }
+
+    private static void DestroyObject(GameObject go, bool detach)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.Transform.children.ToArray()) DestroyObject(child.GameObject, false);
+        foreach (var c in go.components.ToArray()) Disable(c);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportException(c, "OnDestroy", e); } }
+            c.destroyed = true;
+        }
+        go.destroyed = true;
+        go.activeInHierarchyCache = false;
+        if (detach)
+        {
+            if (go.Transform.parent is not null) go.Transform.parent.children.Remove(go.Transform);
+            else go.scene?.RemoveRoot(go);
+        }
+    }
+
+    internal static void OnSceneUnloaded(Scene scene)
+    {
+        Coroutines.Tick(Coroutine.WaitKind.EndOfFrame); // drops routines of destroyed owners
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>Keeps an object (a root) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => SceneManager.KeepAcrossLoads(go);
+
+    /// <summary>Creates an inactive template tree root outside every scene; copies of it go into scenes.</summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        SceneManager.KeepAcrossLoads(go);
+        return go;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Overtake.Platform;
+
+/// <summary>Something a coroutine can yield to wait on.</summary>
+public abstract class YieldInstruction
+{
+}

@@ -1,0 +1,7 @@
+namespace Overtake.Platform;
+
+/// <summary>Placeholder; the physics module defines colliders.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+}

@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using Overtake.Platform;
+global using Xunit;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
