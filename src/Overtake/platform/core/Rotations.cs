@@ -86,8 +86,10 @@ public static class Rotations
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(d) * Mathf.Rad2Deg;
+        // atan2 of the relative rotation keeps small angles precise where acos of the dot does not.
+        var r = Quaternion.Inverse(a) * b;
+        float v = new Vector3(r.X, r.Y, r.Z).Length();
+        return 2f * MathF.Atan2(v, MathF.Abs(r.W)) * Mathf.Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
