@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+/// <summary>
+/// Keys, named axes and buttons, the pointer (mouse as a touch) and tilt, read by game code once per frame.
+/// Devices and input scripts write through the Feed* members; edges are taken at the start of each frame.
+/// </summary>
+public static class Input
+{
+    private const int KeySlots = 512;
+    private static readonly bool[] fed = new bool[KeySlots];
+    private static readonly bool[] now = new bool[KeySlots];
+    private static readonly bool[] before = new bool[KeySlots];
+    private static readonly Dictionary<string, InputAxis> axes = new();
+    private static readonly Dictionary<string, float> axisOverrides = new();
+    private static readonly Dictionary<string, (KeyCode Key, int Gamepad)> buttons = new();
+    private static readonly float[] gamepadAxes = new float[8];
+    private static readonly bool[] gamepadFed = new bool[32];
+    private static readonly bool[] gamepadNow = new bool[32];
+    private static readonly bool[] gamepadBefore = new bool[32];
+    private static bool pointerFed, pointerNow, pointerBefore;
+    private static Vector2 pointerFedPos;
+    private static bool hooked;
+
+    static Input() => Ensure();
+
+    internal static void Ensure()
+    {
+        if (hooked) return;
+        hooked = true;
+        Runtime.FrameStarted += BeginFrame;
+        Runtime.ResetHooks += ResetState;
+        DefineDefaults();
+    }
+
+    /// <summary>Pointer position in screen pixels, x right, y up from the bottom.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerDelta { get; private set; }
+    /// <summary>Device tilt as gravity in device units (0 on the desktop unless emulated).</summary>
+    public static Vector3 Acceleration { get; private set; }
+    public static bool GamepadConnected { get; set; }
+
+    public static bool GetKey(KeyCode k) => Slot(k, now);
+    public static bool GetKeyDown(KeyCode k) => Slot(k, now) && !Slot(k, before);
+    public static bool GetKeyUp(KeyCode k) => !Slot(k, now) && Slot(k, before);
+    public static bool AnyKey { get; private set; }
+
+    public static bool GetPointer() => pointerNow;
+    public static bool GetPointerDown() => pointerNow && !pointerBefore;
+    public static bool GetPointerUp() => !pointerNow && pointerBefore;
+
+    /// <summary>Smoothed value in [-1, 1]; an unknown name logs once and reads 0.</summary>
+    public static float GetAxis(string name)
+    {
+        if (axisOverrides.TryGetValue(name, out var o)) return o;
+        if (axes.TryGetValue(name, out var a)) return a.value;
+        WarnUnknown(name);
+        return 0f;
+    }
+
+    public static float GetAxisRaw(string name)
+    {
+        if (axisOverrides.TryGetValue(name, out var o)) return MathF.Sign(o);
+        if (axes.TryGetValue(name, out var a)) return a.raw;
+        WarnUnknown(name);
+        return 0f;
+    }
+
+    public static bool GetButton(string name) => ButtonState(name, now, gamepadNow);
+    public static bool GetButtonDown(string name) => ButtonState(name, now, gamepadNow) && !ButtonState(name, before, gamepadBefore);
+    public static bool GetButtonUp(string name) => !ButtonState(name, now, gamepadNow) && ButtonState(name, before, gamepadBefore);
+
+    public static bool HasAxis(string name) => axes.ContainsKey(name);
+
+    public static void DefineAxis(InputAxis axis) => axes[axis.Name] = axis;
+
+    public static void DefineButton(string name, KeyCode key, int gamepadButton = -1) => buttons[name] = (key, gamepadButton);
+
+    // ---- Feeding (desktop devices, input scripts, tests) ----
+
+    public static void FeedKey(KeyCode k, bool down)
+    {
+        int i = (int)k;
+        if (i > 0 && i < KeySlots) fed[i] = down;
+    }
+
+    public static void FeedPointer(Vector2 position, bool down)
+    {
+        pointerFedPos = position;
+        pointerFed = down;
+    }
+
+    public static void FeedPointerPosition(Vector2 position) => pointerFedPos = position;
+
+    public static void FeedGamepadAxis(int axis, float value)
+    {
+        if (axis >= 0 && axis < gamepadAxes.Length) gamepadAxes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    public static void FeedGamepadButton(int button, bool down)
+    {
+        if (button >= 0 && button < gamepadFed.Length) gamepadFed[button] = down;
+    }
+
+    public static void FeedTilt(Vector3 acceleration) => Acceleration = acceleration;
+
+    /// <summary>Forces an axis to a value (scripted input); null releases it to its keys.</summary>
+    public static void OverrideAxis(string name, float? value)
+    {
+        if (value is null) axisOverrides.Remove(name);
+        else axisOverrides[name] = Math.Clamp(value.Value, -1f, 1f);
+    }
+
+    private static void BeginFrame()
+    {
+        Array.Copy(now, before, KeySlots);
+        Array.Copy(fed, now, KeySlots);
+        Array.Copy(gamepadNow, gamepadBefore, gamepadNow.Length);
+        Array.Copy(gamepadFed, gamepadNow, gamepadNow.Length);
+        AnyKey = Array.IndexOf(now, true) >= 0;
+        pointerBefore = pointerNow;
+        pointerNow = pointerFed;
+        PointerDelta = pointerFedPos - PointerPosition;
+        PointerPosition = pointerFedPos;
+        float dt = Time.UnscaledDeltaTime;
+        foreach (var a in axes.Values) Step(a, dt);
+    }
+
+    private static void Step(InputAxis a, float dt)
+    {
+        float target = 0f;
+        if (Slot(a.Positive, now) || Slot(a.AltPositive, now)) target += 1f;
+        if (Slot(a.Negative, now) || Slot(a.AltNegative, now)) target -= 1f;
+        if (a.GamepadAxis >= 0 && a.GamepadAxis < gamepadAxes.Length)
+        {
+            float g = gamepadAxes[a.GamepadAxis] * (a.InvertGamepad ? -1f : 1f);
+            if (MathF.Abs(g) > a.DeadZone && target == 0f)
+            {
+                // Sticks are analogue already: no smoothing.
+                a.raw = MathF.Sign(g);
+                a.value = g;
+                return;
+            }
+        }
+        a.raw = target;
+        if (target != 0f)
+        {
+            if (a.Snap && MathF.Sign(a.value) == -MathF.Sign(target)) a.value = 0f;
+            a.value = Mathf.MoveTowards(a.value, target, a.Sensitivity * dt);
+        }
+        else a.value = Mathf.MoveTowards(a.value, 0f, a.Gravity * dt);
+    }
+
+    private static bool Slot(KeyCode k, bool[] states)
+    {
+        int i = (int)k;
+        return i > 0 && i < KeySlots && states[i];
+    }
+
+    private static bool ButtonState(string name, bool[] keys, bool[] pad)
+    {
+        if (!buttons.TryGetValue(name, out var b)) { WarnUnknown(name); return false; }
+        return Slot(b.Key, keys) || (b.Gamepad >= 0 && b.Gamepad < pad.Length && pad[b.Gamepad]);
+    }
+
+    private static readonly HashSet<string> warned = new();
+
+    private static void WarnUnknown(string name)
+    {
+        if (warned.Add(name)) Log.Warning($"Input axis or button '{name}' is not defined");
+    }
+
+    private static void ResetState()
+    {
+        Array.Clear(fed); Array.Clear(now); Array.Clear(before);
+        Array.Clear(gamepadAxes); Array.Clear(gamepadFed); Array.Clear(gamepadNow); Array.Clear(gamepadBefore);
+        pointerFed = pointerNow = pointerBefore = false;
+        PointerPosition = PointerDelta = pointerFedPos = Vector2.Zero;
+        Acceleration = Vector3.Zero;
+        axisOverrides.Clear();
+        warned.Clear();
+        axes.Clear();
+        buttons.Clear();
+        DefineDefaults();
+    }
+
+    private static void DefineDefaults()
+    {
+        DefineAxis(new InputAxis { Name = "Horizontal", Positive = KeyCode.Right, Negative = KeyCode.Left, AltPositive = KeyCode.D, AltNegative = KeyCode.A, GamepadAxis = 0 });
+        DefineAxis(new InputAxis { Name = "Vertical", Positive = KeyCode.Up, Negative = KeyCode.Down, AltPositive = KeyCode.W, AltNegative = KeyCode.S, GamepadAxis = 1, InvertGamepad = true });
+        // Gamepad triggers arrive as axes 4 and 5 in [-1, 1]; the vehicle layer remaps them.
+        DefineAxis(new InputAxis { Name = "Gamepad Throttle", GamepadAxis = 5, DeadZone = -2f });
+        DefineAxis(new InputAxis { Name = "Gamepad Brake", GamepadAxis = 4, DeadZone = -2f });
+        DefineAxis(new InputAxis { Name = "Gamepad Steer", GamepadAxis = 0 });
+        DefineButton("Jump", KeyCode.Space, 7);
+        DefineButton("Submit", KeyCode.Enter, 7);
+        DefineButton("Cancel", KeyCode.Escape, 15);
+    }
+}
