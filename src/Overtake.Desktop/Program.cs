@@ -1,6 +1,56 @@
+using System.CommandLine;
+
 namespace Overtake.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; the same scenes and loop with injected frame time" };
+        var scene = new Option<int>("--scene") { Description = "Build index of the first scene", DefaultValueFactory = _ => 0 };
+        var seconds = new Option<float?>("--seconds") { Description = "Quit after this many simulated seconds" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame time per frame in seconds (headless default 1/60)" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference file (else $OVERTAKE_DATA_DIR, $XDG_DATA_HOME/overtake, ~/.local/share/overtake)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG (windowed)" };
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Write the mixer's output to a WAV file (also headless)" };
+        var input = new Option<string?>("--input") { Description = "Scripted input file, one event a line" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report at exit" };
+        var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
+        var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
+
+        var root = new RootCommand("Overtake: weave through endless highway traffic")
+        {
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality,
+        };
+        root.SetAction(r =>
+        {
+            var o = new LaunchOptions
+            {
+                Headless = r.GetValue(headless),
+                Scene = r.GetValue(scene),
+                Seconds = r.GetValue(seconds),
+                Frames = r.GetValue(frames),
+                FixedDt = r.GetValue(fixedDt),
+                Seed = r.GetValue(seed),
+                DataDir = r.GetValue(dataDir),
+                Screenshot = r.GetValue(screenshot),
+                RecordAudio = r.GetValue(recordAudio),
+                InputFile = r.GetValue(input),
+                Report = r.GetValue(report),
+                Width = Math.Clamp(r.GetValue(width), 320, 7680),
+                Height = Math.Clamp(r.GetValue(height), 240, 4320),
+                Quality = r.GetValue(quality),
+            };
+            if (o.FixedDt is float f && !(f > 0 && f <= 1))
+            {
+                Console.Error.WriteLine("--fixed-dt must be in (0, 1]");
+                return 2;
+            }
+            return GameHost.Run(o);
+        });
+        return root.Parse(args).Invoke();
+    }
 }

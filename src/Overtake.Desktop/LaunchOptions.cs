@@ -1,0 +1,21 @@
+namespace Overtake.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int Scene { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    /// <summary>Frame time per frame; headless defaults to 1/60, windowed uses the real frame time unless set.</summary>
+    public float? FixedDt { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public string? RecordAudio { get; init; }
+    public string? InputFile { get; init; }
+    public string? Report { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int? Quality { get; init; }
+}
