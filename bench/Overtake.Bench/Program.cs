@@ -1,6 +1,21 @@
 namespace Overtake.Bench;
 
+/// <summary>Runs the benchmarks; each prints its figures beside its target. "--only name" picks one.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var only = args.Length >= 2 && args[0] == "--only" ? args[1] : null;
+        var output = Console.Out;
+        var benches = new (string Name, Action<TextWriter> Run)[]
+        {
+            ("frameloop", FrameLoopBench.Run),
+        };
+        foreach (var (name, run) in benches)
+        {
+            if (only is not null && only != name) continue;
+            run(output);
+        }
+        return 0;
+    }
 }
