@@ -1,0 +1,13 @@
+using Overtake.Platform;
+
+namespace Overtake.Garage;
+
+/// <summary>One entry of the wheel catalogue. Its index is what a car's "SelectedWheel" key stores.</summary>
+[Serializable]
+public sealed class Wheels
+{
+    /// <summary>Wheel model template fitted by the customisation.</summary>
+    public GameObject? wheel;
+    public bool unlocked;
+    public int price;
+}

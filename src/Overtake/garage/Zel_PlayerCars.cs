@@ -1,0 +1,22 @@
+using Overtake.Platform;
+
+namespace Overtake.Garage;
+
+/// <summary>The car catalogue. Entries may only be appended: stored indices point into it.</summary>
+public sealed class Zel_PlayerCars : Asset
+{
+    public const string ResourcePath = "Zel_Assets/Zel_PlayerCars";
+
+    private static Zel_PlayerCars? instance;
+
+    public static Zel_PlayerCars? Instance
+    {
+        get
+        {
+            if (!IsAlive(instance)) instance = Resources.Load<Zel_PlayerCars>(ResourcePath);
+            return instance;
+        }
+    }
+
+    public List<Cars> cars = new();
+}

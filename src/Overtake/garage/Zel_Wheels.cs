@@ -1,0 +1,22 @@
+using Overtake.Platform;
+
+namespace Overtake.Garage;
+
+/// <summary>The wheel catalogue. Entries may only be appended: stored indices point into it.</summary>
+public sealed class Zel_Wheels : Asset
+{
+    public const string ResourcePath = "Zel_Assets/Zel_Wheels";
+
+    private static Zel_Wheels? instance;
+
+    public static Zel_Wheels? Instance
+    {
+        get
+        {
+            if (!IsAlive(instance)) instance = Resources.Load<Zel_Wheels>(ResourcePath);
+            return instance;
+        }
+    }
+
+    public List<Wheels> wheels = new();
+}
