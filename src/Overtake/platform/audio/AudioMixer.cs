@@ -27,6 +27,7 @@ public static class AudioMixer
     private static double carry;
     private static float limiterEnvelope;
     private static WavRecorder? recorder;
+    private static bool closesOnExit;
 
     static AudioMixer()
     {
@@ -73,6 +74,12 @@ public static class AudioMixer
         if (!r.Open(path)) return false;
         recorder = r;
         AddSink(r);
+        if (!closesOnExit)
+        {
+            // A run that ends without StopRecording still leaves a file with correct sizes.
+            closesOnExit = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopRecording();
+        }
         return true;
     }
 
