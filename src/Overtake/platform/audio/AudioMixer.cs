@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+/// <summary>
+/// Mixes every enabled <see cref="AudioSource"/> into 44.1 kHz float stereo. At the end of each
+/// frame it renders exactly the frame's real (unscaled) time, carrying the fraction of a sample
+/// frame, so playback advances the same with or without an output. Blocks go to every sink;
+/// with no sink the sources only advance.
+/// </summary>
+public static class AudioMixer
+{
+    public const int SampleRate = 44100;
+    public const int Channels = 2;
+    /// <summary>Frames per rendered block; a frame's time is rendered in blocks of at most this.</summary>
+    internal const int BlockFrames = 1024;
+    // Limiter: the level never exceeds the ceiling; loud passages are turned down as a whole
+    // (instant attack, slow recovery) so they keep their shape instead of being clipped.
+    private const float LimiterCeiling = 0.89f;
+    private const float LimiterReleaseSeconds = 0.25f;
+    private static readonly float limiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
+
+    private static readonly List<AudioSource> sources = new(256);
+    private static readonly List<IAudioSink> sinks = new(4);
+    private static readonly float[] bus = new float[BlockFrames * 2];
+    private static readonly float[] scratch = new float[BlockFrames * 2];
+    private static double carry;
+    private static float limiterEnvelope;
+    private static WavRecorder? recorder;
+    private static bool closesOnExit;
+
+    static AudioMixer()
+    {
+        Runtime.FrameEnded += OnFrameEnded;
+        Runtime.ResetHooks += OnReset;
+    }
+
+    /// <summary>Sources currently enabled (playing or not).</summary>
+    public static int SourceCount => sources.Count;
+
+    public static int SinkCount => sinks.Count;
+
+    /// <summary>Sample frames rendered since the last reset.</summary>
+    public static long FramesRendered { get; private set; }
+
+    public static bool IsRecording => recorder is { IsOpen: true };
+
+    /// <summary>Makes sure the frame and reset hooks are in place (the first use of any audio type does it).</summary>
+    internal static void EnsureHooked() { }
+
+    public static void AddSink(IAudioSink? sink)
+    {
+        if (sink is null || sinks.Contains(sink)) return;
+        sinks.Add(sink);
+    }
+
+    public static void RemoveSink(IAudioSink? sink)
+    {
+        if (sink is not null) sinks.Remove(sink);
+    }
+
+    /// <summary>Removes every sink, closing a recording in progress. Resets keep sinks; this is the way to drop them.</summary>
+    public static void ClearSinks()
+    {
+        StopRecording();
+        sinks.Clear();
+    }
+
+    /// <summary>Records everything mixed from now on into a 16-bit stereo WAV file; false (and a log line) when it cannot be written.</summary>
+    public static bool StartRecording(string path)
+    {
+        StopRecording();
+        var r = new WavRecorder();
+        if (!r.Open(path)) return false;
+        recorder = r;
+        AddSink(r);
+        if (!closesOnExit)
+        {
+            // A run that ends without StopRecording still leaves a file with correct sizes.
+            closesOnExit = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopRecording();
+        }
+        return true;
+    }
+
+    /// <summary>Finishes the recording in progress, if any.</summary>
+    public static void StopRecording()
+    {
+        if (recorder is null) return;
+        RemoveSink(recorder);
+        recorder.Close();
+        recorder = null;
+    }
+
+    internal static void Register(AudioSource s)
+    {
+        if (s.registryIndex >= 0) return;
+        s.registryIndex = sources.Count;
+        sources.Add(s);
+    }
+
+    internal static void Unregister(AudioSource s)
+    {
+        int i = s.registryIndex;
+        if (i < 0 || i >= sources.Count || sources[i] != s) { s.registryIndex = -1; return; }
+        int last = sources.Count - 1;
+        if (i != last)
+        {
+            sources[i] = sources[last];
+            sources[i].registryIndex = i;
+        }
+        sources.RemoveAt(last);
+        s.registryIndex = -1;
+    }
+
+    private static void OnFrameEnded()
+    {
+        double exact = Time.UnscaledDeltaTime * (double)SampleRate + carry;
+        int frames = (int)Math.Round(exact);
+        carry = exact - frames;
+        if (frames > 0) Render(frames);
+    }
+
+    /// <summary>Renders and delivers <paramref name="frames"/> sample frames.</summary>
+    internal static void Render(int frames)
+    {
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, BlockFrames);
+            RenderBlock(n);
+            frames -= n;
+        }
+    }
+
+    private static void RenderBlock(int frames)
+    {
+        bool audible = sinks.Count > 0;
+        Vector3 ear = Vector3.Zero, right = Vector3.UnitX;
+        var listener = AudioListener.Current;
+        if (listener is not null)
+        {
+            ear = listener.Transform.Position;
+            right = listener.Transform.Right;
+        }
+        int n = frames * 2;
+        if (audible) Array.Clear(bus, 0, n);
+        for (int i = 0; i < sources.Count; i++) sources[i].Mix(bus, scratch, frames, audible, ear, right);
+        FramesRendered += frames;
+        if (!audible) return;
+        Limit(bus, n);
+        var block = new ReadOnlySpan<float>(bus, 0, n);
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            var sink = sinks[i];
+            try { sink.Write(block); }
+            catch (Exception e)
+            {
+                Log.Error($"Audio sink {sink.GetType().Name} failed and was removed: {e.Message}");
+                sinks.RemoveAt(i--);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Peak limiter over interleaved stereo: below the ceiling the signal passes untouched; above it
+    /// the gain drops at once to keep the peak at the ceiling and recovers over a quarter second.
+    /// </summary>
+    internal static void Limit(float[] samples, int count)
+    {
+        float env = limiterEnvelope;
+        for (int i = 0; i + 1 < count; i += 2)
+        {
+            float l = samples[i], r = samples[i + 1];
+            if (!float.IsFinite(l)) l = 0f;
+            if (!float.IsFinite(r)) r = 0f;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            env = MathF.Max(peak, env * limiterRelease);
+            float g = env > LimiterCeiling ? LimiterCeiling / env : 1f;
+            samples[i] = l * g;
+            samples[i + 1] = r * g;
+        }
+        limiterEnvelope = env < 1e-9f ? 0f : env;
+    }
+
+    private static void OnReset()
+    {
+        for (int i = 0; i < sources.Count; i++) sources[i].registryIndex = -1;
+        sources.Clear();
+        AudioListener.ResetAll();
+        carry = 0;
+        limiterEnvelope = 0f;
+        FramesRendered = 0;
+    }
+}
