@@ -224,7 +224,7 @@ public sealed class UiRenderer : IDisposable
             for (int i = line.Start; i < line.End; i++)
             {
                 char ch = value[i];
-                if (char.IsLowSurrogate(ch)) continue;
+                if (UiTextLayout.IsSilent(ch)) continue;
                 ref readonly var glyph = ref tier[UiTextLayout.Codepoint(ch)];
                 DrawGlyph(glyph, tier, pen, k, toScreen, aligned, c);
                 pen.X += glyph.Advance * k;

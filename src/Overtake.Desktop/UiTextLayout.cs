@@ -57,15 +57,18 @@ internal sealed class UiTextLayout
         }
     }
 
-    /// <summary>Advance of the character at <paramref name="i"/> in canvas units (0 for the second half of a surrogate pair).</summary>
+    /// <summary>Advance of the character at <paramref name="i"/> in canvas units (0 for silent characters).</summary>
     public float Advance(string s, int i)
     {
         char c = s[i];
-        if (char.IsLowSurrogate(c)) return 0f;
+        if (IsSilent(c)) return 0f;
         return tier![Codepoint(c)].Advance * scale;
     }
 
     public float AdvanceOf(char c) => tier![Codepoint(c)].Advance * scale;
+
+    /// <summary>Characters that take no room and draw nothing: the second half of a surrogate pair, carriage returns.</summary>
+    public static bool IsSilent(char c) => char.IsLowSurrogate(c) || c == '\r';
 
     public static int Codepoint(char c) => c == '\t' ? ' ' : char.IsHighSurrogate(c) ? '?' : c;
 

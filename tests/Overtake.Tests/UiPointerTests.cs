@@ -41,6 +41,22 @@ public class UiPointerTests : UiTest
     }
 
     [Fact]
+    public void SteadyFramesWithThePointerOverButtonsAllocateNothing()
+    {
+        LoadScene(_ =>
+        {
+            var canvas = MakeCanvas();
+            for (int i = 0; i < 8; i++) MakeButton(canvas, $"B{i}", 100 + i * 120, 100, 100, 100, clicks);
+        });
+        Input.FeedPointer(new Vector2(150, 150), false);
+        Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("B0", EventSystem.CurrentHovered?.Name);
+    }
+
+    [Fact]
     public void ReleasingAwayFromThePressedButtonDoesNotClick()
     {
         LoadScene(_ =>
