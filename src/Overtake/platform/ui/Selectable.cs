@@ -50,6 +50,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
+    // Again at start: the graphic may have been added after the control.
+    protected internal override void Start() => TargetGraphic ??= GetComponent<Graphic>();
+
     protected internal override void OnEnable() => SnapTint();
 
     protected internal override void OnDisable()
