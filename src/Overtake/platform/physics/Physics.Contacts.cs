@@ -50,6 +50,8 @@ public static partial class Physics
         p.State = ContactPair.PairState.New;
         p.EnterDelivered = false;
         p.Stamp = -1;
+        p.ImpulseStamp = -1;
+        p.SubstepStamp = -1;
         p.PointCount = 0;
         pairMap.Add(key, p);
         pairs.Add(p);

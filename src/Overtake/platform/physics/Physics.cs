@@ -167,6 +167,7 @@ public static partial class Physics
     private static void Reset()
     {
         DropEverything();
+        stepIndex = 0;
         gravity = DefaultGravity;
         substepCount = 2;
         solverIterations = 6;
