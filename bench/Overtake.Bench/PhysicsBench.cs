@@ -89,7 +89,8 @@ public static class PhysicsBench
             }
         });
         SceneManager.LoadScene(SceneIndex);
-        Runtime.Frame(0f); // first frame: starts run, colliders join their bodies
+        Runtime.Frame(0f); // first frame: starts run
+        Physics.SyncTransforms(); // colliders join their bodies now, as the bare bodies are built before timing
 
         using var bare = BuildBare();
         double ours = 0, plain = 0, oursLanding = 0, plainLanding = 0;

@@ -21,7 +21,7 @@ public static partial class Physics
 
     internal static void QueueCollider(Collider c)
     {
-        if (c.queued || c.destroyed) return;
+        if (c.queued || c.destroyed || !c.Simulated) return;
         c.queued = true;
         dirtyColliders.Add(c);
     }
@@ -90,7 +90,7 @@ public static partial class Physics
         rb.SaveState(n);
         rb.ClearForces();
         RemoveFromList(moving, pb);
-        World.Remove(n);
+        if (n.World == world) world!.Remove(n);
         pb.Native = null;
         foreach (var c in pb.Colliders)
         {
@@ -107,7 +107,7 @@ public static partial class Physics
     private static void CollectColliders(GameObject go, List<Collider> into)
     {
         foreach (var c in go.components)
-            if (c is Collider col && !c.destroyed) into.Add(col);
+            if (c is Collider col && !c.destroyed && col.Simulated) into.Add(col);
         foreach (var child in go.Transform.children) CollectColliders(child.GameObject, into);
     }
 
@@ -246,7 +246,7 @@ public static partial class Physics
         var c = pb.StaticCollider!;
         if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; UpdateBroadPhaseFilter(); }
         RemoveFromList(statics, pb);
-        if (pb.Native is { } n) World.Remove(n);
+        if (pb.Native is { } n && n.World == world) world!.Remove(n);
         pb.Native = null;
         c.shape = null;
         c.body = null;
