@@ -117,6 +117,20 @@ public abstract class Collider : Component
         Physics.QueueCollider(this);
     }
 
+    protected static bool Finite(Vector3 v, string what)
+    {
+        if (Mathf.IsFinite(v)) return true;
+        Log.Warning(what + " must be finite");
+        return false;
+    }
+
+    protected static bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning(what + " must be finite");
+        return false;
+    }
+
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     /// <summary>Jitter shapes need positive sizes; flat authored boxes get a sliver of thickness.</summary>
