@@ -92,21 +92,25 @@ public class PhysicsSceneTests : EngineTest
         Assert.Equal(0, Physics.PairCount);
     }
 
-    [Fact]
-    public void SceneLoadDropsEveryBodyOfTheOldScene()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SceneLoadDropsEveryBodyOfTheOldSceneButKeptOnes(bool keepOne)
     {
         LoadScene(_ =>
         {
             Ground();
             for (int i = 0; i < 5; i++) Box("box" + i, new Vector3(i * 2f, 1f, 0f));
         });
+        if (keepOne) Runtime.DontDestroyOnLoad(Box("kept", new Vector3(-10f, 0f, 0f), body: false));
         Steps(10);
-        Assert.Equal(6, Physics.BodyCount);
+        Assert.Equal(keepOne ? 7 : 6, Physics.BodyCount);
         LoadScene(_ => Box("only", Vector3.Zero, body: false), index: 98, name: "Other");
         Steps(1);
-        Assert.Equal(1, Physics.BodyCount);
+        Assert.Equal(keepOne ? 2 : 1, Physics.BodyCount);
         Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var h));
         Assert.Equal("only", h.Collider!.Name);
         Assert.False(Physics.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.Equal(keepOne, Physics.Raycast(new Vector3(-10f, 5f, 0f), -Vector3.UnitY, out _));
     }
 }
