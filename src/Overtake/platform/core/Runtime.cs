@@ -190,11 +190,20 @@ public static class Runtime
             deferActivation = false;
             SceneBeingBuilt = null;
         }
-        var roots = scene.roots.ToArray();
+        var roots = scene.roots.Concat(keptDuringBuild).ToArray();
+        keptDuringBuild.Clear();
         // Every object is created first; then all wake, then all become active.
         foreach (var r in roots) RecomputeActive(r.Transform, true);
         foreach (var r in roots) WakeTree(r);
         foreach (var r in roots) EnableTree(r);
+    }
+
+    // Objects a scene builder kept across loads still wake with the scene that made them.
+    private static readonly List<GameObject> keptDuringBuild = new();
+
+    internal static void NoteKeptDuringBuild(GameObject go)
+    {
+        if (deferActivation && !keptDuringBuild.Contains(go)) keptDuringBuild.Add(go);
     }
 
     internal static void OnComponentAdded(Component c)
@@ -402,6 +411,7 @@ public static class Runtime
         var go = new GameObject(name);
         go.SetActive(false);
         SceneManager.KeepAcrossLoads(go);
+        keptDuringBuild.Remove(go);
         return go;
     }
 }
