@@ -90,6 +90,11 @@ public static class GameHost
         var audio = AudioOutput.Open();
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        UiTextureBridge.DrawTexture = (t, dest, tint) =>
+        {
+            TextureRegistry.Draw(t, dest, tint);
+            return true;
+        };
         var devices = new DesktopInput();
         int fps = Application.TargetFrameRate;
         SceneManager.LoadScene(o.Scene);
@@ -121,6 +126,7 @@ public static class GameHost
         // GPU resources go before the window does.
         ui.Dispose();
         scene.Dispose();
+        TextureRegistry.UnloadAll();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;

@@ -311,20 +311,43 @@ public static class Runtime
     {
         bool now = parentActive && go.ActiveSelf && !go.destroyed;
         bool was = go.activeInHierarchyCache;
-        if (now && !was)
+        if (now != was)
         {
-            go.activeInHierarchyCache = true;
-            // Parents wake and enable before children.
-            foreach (var c in go.components.ToArray()) Wake(c);
-            foreach (var c in go.components.ToArray())
-                if (c.EnabledFlag && !c.destroyed) Enable(c);
+            // Pooled snapshots: hooks may add or remove components, and pools toggle objects every frame.
+            var comps = Rent(go.components);
+            if (now)
+            {
+                go.activeInHierarchyCache = true;
+                // Parents wake and enable before children.
+                foreach (var c in comps) Wake(c);
+                foreach (var c in comps)
+                    if (c.EnabledFlag && !c.destroyed) Enable(c);
+            }
+            else
+            {
+                foreach (var c in comps) Disable(c);
+                go.activeInHierarchyCache = false;
+            }
+            Return(comps);
         }
-        else if (!now && was)
-        {
-            foreach (var c in go.components.ToArray()) Disable(c);
-            go.activeInHierarchyCache = false;
-        }
-        foreach (var child in go.Transform.children.ToArray()) ApplyActive(child.GameObject, go.activeInHierarchyCache);
+        var kids = Rent(go.Transform.children);
+        foreach (var child in kids) ApplyActive(child.GameObject, go.activeInHierarchyCache);
+        Return(kids);
+    }
+
+    private static readonly Stack<List<Component>> spareLists = new();
+
+    private static List<Component> Rent<T>(List<T> from) where T : Component
+    {
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        for (int i = 0; i < from.Count; i++) list.Add(from[i]);
+        return list;
+    }
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     // ---- Destruction ----
