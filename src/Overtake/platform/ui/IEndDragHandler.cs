@@ -1,0 +1,7 @@
+namespace Overtake.Platform;
+
+/// <summary>Called when the pointer dragging this object is released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,100 @@
+namespace Overtake.Platform;
+
+/// <summary>
+/// Base of controls the pointer acts on. Tints its target graphic by state (normal, highlighted under the
+/// pointer, pressed, disabled) with a short fade on unscaled time, so it works in a paused game.
+/// </summary>
+public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    [NonSerialized] private bool hovered;
+    [NonSerialized] private bool pressed;
+    [NonSerialized] private Color tintFrom = Color.White;
+    [NonSerialized] private Color tintTo = Color.White;
+    [NonSerialized] private Color tintNow = Color.White;
+    [NonSerialized] private float tintStart;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic the colour transition tints; the graphic on this object when left unset.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f, 1f);
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    /// <summary>Seconds a colour change takes; 0 switches at once.</summary>
+    public float FadeDuration { get; set; } = 0.08f;
+
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsPressed => pressed && IsInteractable();
+
+    /// <summary>Under the pointer right now.</summary>
+    public bool IsHighlighted => hovered && IsInteractable();
+
+    /// <summary>Interactable itself and not inside a non-interactable canvas group.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable) return false;
+        for (Transform? t = owner.Transform; t is not null; t = t.parent)
+        {
+            var g = t.owner.GetComponent<CanvasGroup>();
+            if (g is not null && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    protected internal override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable() => SnapTint();
+
+    protected internal override void OnDisable()
+    {
+        hovered = false;
+        pressed = false;
+        if (TargetGraphic is not null) TargetGraphic.tint = Color.White;
+    }
+
+    protected internal override void Update()
+    {
+        var target = StateColor();
+        float now = Time.UnscaledTime;
+        if (target != tintTo)
+        {
+            tintFrom = tintNow;
+            tintTo = target;
+            tintStart = now;
+        }
+        float k = FadeDuration > 0f ? (now - tintStart) / FadeDuration : 1f;
+        tintNow = Color.Lerp(tintFrom, tintTo, k);
+        if (TargetGraphic is not null) TargetGraphic.tint = tintNow;
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsInteractable()) pressed = true;
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => pressed = false;
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    public virtual void OnPointerExit(PointerEventData eventData) => hovered = false;
+
+    private Color StateColor()
+    {
+        if (!IsInteractable()) return DisabledColor;
+        if (pressed) return PressedColor;
+        if (hovered) return HighlightedColor;
+        return NormalColor;
+    }
+
+    private void SnapTint()
+    {
+        tintTo = tintFrom = tintNow = StateColor();
+        if (TargetGraphic is not null) TargetGraphic.tint = tintNow;
+    }
+}
