@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+/// <summary>An axis-aligned box in world units, given by its centre and full size.</summary>
+public struct Bounds : IEquatable<Bounds>
+{
+    public Vector3 Center;
+    /// <summary>Half the size on each axis.</summary>
+    public Vector3 Extents;
+
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Extents = size * 0.5f;
+    }
+
+    public Vector3 Size
+    {
+        readonly get => Extents * 2f;
+        set => Extents = value * 0.5f;
+    }
+
+    public Vector3 Min
+    {
+        readonly get => Center - Extents;
+        set => SetMinMax(value, Max);
+    }
+
+    public Vector3 Max
+    {
+        readonly get => Center + Extents;
+        set => SetMinMax(Min, value);
+    }
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max)
+    {
+        var b = default(Bounds);
+        b.SetMinMax(min, max);
+        return b;
+    }
+
+    public void SetMinMax(Vector3 min, Vector3 max)
+    {
+        Extents = (max - min) * 0.5f;
+        Center = min + Extents;
+    }
+
+    /// <summary>Grows the box so it holds <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public void Encapsulate(Bounds other)
+    {
+        SetMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+    }
+
+    /// <summary>Grows the full size by <paramref name="amount"/> on every axis.</summary>
+    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
+
+    public void Expand(Vector3 amount) => Extents += amount * 0.5f;
+
+    /// <summary>True when the point is inside or on the surface.</summary>
+    public readonly bool Contains(Vector3 point)
+    {
+        var min = Min;
+        var max = Max;
+        return point.X >= min.X && point.X <= max.X
+            && point.Y >= min.Y && point.Y <= max.Y
+            && point.Z >= min.Z && point.Z <= max.Z;
+    }
+
+    /// <summary>True when the two boxes overlap or touch.</summary>
+    public readonly bool Intersects(Bounds other)
+    {
+        var aMin = Min; var aMax = Max;
+        var bMin = other.Min; var bMax = other.Max;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X
+            && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
+            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    }
+
+    /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
+
+    public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+    public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
+    public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
+    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
+}

@@ -1,0 +1,455 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Overtake.Platform;
+
+public static partial class Physics
+{
+    /// <summary>Rigidbodies in the world, dynamic and kinematic.</summary>
+    private static readonly List<PhysicsBody> moving = new();
+    /// <summary>Static colliders in the world, one body each.</summary>
+    private static readonly List<PhysicsBody> statics = new();
+    private static readonly List<Collider> dirtyColliders = new();
+    private static readonly List<Rigidbody> dirtyRigidbodies = new();
+    private static readonly List<Collider> colliderScratch = new();
+    private static int triggerCount;
+
+    // ---- Events from components ----
+
+    internal static void QueueCollider(Collider c)
+    {
+        if (c.queued || c.destroyed) return;
+        c.queued = true;
+        dirtyColliders.Add(c);
+    }
+
+    internal static void QueueRigidbody(Rigidbody rb)
+    {
+        rb.shapesDirty = true;
+        if (rb.queued) return;
+        rb.queued = true;
+        dirtyRigidbodies.Add(rb);
+    }
+
+    /// <summary>A collider leaves the world (switched off, deactivated or destroyed): its contacts end now.</summary>
+    internal static void RemoveCollider(Collider c)
+    {
+        EndPairsOf(c);
+        var pb = c.body;
+        if (pb is null) return;
+        if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; UpdateBroadPhaseFilter(); }
+        if (pb.Rigidbody is null)
+        {
+            RemoveStatic(pb);
+        }
+        else
+        {
+            var n = pb.Native;
+            if (n is not null && c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            pb.Colliders.Remove(c);
+            QueueRigidbody(pb.Rigidbody);
+        }
+        c.shape = null;
+        c.body = null;
+    }
+
+    internal static void AddRigidbody(Rigidbody rb)
+    {
+        var pb = rb.pbody ??= new PhysicsBody(rb);
+        if (pb.Native is not null) return;
+        var t = rb.Transform;
+        var n = World.CreateRigidBody();
+        n.Tag = pb;
+        pb.Native = n;
+        n.Position = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
+        n.Orientation = t.Rotation;
+        pb.SyncedVersion = t.version;
+        n.AffectedByGravity = rb.UseGravity;
+        n.DeactivationThreshold = (rb.SleepThreshold, rb.SleepThreshold);
+        if (rb.IsKinematic) n.MotionType = MotionType.Kinematic;
+        rb.dampingStep = -1f;
+        ApplyLocks(rb);
+        rb.RestoreState(n);
+        pb.ListIndex = moving.Count;
+        moving.Add(pb);
+        // Colliders below may have been static or on an outer body until now.
+        CollectColliders(rb.owner, colliderScratch);
+        foreach (var c in colliderScratch) if (c.ShouldBeInWorld) QueueCollider(c);
+        colliderScratch.Clear();
+        QueueRigidbody(rb);
+        RebuildJointsOf(rb);
+    }
+
+    internal static void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.pbody;
+        if (pb?.Native is not { } n) return;
+        rb.SaveState(n);
+        rb.ClearForces();
+        RemoveFromList(moving, pb);
+        World.Remove(n);
+        pb.Native = null;
+        foreach (var c in pb.Colliders)
+        {
+            if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; }
+            c.shape = null;
+            c.body = null;
+            // Still switched on (the rigidbody alone went away): it becomes static or joins an outer body.
+            if (c.ShouldBeInWorld) QueueCollider(c);
+        }
+        pb.Colliders.Clear();
+        UpdateBroadPhaseFilter();
+    }
+
+    private static void CollectColliders(GameObject go, List<Collider> into)
+    {
+        foreach (var c in go.components)
+            if (c is Collider col && !c.destroyed) into.Add(col);
+        foreach (var child in go.Transform.children) CollectColliders(child.GameObject, into);
+    }
+
+    private static void RemoveFromList(List<PhysicsBody> list, PhysicsBody pb)
+    {
+        int i = pb.ListIndex;
+        if (i < 0 || i >= list.Count || list[i] != pb) { i = list.IndexOf(pb); if (i < 0) return; }
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list[i].ListIndex = i;
+        list.RemoveAt(last);
+        pb.ListIndex = -1;
+    }
+
+    // ---- Resolving queued changes (before each step and each query) ----
+
+    /// <summary>Attaches queued colliders to their bodies and rebuilds changed bodies.</summary>
+    internal static void SyncStructure()
+    {
+        if (dirtyColliders.Count == 0 && dirtyRigidbodies.Count == 0) return;
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (!ResolveCollider(c)) continue; // waits for its rigidbody to be switched on
+            c.queued = false;
+            dirtyColliders[i] = dirtyColliders[^1];
+            dirtyColliders.RemoveAt(dirtyColliders.Count - 1);
+            i--;
+        }
+        for (int i = 0; i < dirtyRigidbodies.Count; i++)
+        {
+            var rb = dirtyRigidbodies[i];
+            rb.queued = false;
+            if (rb.shapesDirty && rb.pbody?.Native is not null && !rb.destroyed) RebuildBody(rb);
+        }
+        dirtyRigidbodies.Clear();
+    }
+
+    /// <summary>False while the collider must wait (its rigidbody is about to be switched on).</summary>
+    private static bool ResolveCollider(Collider c)
+    {
+        if (!c.ShouldBeInWorld || !c.owner.ActiveInHierarchy)
+        {
+            c.shapeDirty = false;
+            return true;
+        }
+        var rb = c.FindRigidbody();
+        PhysicsBody? target;
+        if (rb is not null)
+        {
+            if (rb.pbody?.Native is null)
+            {
+                if (rb.owner.ActiveInHierarchy && !rb.destroyed) return false;
+                target = null;
+            }
+            else target = rb.pbody;
+        }
+        else target = null;
+
+        if (target is null)
+        {
+            // Static: its own body.
+            if (c.body is not null && c.body.Rigidbody is not null) DetachFromBody(c);
+            if (c.body is null) AddStatic(c);
+            else if (c.shapeDirty) RebuildStatic(c.body);
+        }
+        else
+        {
+            if (c.body != target)
+            {
+                if (c.body is not null)
+                {
+                    if (c.body.Rigidbody is null) RemoveStatic(c.body);
+                    else DetachFromBody(c);
+                }
+                c.body = target;
+                target.Colliders.Add(c);
+            }
+            QueueRigidbody(target.Rigidbody!);
+        }
+        c.shapeDirty = false;
+        return true;
+    }
+
+    private static void DetachFromBody(Collider c)
+    {
+        var pb = c.body!;
+        var n = pb.Native;
+        if (n is not null && c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; }
+        pb.Colliders.Remove(c);
+        QueueRigidbody(pb.Rigidbody!);
+        c.shape = null;
+        c.body = null;
+    }
+
+    private static void AddStatic(Collider c)
+    {
+        var pb = c.ownStatic ??= new PhysicsBody(c);
+        var n = World.CreateRigidBody();
+        n.Tag = pb;
+        pb.Native = n;
+        c.body = pb;
+        PlaceStatic(c, n);
+        n.MotionType = MotionType.Static;
+        pb.ListIndex = statics.Count;
+        statics.Add(pb);
+    }
+
+    private static void PlaceStatic(Collider c, JBody n)
+    {
+        var t = c.Transform;
+        var scale = Collider.Abs(t.LossyScale);
+        n.Position = t.TransformPoint(c.LocalCenter);
+        n.Orientation = t.Rotation * c.ShapeRotation;
+        var shape = c.CreateShape(scale);
+        n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.shape = shape;
+        c.builtScale = t.LossyScale;
+        SetTriggerBuilt(c);
+        ApplyMaterials(c.body!);
+        c.body!.SyncedVersion = t.version;
+    }
+
+    private static void RebuildStatic(PhysicsBody pb)
+    {
+        var c = pb.StaticCollider!;
+        var n = pb.Native!;
+        if (c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; }
+        PlaceStatic(c, n);
+    }
+
+    private static void RemoveStatic(PhysicsBody pb)
+    {
+        var c = pb.StaticCollider!;
+        if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; UpdateBroadPhaseFilter(); }
+        RemoveFromList(statics, pb);
+        if (pb.Native is { } n) World.Remove(n);
+        pb.Native = null;
+        c.shape = null;
+        c.body = null;
+    }
+
+    private static void SetTriggerBuilt(Collider c)
+    {
+        if (c.IsTrigger == c.builtTrigger) return;
+        c.builtTrigger = c.IsTrigger;
+        triggerCount += c.IsTrigger ? 1 : -1;
+        UpdateBroadPhaseFilter();
+    }
+
+    /// <summary>
+    /// Rebuilds every shape of a body from its colliders, with the centre of mass as the body origin,
+    /// then sets mass, inertia and materials. Runs only when something changed.
+    /// </summary>
+    private static void RebuildBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var pb = rb.pbody!;
+        var n = pb.Native!;
+        var t = rb.Transform;
+        var bodyRot = t.Rotation;
+        var inv = Quaternion.Inverse(bodyRot);
+        var bodyPos = t.Position;
+
+        foreach (var c in pb.Colliders)
+        {
+            if (c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            c.shape = null;
+        }
+
+        // Centre of mass: the volume centre of the solid colliders unless set.
+        Vector3 centroid = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in pb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            var ct = c.Transform;
+            float v = c.Volume(Collider.Abs(ct.LossyScale));
+            centroid += Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bodyPos, inv) * v;
+            volume += v;
+        }
+        centroid = volume > 0f ? centroid / volume : Vector3.Zero;
+        var com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : centroid;
+        rb.comLocal = com;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0f;
+        foreach (var c in pb.Colliders)
+        {
+            var ct = c.Transform;
+            var scale = Collider.Abs(ct.LossyScale);
+            var relPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bodyPos, inv) - com;
+            var relRot = Quaternion.Normalize(inv * ct.Rotation * c.ShapeRotation);
+            RigidBodyShape shape = c.CreateShape(scale);
+            bool offset = relPos.LengthSquared() > 1e-12f;
+            bool turned = MathF.Abs(relRot.W) < 0.999999f;
+            if (offset || turned)
+            {
+                var m = turned ? JMatrix.CreateFromQuaternion(relRot) : JMatrix.Identity;
+                shape = new TransformedShape(shape, relPos, m);
+            }
+            n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.shape = shape;
+            c.builtScale = ct.LossyScale;
+            c.versionDelta = ct.version - t.version;
+            SetTriggerBuilt(c);
+            if (!c.IsTrigger)
+            {
+                shape.CalculateMassInertia(out var si, out _, out float sm);
+                inertia += si;
+                shapeMass += sm;
+            }
+        }
+
+        float mass = rb.Mass;
+        if (rb.CustomInertia)
+        {
+            var d = rb.CustomInertiaValue;
+            inertia = new JSymmetricMatrix(d.X, 0, 0, d.Y, 0, d.Z);
+        }
+        else if (shapeMass > 0f)
+        {
+            // About the volume centre even when the centre of mass was moved, so moving it does not change the feel.
+            JVector d = centroid - com;
+            inertia -= shapeMass * (JSymmetricMatrix.Identity * d.LengthSquared() - JSymmetricMatrix.Outer(d));
+            inertia = JSymmetricMatrix.Multiply(inertia, mass / shapeMass);
+        }
+        else
+        {
+            inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass / 6f);
+        }
+        if (!(inertia.Determinant() > 1e-20f)) inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass / 6f);
+        rb.inertiaUsed = new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        n.SetMassInertia(inertia, mass);
+        n.Position = bodyPos + Vector3.Transform(com, bodyRot);
+        n.Orientation = bodyRot;
+        pb.SyncedVersion = t.version;
+        ApplyMaterials(pb);
+        ApplyLocks(rb);
+        if (joints.Count > 0) RebuildJointsOf(rb);
+    }
+
+    internal static void ApplyLocks(Rigidbody rb)
+    {
+        if (rb.Native is not { } n) return;
+        var c = rb.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (n.AllowedMotion != axes) n.AllowedMotion = axes;
+    }
+
+    // ---- Materials ----
+
+    internal static void MaterialChanged(Collider c)
+    {
+        if (c.body is not null) ApplyMaterials(c.body);
+    }
+
+    /// <summary>Body values: the average of its solid colliders' materials. Pairs with a material get their exact
+    /// combined friction when their contact starts.</summary>
+    private static void ApplyMaterials(PhysicsBody pb)
+    {
+        var n = pb.Native;
+        if (n is null) return;
+        float friction = 0f, bounce = 0f;
+        int count = 0;
+        bool any = false;
+        foreach (var c in pb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            var m = c.Material;
+            any |= m is not null;
+            friction += m?.DynamicFriction ?? PhysicMaterial.DefaultFriction;
+            bounce += m?.Bounciness ?? 0f;
+            count++;
+        }
+        if (count > 0) { friction /= count; bounce /= count; }
+        else friction = PhysicMaterial.DefaultFriction;
+        n.Friction = MathF.Max(0f, friction);
+        n.Restitution = Math.Clamp(bounce, 0f, 1f);
+        pb.HasMaterials = any;
+        if (any && pb.MaterialHookOn != n)
+        {
+            n.BeginCollide += combineMaterials;
+            pb.MaterialHookOn = n;
+        }
+        else if (!any && pb.MaterialHookOn == n)
+        {
+            n.BeginCollide -= combineMaterials;
+            pb.MaterialHookOn = null;
+        }
+    }
+
+    private static readonly Action<Arbiter> combineMaterials = CombineMaterials;
+
+    /// <summary>Runs inside the step, before the solver, when a contact starts: sets the pair's own friction.</summary>
+    private static void CombineMaterials(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var a = (arbiter.Body1.Tag as PhysicsBody)?.ColliderOfShapeId(cd.Key.Key1);
+        var b = (arbiter.Body2.Tag as PhysicsBody)?.ColliderOfShapeId(cd.Key.Key2);
+        if (a is null || b is null) return;
+        var ma = a.Material;
+        var mb = b.Material;
+        float fa = ma?.DynamicFriction ?? PhysicMaterial.DefaultFriction;
+        float fb = mb?.DynamicFriction ?? PhysicMaterial.DefaultFriction;
+        cd.Friction = MathF.Max(0f, PhysicMaterial.Combine(fa, fb,
+            ma?.FrictionCombine ?? PhysicMaterialCombine.Average, mb?.FrictionCombine ?? PhysicMaterialCombine.Average));
+    }
+
+    /// <summary>Pulls the body to its transform at once (Rigidbody.Position / Rotation setters).</summary>
+    internal static void TeleportNow(Rigidbody rb)
+    {
+        if (rb.pbody?.Native is not { } n) return;
+        var t = rb.Transform;
+        n.Position = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
+        n.Orientation = t.Rotation;
+        rb.pbody.SyncedVersion = t.version;
+    }
+
+    private static void CompactQueues()
+    {
+        for (int i = dirtyColliders.Count - 1; i >= 0; i--)
+        {
+            var c = dirtyColliders[i];
+            if (!c.destroyed) continue;
+            c.queued = false;
+            dirtyColliders.RemoveAt(i);
+        }
+        for (int i = dirtyRigidbodies.Count - 1; i >= 0; i--)
+        {
+            var rb = dirtyRigidbodies[i];
+            if (!rb.destroyed) continue;
+            rb.queued = false;
+            dirtyRigidbodies.RemoveAt(i);
+        }
+    }
+}

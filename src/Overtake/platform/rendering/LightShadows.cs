@@ -1,0 +1,8 @@
+namespace Overtake.Platform;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

@@ -1,0 +1,40 @@
+namespace Overtake.Platform;
+
+/// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with the transform's pose.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [NonSerialized] private MeshFilter? filter;
+    [NonSerialized] private RenderBounds cachedBounds;
+    [NonSerialized] private int cachedTransformVersion = -1;
+    [NonSerialized] private int cachedMeshVersion = -1;
+    [NonSerialized] private Mesh? cachedMesh;
+
+    /// <summary>The mesh drawn, or null when the object has no filter or the filter no mesh.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (filter is null || filter.IsDestroyed || filter.GameObject != GameObject) filter = GetComponent<MeshFilter>();
+            return filter?.Mesh;
+        }
+    }
+
+    public override RenderBounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            var t = Transform;
+            if (mesh is null) return new RenderBounds(t.Position, System.Numerics.Vector3.Zero);
+            if (mesh != cachedMesh || mesh.Version != cachedMeshVersion || t.version != cachedTransformVersion)
+            {
+                var local = mesh.Bounds;
+                cachedBounds = local.Transformed(t.LocalToWorld);
+                cachedMesh = mesh;
+                cachedMeshVersion = mesh.Version;
+                cachedTransformVersion = t.version;
+            }
+            return cachedBounds;
+        }
+    }
+}

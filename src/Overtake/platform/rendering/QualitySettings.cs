@@ -1,0 +1,51 @@
+namespace Overtake.Platform;
+
+/// <summary>The graphics level: Low (0), Medium (1), High (2, the default).</summary>
+public static class QualitySettings
+{
+    public const int DefaultLevel = 2;
+
+    private static readonly QualityLevel[] levels =
+    [
+        new("Low", 0.6f, 250f, 0.3f, false, 2),
+        new("Medium", 0.85f, 450f, 0.65f, true, 6),
+        new("High", 1f, 800f, 1f, true, 12),
+    ];
+
+    private static readonly string[] names = ["Low", "Medium", "High"];
+    private static int level = DefaultLevel;
+
+    static QualitySettings() => RenderRegistry.EnsureHooks();
+
+    /// <summary>Raised after the level changed (not when it is set to the level it already has).</summary>
+    public static event Action? Changed;
+
+    public static IReadOnlyList<string> Names => names;
+
+    public static int LevelCount => levels.Length;
+
+    public static QualityLevel Current => levels[level];
+
+    public static QualityLevel GetLevel(int index) => levels[Math.Clamp(index, 0, levels.Length - 1)];
+
+    public static int GetQualityLevel() => level;
+
+    /// <summary>
+    /// Switches level. The renderer reads <see cref="Current"/> every frame, so the picture follows on
+    /// the next frame; <paramref name="applyExpensiveChanges"/> is accepted for callers' clarity.
+    /// </summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        _ = applyExpensiveChanges;
+        if ((uint)index >= (uint)levels.Length)
+        {
+            Log.Warning("Quality level out of range; level kept");
+            return;
+        }
+        if (index == level) return;
+        level = index;
+        Changed?.Invoke();
+    }
+
+    internal static void ResetToDefault() => level = DefaultLevel;
+}

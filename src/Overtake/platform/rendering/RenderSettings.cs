@@ -1,0 +1,65 @@
+namespace Overtake.Platform;
+
+/// <summary>
+/// Scene-wide look: ambient light (sky colour from above, ground colour from below), linear distance
+/// fog, the gradient sky drawn behind cameras that clear to the skybox, and the sun.
+/// </summary>
+public static class RenderSettings
+{
+    static RenderSettings()
+    {
+        RenderRegistry.EnsureHooks();
+        ResetToDefaults();
+    }
+
+    /// <summary>Ambient light from the sky (surfaces facing up).</summary>
+    public static Color AmbientColor { get; set; }
+
+    /// <summary>Ambient light bounced from the ground (surfaces facing down).</summary>
+    public static Color AmbientGroundColor { get; set; }
+
+    public static float AmbientIntensity { get; set; }
+
+    public static bool Fog { get; set; }
+
+    public static Color FogColor { get; set; }
+
+    /// <summary>Distance in metres where fog begins.</summary>
+    public static float FogStartDistance { get; set; }
+
+    /// <summary>Distance in metres where fog hides everything.</summary>
+    public static float FogEndDistance { get; set; }
+
+    public static Color SkyTopColor { get; set; }
+
+    public static Color SkyHorizonColor { get; set; }
+
+    public static Color SkyGroundColor { get; set; }
+
+    /// <summary>The directional light that draws the sun disc and the highlights; null picks the brightest enabled directional light.</summary>
+    public static Light? Sun { get; set; }
+
+    /// <summary>Fog amount 0..1 at a distance, as the renderer applies it (0 when fog is off).</summary>
+    public static float FogFactor(float distance)
+    {
+        if (!Fog) return 0f;
+        float span = MathF.Max(FogEndDistance - FogStartDistance, 1e-3f);
+        return Mathf.Clamp01((distance - FogStartDistance) / span);
+    }
+
+    /// <summary>Clear summer day: blue sky, light haze.</summary>
+    public static void ResetToDefaults()
+    {
+        AmbientColor = new Color(0.52f, 0.58f, 0.68f);
+        AmbientGroundColor = new Color(0.26f, 0.24f, 0.22f);
+        AmbientIntensity = 1f;
+        Fog = true;
+        FogColor = new Color(0.72f, 0.80f, 0.88f);
+        FogStartDistance = 120f;
+        FogEndDistance = 700f;
+        SkyTopColor = new Color(0.25f, 0.47f, 0.82f);
+        SkyHorizonColor = new Color(0.72f, 0.80f, 0.88f);
+        SkyGroundColor = new Color(0.36f, 0.37f, 0.36f);
+        Sun = null;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+/// <summary>
+/// Something drawn in the 3D view. <see cref="SharedMaterial"/> may be shared by many renderers;
+/// reading <see cref="Material"/> gives this renderer its own copy first, so colour changes stay
+/// local (a copy of a car object shares its template's material until it reads its own).
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material? sharedMaterial;
+    [NonSerialized] private bool ownsMaterial;
+
+    static Renderer() => RenderRegistry.EnsureHooks();
+
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: copied from the shared one on first read. Assigning makes the value this renderer's own.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || sharedMaterial is null)
+            {
+                sharedMaterial = sharedMaterial is null
+                    ? new Material("Default")
+                    : new Material(sharedMaterial) { Name = sharedMaterial.Name + " (Instance)" };
+                ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = value is not null;
+        }
+    }
+
+    /// <summary>Baked light map slot; -1 for none (the renderer lights everything at run time).</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+
+    /// <summary>Moving objects that cast shadows get a soft shadow on the ground below them.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Hint that the object never moves (scenery): it may be batched and gets no ground shadow.</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract RenderBounds Bounds { get; }
+
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
+
+    protected internal override void OnDisable() => RenderRegistry.Renderers.Remove(this);
+}
