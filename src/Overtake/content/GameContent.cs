@@ -12,5 +12,7 @@ public static class GameContent
         if (done && SceneManager.IsRegistered(0)) return;
         done = true;
         SceneManager.Register(0, "Demo", _ => new GameObject("Demo root"));
+        SettingsAsset.Register();
+        SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
     }
 }
