@@ -16,6 +16,8 @@ public static class GameContent
         done = true;
         SceneManager.Register(0, DemoScene.Name, DemoScene.Build);
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
+        SettingsAsset.Register();
+        SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
         GameplayScenes.Register();
     }
 }
