@@ -1,16 +1,8 @@
-using Overtake.Platform;
-
 namespace Overtake.Desktop;
 
-/// <summary>--record-audio: the mixer's output into a WAV file, headless or windowed.</summary>
+// Stand-in until the mixer lands.
 internal static class AudioRecording
 {
-    public static void Start(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        AudioMixer.StartRecording(full);
-    }
-
-    public static void Stop() => AudioMixer.StopRecording();
+    public static void Start(string path) => Overtake.Platform.Log.Warning($"Audio recording to {Path.GetFileName(path)} is not available yet");
+    public static void Stop() { }
 }
