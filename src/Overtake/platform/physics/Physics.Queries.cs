@@ -115,12 +115,12 @@ public static partial class Physics
         QueryTriggerInteraction q, Rigidbody? ignore, Func<Collider, bool>? accept)
     {
         if (inStep) { Log.Error("Physics queries cannot run inside the physics step"); return false; }
-        if (world is null) return false;
         if (!Mathf.IsFinite(origin) || !Mathf.IsFinite(direction) || float.IsNaN(maxDistance) || !(maxDistance > 0f)) return false;
         float len = direction.Length();
         if (len < 1e-12f) return false;
         direction /= len;
         PrepareQuery();
+        if (world is null) return false;
         queryMask = layerMask;
         queryTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         queryIgnore = ignore;
@@ -248,8 +248,9 @@ public static partial class Physics
         List<Collider>? results, int layerMask, QueryTriggerInteraction q) where T : struct, ISupportMappable
     {
         if (inStep) { Log.Error("Physics queries cannot run inside the physics step"); return false; }
-        if (world is null || !Mathf.IsFinite(center) || !Mathf.IsFinite(halfExtents)) return false;
+        if (!Mathf.IsFinite(center) || !Mathf.IsFinite(halfExtents)) return false;
         PrepareQuery();
+        if (world is null) return false;
         queryMask = layerMask;
         queryTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         queryIgnore = null;

@@ -18,8 +18,9 @@ public static partial class Physics
     /// <summary>One fixed step: pick up game changes, simulate, write poses back, then call the contact hooks.</summary>
     private static void Step(float dt)
     {
-        if (world is null || !(dt > 0f)) return;
+        if (!(dt > 0f)) return;
         SyncStructure();
+        if (world is null) return;
         if (joints.Count > 0) PrepareJoints();
         stepIndex++;
         listening.Clear();
@@ -38,8 +39,8 @@ public static partial class Physics
     /// <summary>Picks up transforms moved by game code since the last step (queries do this when asked to).</summary>
     public static void SyncTransforms()
     {
-        if (world is null) return;
         SyncStructure();
+        if (world is null) return;
         PreStepStatics();
         for (int i = 0; i < moving.Count; i++)
         {

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Overtake.Platform;
+
+namespace Overtake.Vehicle;
+
+// Driving assists and stabilising forces: anti-roll, steer and traction helpers, ESP detection,
+// relative torque, centre of mass, down force, uprighting.
+public sealed partial class Tavo_CarController
+{
+    public bool ABS = true;
+    public bool TCS = true;
+    public bool ESP = true;
+    public bool steeringHelper = true;
+    public bool tractionHelper = true;
+    public bool angularDragHelper;
+
+    public float ABSThreshold = 0.35f;
+    public float TCSStrength = 1f;
+    public float ESPThreshold = 0.5f;
+    public float ESPStrength = 0.25f;
+
+    public float steerHelperLinearVelStrength = 0.1f;
+    public float steerHelperAngularVelStrength = 0.1f;
+    public float tractionHelperStrength = 0.1f;
+    public float angularDragHelperStrength = 0.1f;
+
+    public float antiRollFrontHorizontal = 1000f;
+    public float antiRollRearHorizontal = 1000f;
+    public float antiRollVertical;
+
+    /// <summary>Down force per km/h, newtons.</summary>
+    public float downForce = 25f;
+
+    /// <summary>Sum of the two front wheels' sideways slip (signed).</summary>
+    [NonSerialized] public float frontSlip;
+
+    /// <summary>Sum of the two rear wheels' sideways slip (signed).</summary>
+    [NonSerialized] public float rearSlip;
+    [NonSerialized] public bool underSteering;
+    [NonSerialized] public bool overSteering;
+    [NonSerialized] public bool ESPAct;
+    [NonSerialized] public bool ABSAct;
+    [NonSerialized] public bool TCSAct;
+
+    /// <summary>Degrees.</summary>
+    [NonSerialized] public float velocityAngle;
+    [NonSerialized] public float driftAngle;
+    [NonSerialized] public float yawRate;
+    [NonSerialized] public float previousYaw;
+    [NonSerialized] public Transform? velocityDirection;
+    [NonSerialized] public Transform? steeringDirection;
+    [NonSerialized] public float resetTimer;
+
+    private void PhysicsStepTail()
+    {
+        var body = rigid!;
+        if (steeringHelper) AssistSteering();
+        if (tractionHelper) AssistTraction();
+        if (angularDragHelper) body.AngularDrag = 10f * Mathf.Clamp01(speed * angularDragHelperStrength / 1000f);
+
+        if (ESP)
+        {
+            frontSlip = SidewaysSlipOf(FrontLeftWheelCollider) + SidewaysSlipOf(FrontRightWheelCollider);
+            rearSlip = SidewaysSlipOf(RearLeftWheelCollider) + SidewaysSlipOf(RearRightWheelCollider);
+            underSteering = MathF.Abs(frontSlip) >= ESPThreshold;
+            overSteering = MathF.Abs(rearSlip) >= ESPThreshold;
+            ESPAct = underSteering || overSteering;
+        }
+        else ESPAct = underSteering = overSteering = false;
+
+        var preset = settings.selectedBehaviorType;
+        if (preset is not null && preset.applyRelativeTorque && isGrounded)
+            body.AddRelativeTorque(Vector3.UnitY * (steerInput * throttleInput * direction * (1.5f - Mathf.Clamp01(speed / 100f))), ForceMode.Acceleration);
+
+        if (COM is not null) body.CenterOfMass = Transform.InverseTransformPoint(COM.Position);
+        body.AddRelativeForce(-Vector3.UnitY * (downForce * speed), ForceMode.Force);
+    }
+
+    private void ApplyAntiRoll()
+    {
+        var body = rigid!;
+        var fl = FrontLeftWheelCollider;
+        var fr = FrontRightWheelCollider;
+        var rl = RearLeftWheelCollider;
+        var rr = RearRightWheelCollider;
+        if (fl is null || fr is null || rl is null || rr is null) return;
+
+        float tFL = Travel(fl), tFR = Travel(fr), tRL = Travel(rl), tRR = Travel(rr);
+
+        float front = (tFL - tFR) * antiRollFrontHorizontal;
+        Push(body, fl, -front);
+        Push(body, fr, front);
+
+        float rear = (tRL - tRR) * antiRollRearHorizontal;
+        Push(body, rl, -rear);
+        Push(body, rr, rear);
+
+        if (antiRollVertical != 0f)
+        {
+            float left = (tFL - tRL) * antiRollVertical;
+            Push(body, fl, -left);
+            Push(body, rl, left);
+            float right = (tFR - tRR) * antiRollVertical;
+            Push(body, fr, -right);
+            Push(body, rr, right);
+        }
+    }
+
+    // Suspension extension: 0 fully compressed, 1 fully extended or in the air.
+    private static float Travel(Tavo_WheelCollider w)
+    {
+        var wc = w.wheelCollider;
+        if (wc is null || !w.isGrounded) return 1f;
+        float distance = wc.SuspensionDistance;
+        if (distance <= 1e-4f) return 1f;
+        var local = w.Transform.InverseTransformPoint(w.wheelHit.Point);
+        float travel = (-local.Y - wc.Radius) / distance;
+        return float.IsFinite(travel) ? travel : 1f;
+    }
+
+    private static void Push(Rigidbody body, Tavo_WheelCollider w, float force)
+    {
+        if (!w.isGrounded || force == 0f || !float.IsFinite(force)) return;
+        body.AddForceAtPosition(w.Transform.Up * force, w.Transform.Position, ForceMode.Force);
+    }
+
+    private void AssistSteering()
+    {
+        if (!isGrounded) return;
+        if (steeringDirection is null || velocityDirection is null)
+        {
+            steeringDirection = NewMarker("Steering Direction", new Vector3(1f, 2f, 0f));
+            velocityDirection = NewMarker("Velocity Direction", new Vector3(-1f, 2f, 0f));
+            return;
+        }
+        for (int i = 0; i < allWheelColliders.Count; i++)
+            if (allWheelColliders[i].wheelHit.Normal == Vector3.Zero) return;
+
+        var body = rigid!;
+        float forward = LocalVelocity.Z;
+        velocityAngle = body.AngularVelocity.Y * Mathf.Clamp(forward, -1f, 1f) * 57.2958f;
+
+        var velocityTarget = Rotations.Euler(0f, Mathf.Clamp(velocityAngle / 3f, -45f, 45f), 0f);
+        velocityDirection.LocalRotation = Rotations.Slerp(velocityDirection.LocalRotation, velocityTarget, Time.DeltaTime * 20f);
+        float wheelSteer = FrontLeftWheelCollider?.wheelCollider?.SteerAngle ?? 0f;
+        steeringDirection.LocalRotation = Rotations.Euler(0f, wheelSteer, 0f);
+
+        var s = steeringDirection.LocalRotation;
+        var v = velocityDirection.LocalRotation;
+        float a = MathF.Abs(Quaternion.Dot(s, v)) > 0.999999f ? 0f : Rotations.Angle(s, v);
+        float sign = s.Y > v.Y ? 1f : -1f;
+        body.AddRelativeTorque(Vector3.UnitY * (steerHelperAngularVelStrength * sign * a * Mathf.Clamp(forward, -10f, 10f) / 1000f), ForceMode.VelocityChange);
+
+        float yaw = Transform.EulerAngles.Y;
+        if (MathF.Abs(previousYaw - yaw) < 10f)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw - previousYaw) * steerHelperLinearVelStrength * 0.5f * Mathf.Deg2Rad);
+            body.Velocity = Vector3.Transform(body.Velocity, turn);
+        }
+        previousYaw = yaw;
+    }
+
+    private Transform NewMarker(string markerName, Vector3 localPosition)
+    {
+        var go = new GameObject(markerName);
+        go.Transform.SetParent(Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        go.Transform.LocalScale = new Vector3(0.1f, 0.1f, 3f);
+        return go.Transform;
+    }
+
+    private void AssistTraction()
+    {
+        if (!isGrounded) return;
+        var body = rigid!;
+        var up = Transform.Up;
+        var p = Mathf.ProjectOnPlane(body.Velocity, up);
+        p = p.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(p);
+        driftAngle = -MathF.Asin(Mathf.Clamp(Vector3.Dot(Vector3.Cross(Transform.Forward, p), up), -1f, 1f));
+        yawRate = Vector3.Dot(body.AngularVelocity, up);
+        TractionScale(FrontLeftWheelCollider);
+        TractionScale(FrontRightWheelCollider);
+    }
+
+    private void TractionScale(Tavo_WheelCollider? w)
+    {
+        if (w is null) return;
+        float steer = w.wheelCollider?.SteerAngle ?? 0f;
+        w.tractionHelperScale = driftAngle * steer < 0f ? 1f - Mathf.Clamp01(tractionHelperStrength * MathF.Abs(yawRate)) : 1f;
+    }
+
+    private void ResetIfOverturned()
+    {
+        var body = rigid!;
+        if (speed >= 5f || body.IsKinematic || !settings.autoReset) return;
+        float roll = Transform.EulerAngles.Z;
+        if (roll > 60f && roll < 300f) resetTimer += Time.DeltaTime;
+        if (resetTimer > 3f)
+        {
+            float yaw = Transform.EulerAngles.Y;
+            var pose = Rotations.Euler(0f, yaw, 0f);
+            var position = Transform.Position + Vector3.UnitY * 3f;
+            Transform.SetPositionAndRotation(position, pose);
+            body.Position = position;
+            body.Rotation = pose;
+            resetTimer = 0f;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Overtake.Platform;
+
+namespace Overtake.Vehicle;
+
+// How the steering value is formed: smoothing, limiter, counter steering and the heading hold.
+public sealed partial class Tavo_CarController
+{
+    /// <summary>Largest steer angle at low speed, degrees; lowered with speed every step.</summary>
+    public float steerAngle = 20f;
+    public float highspeedsteerAngle = 5f;
+
+    /// <summary>km/h at which the steer angle reaches <see cref="highspeedsteerAngle"/>.</summary>
+    public float highspeedsteerAngleAtspeed = 200f;
+
+    public bool useSteeringLimiter = true;
+    public bool useCounterSteering = true;
+    public bool useSteeringSensitivity;
+    public float counterSteeringFactor = 1f;
+    public float steeringSmootherFactor = 15f;
+
+    /// <summary>Steering, -1..1.</summary>
+    [NonSerialized] public float steerInput;
+    [NonSerialized] public float oldSteeringInput;
+    [NonSerialized] public float steeringDifference;
+    [NonSerialized] public float counterSteerInput;
+    [NonSerialized] public bool rearSliding;
+
+    // ---- Steering-wheel model ----
+
+    public Transform? SteeringWheel;
+    public SteeringWheelAxis steeringWheelRotateAround = SteeringWheelAxis.XAxis;
+    public float steeringWheelAngleMultiplier = 11f;
+    [NonSerialized] private Quaternion orgSteeringWheelRot;
+    [NonSerialized] private bool steeringWheelRotStored;
+
+    /// <summary>Degrees of heading error that ask for full steering.</summary>
+    private const float HeadingErrorForFullLock = 15f;
+
+    private void UpdateSteeringInput(Tavo_Inputs record)
+    {
+        float wanted = float.IsFinite(record.steerInput) ? record.steerInput : 0f;
+        if (useSteeringSensitivity) steerInput = Mathf.Lerp(steerInput, wanted, Time.DeltaTime * steeringSmootherFactor);
+        else steerInput = wanted;
+
+        if (useSteeringLimiter) LimitSteering();
+        if (useCounterSteering) ApplyCounterSteering();
+        HoldHeading();
+    }
+
+    private void LimitSteering()
+    {
+        if (speed < 5f || allWheelColliders.Count == 0) return;
+        float s = 0f;
+        for (int i = 0; i < allWheelColliders.Count; i++) s += allWheelColliders[i].wheelSlipAmountSideways;
+        s /= allWheelColliders.Count;
+
+        float limit = Mathf.Clamp(1f - MathF.Abs(s) * counterSteeringFactor, -1f, 1f);
+        oldSteeringInput = steerInput;
+        float next = limit > 0f ? Mathf.Clamp(steerInput, -limit, limit) : Mathf.Sign(s) * limit * 0.5f;
+        steeringDifference = next - oldSteeringInput;
+        steerInput = next + steeringDifference * Time.DeltaTime;
+    }
+
+    private void ApplyCounterSteering()
+    {
+        if (speed < 5f || RearLeftWheelCollider is null || RearRightWheelCollider is null) return;
+        rearSliding = MathF.Abs((RearLeftWheelCollider.wheelSlipAmountSideways + RearRightWheelCollider.wheelSlipAmountSideways) * 0.5f) > 0.25f;
+        counterSteerInput = speed > 10f ? SidewaysSlipOf(RearRightWheelCollider) * 0.75f : 0f;
+        steerInput += counterSteerInput * counterSteeringFactor;
+    }
+
+    /// <summary>The wheel's signed sideways slip (positive while the contact slides to the car's right), 0 in the air.</summary>
+    private static float SidewaysSlipOf(Tavo_WheelCollider? w) => w is not null && w.isGrounded ? w.wheelHit.SidewaysSlip : 0f;
+
+    // The driver steers a heading, not the wheels: with no input the car turns back to the road's
+    // direction (world forward), a full input asks for steerAngle degrees off it.
+    private void HoldHeading()
+    {
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerInput * steerAngle * Mathf.Deg2Rad);
+        float a = CalculateAngle(Transform.Rotation, wanted);
+        steerInput = a / HeadingErrorForFullLock * direction;
+    }
+
+    /// <summary>Signed heading difference in degrees from <paramref name="a"/> to <paramref name="b"/>, in (-180, 180]; positive turns right.</summary>
+    internal static float CalculateAngle(Quaternion a, Quaternion b)
+    {
+        var fa = Vector3.Transform(Vector3.UnitZ, a);
+        var fb = Vector3.Transform(Vector3.UnitZ, b);
+        float ha = MathF.Atan2(fa.X, fa.Z) * 57.2958f;
+        float hb = MathF.Atan2(fb.X, fb.Z) * 57.2958f;
+        float d = Mathf.Repeat(hb - ha, 360f);
+        return d > 180f ? d - 360f : d;
+    }
+
+    private void UpdateSteeringWheelModel()
+    {
+        if (SteeringWheel is null) return;
+        if (!steeringWheelRotStored)
+        {
+            orgSteeringWheelRot = SteeringWheel.LocalRotation;
+            steeringWheelRotStored = true;
+        }
+        var axis = steeringWheelRotateAround switch
+        {
+            SteeringWheelAxis.YAxis => Vector3.UnitY,
+            SteeringWheelAxis.ZAxis => Vector3.UnitZ,
+            _ => Vector3.UnitX,
+        };
+        float degrees = -(steerInput * steerAngle * steeringWheelAngleMultiplier);
+        SteeringWheel.LocalRotation = orgSteeringWheelRot * Quaternion.CreateFromAxisAngle(axis, degrees * Mathf.Deg2Rad);
+    }
+}
