@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+public sealed partial class WheelCollider
+{
+    internal const int MaxSubsteps = 32;
+
+    // Slip is measured against at least this ground speed, so it stays finite at a standstill.
+    private const float SlipSpeedFloor = 1f;
+    // A bottomed-out suspension meets a stop this many times stiffer than its spring.
+    private const float BumpStopFactor = 10f;
+    // Rim speed cap (m/s): a wheel spun in the air does not run away.
+    private const float MaxRimSpeed = 150f;
+
+    [NonSerialized] internal WheelGroup? group;
+    [NonSerialized] internal SubstepConfig substepConfig = SubstepConfig.Default;
+    [NonSerialized] internal bool hasSubstepConfig;
+
+    [NonSerialized] private float omega;
+    [NonSerialized] private float spinAngle;
+    [NonSerialized] private bool grounded;
+    [NonSerialized] private WheelHit hit;
+    [NonSerialized] private float compression;
+    [NonSerialized] internal float sprungMass;
+
+    // Per-step working values, set by BeginStep and used by the sub-steps.
+    [NonSerialized] private Vector3 up, mount, applyPoint;
+    [NonSerialized] private Rigidbody? groundBody;
+    [NonSerialized] private float load;
+    [NonSerialized] private Vector3 stepImpulse;
+    [NonSerialized] internal Vector3 pendingImpulse;
+    [NonSerialized] private Vector3 rotationAxisFwd;
+
+    private float Inertia => 0.5f * mass * radius * radius;
+
+    private void ClearContact()
+    {
+        grounded = false;
+        hit = default;
+        compression = 0f;
+        load = 0f;
+        groundBody = null;
+    }
+
+    /// <summary>Casts the suspension ray, sets the load and the contact frame. Returns whether the wheel touches ground.</summary>
+    internal bool BeginStep(Rigidbody body, float dt, Vector3 gravity)
+    {
+        stepImpulse = Vector3.Zero;
+        var t = Transform;
+        up = t.Up;
+        mount = t.TransformPoint(center);
+        var steerRot = Quaternion.CreateFromAxisAngle(up, steerAngle * Mathf.Deg2Rad);
+        rotationAxisFwd = Vector3.Transform(t.Forward, steerRot);
+
+        float reach = suspensionDistance + radius;
+        if (!WheelSystem.CastDown(body, mount, -up, reach, layerMask, out var rh))
+        {
+            ClearContact();
+            return false;
+        }
+
+        // Compression may pass full travel (bottomed out); the pose is clamped, the bump stop is not.
+        float rawCompression = suspensionDistance - (rh.Distance - radius);
+        compression = Mathf.Clamp(rawCompression, 0f, suspensionDistance);
+
+        var n = rh.Normal;
+        var fwd = rotationAxisFwd - n * Vector3.Dot(rotationAxisFwd, n);
+        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(t.Right, n);
+        fwd = Vector3.Normalize(fwd);
+        var side = Vector3.Cross(n, fwd);
+
+        groundBody = rh.Rigidbody;
+        if (groundBody == body) groundBody = null;
+        applyPoint = rh.Point + up * forceAppPointDistance;
+
+        var v = body.GetPointVelocity(applyPoint);
+        if (groundBody is not null) v -= groundBody.GetPointVelocity(rh.Point);
+        // How fast the ray shortens: speed toward the ground over the strut's lean. Taking the
+        // speed along the strut instead would read a fast car's pitch as a bump.
+        float compressionSpeed = -Vector3.Dot(v, n) / MathF.Max(Vector3.Dot(up, n), 0.2f);
+
+        float weight = sprungMass * MathF.Max(0f, -Vector3.Dot(gravity, up));
+        float spring = weight + suspensionSpring.Spring * (rawCompression - suspensionSpring.TargetPosition * suspensionDistance);
+        if (rawCompression > suspensionDistance)
+            spring += BumpStopFactor * MathF.Max(suspensionSpring.Spring, 1000f) * (rawCompression - suspensionDistance);
+        float damper = suspensionSpring.Damper * compressionSpeed;
+        // Explicit damping must not throw the wheel's share of the body past rest in one step.
+        float damperCap = MathF.Max(sprungMass, 1f) * MathF.Abs(compressionSpeed) / dt;
+        damper = Mathf.Clamp(damper, -damperCap, damperCap);
+        load = MathF.Max(0f, spring + damper);
+
+        grounded = true;
+        hit.Point = rh.Point;
+        hit.Normal = n;
+        hit.Force = load;
+        hit.ForwardDir = fwd;
+        hit.SidewaysDir = side;
+        hit.Collider = rh.Collider;
+        return true;
+    }
+
+    /// <summary>
+    /// The suspension's push for one sub-step. All wheels push before any tyre reads the motion:
+    /// pushed one after another, each wheel's kick would rock the body under the next wheel's tyre.
+    /// </summary>
+    internal void SuspensionSubstep(ref BodyState s, float h)
+    {
+        if (!grounded || !s.Dynamic || load <= 0f) return;
+        var j = up * (load * h);
+        s.Velocity += j * s.InverseMass;
+        s.AngularVelocity += s.Apply(Vector3.Cross(applyPoint - s.CenterOfMass, j));
+        stepImpulse += j;
+    }
+
+    /// <summary>
+    /// One tyre sub-step against the body's predicted motion in <paramref name="s"/>. Every wheel
+    /// reads the same motion and its impulse is held in <see cref="pendingImpulse"/> until all have
+    /// been solved, so no wheel goes first (a fixed order would steer the car). The
+    /// <paramref name="sharing"/> wheels on the ground split the body's mass between them.
+    /// </summary>
+    internal void Substep(in BodyState s, float h, int sharing)
+    {
+        float inertia = Inertia;
+        float invI = 1f / inertia;
+        omega += h * motorTorque * invI;
+        pendingImpulse = Vector3.Zero;
+
+        if (grounded && s.Dynamic)
+        {
+            var r = applyPoint - s.CenterOfMass;
+            var v = s.Velocity + Vector3.Cross(s.AngularVelocity, r);
+            if (groundBody is not null) v -= groundBody.GetPointVelocity(hit.Point);
+            var f = hit.ForwardDir;
+            var side = hit.SidewaysDir;
+            float vx = Vector3.Dot(v, f);
+            float vy = Vector3.Dot(v, side);
+            float rim = omega * radius;
+            float denom = MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
+            float sx = (rim - vx) / denom;
+            float sy = vy / denom;
+            hit.ForwardSlip = sx;
+            hit.SidewaysSlip = sy;
+
+            // Combined slip: each slip measured against its own peak, so the force of a locked or
+            // spinning tyre is mostly along its slip and little grip is left across it.
+            float ex = MathF.Max(forwardFriction.ExtremumSlip, 1e-3f);
+            float ey = MathF.Max(sidewaysFriction.ExtremumSlip, 1e-3f);
+            float px = sx / ex, py = sy / ey;
+            float p = MathF.Sqrt(px * px + py * py);
+            float fx = 0f, fy = 0f;
+            if (p > 1e-6f)
+            {
+                fx = load * forwardFriction.Stiffness * forwardFriction.Evaluate(p * ex) * (px / p);
+                fy = -load * sidewaysFriction.Stiffness * sidewaysFriction.Evaluate(p * ey) * (py / p);
+            }
+
+            // The tyre may at most bring rim and ground speed together in one sub-step (and the
+            // sideways speed to zero); past that the explicit force would overshoot and jitter.
+            var rf = Vector3.Cross(r, f);
+            var rs = Vector3.Cross(r, side);
+            float wf = sharing * (s.InverseMass + Vector3.Dot(rf, s.Apply(rf)));
+            float ws = sharing * (s.InverseMass + Vector3.Dot(rs, s.Apply(rs)));
+            float jx = Clamp(fx * h, MathF.Abs(rim - vx) / (radius * radius * invI + wf));
+            float jy = Clamp(fy * h, MathF.Abs(vy) / MathF.Max(ws, 1e-9f));
+
+            omega -= jx * radius * invI;
+            pendingImpulse = f * jx + side * jy;
+            stepImpulse += pendingImpulse;
+        }
+        else if (!grounded)
+        {
+            hit.ForwardSlip = 0f;
+            hit.SidewaysSlip = 0f;
+        }
+
+        // Brake: slows toward zero, never past it.
+        float brakeDelta = h * brakeTorque * invI;
+        omega = MathF.Abs(omega) <= brakeDelta ? 0f : omega - MathF.Sign(omega) * brakeDelta;
+        // Damping, implicit so any rate is stable.
+        omega /= 1f + h * wheelDampingRate * invI;
+        float maxOmega = MaxRimSpeed / radius;
+        omega = Mathf.Clamp(omega, -maxOmega, maxOmega);
+    }
+
+    /// <summary>Pushes the predicted body with the impulse of the last sub-step.</summary>
+    internal void ApplyPending(ref BodyState s)
+    {
+        if (pendingImpulse == Vector3.Zero) return;
+        s.Velocity += pendingImpulse * s.InverseMass;
+        s.AngularVelocity += s.Apply(Vector3.Cross(applyPoint - s.CenterOfMass, pendingImpulse));
+    }
+
+    internal bool Touching => grounded;
+
+    /// <summary>Hands the step's summed impulse to the body (and the ground's body) and turns the wheel.</summary>
+    internal void EndStep(Rigidbody body, float dt)
+    {
+        spinAngle += omega * dt;
+        if (spinAngle > MathF.PI * 2f || spinAngle < -MathF.PI * 2f) spinAngle %= MathF.PI * 2f;
+        if (!grounded || stepImpulse == Vector3.Zero) return;
+        var force = stepImpulse / dt;
+        body.AddForceAtPosition(force, applyPoint);
+        if (groundBody is { IsKinematic: false }) groundBody.AddForceAtPosition(-force, applyPoint);
+    }
+
+    private static float Clamp(float v, float limit) => v > limit ? limit : v < -limit ? -limit : v;
+}
