@@ -19,7 +19,7 @@ public static partial class Physics
 
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private static World? world;
+    private static Jitter2.World? world;
     private static Vector3 gravity = DefaultGravity;
     private static int substepCount = 2;
     private static int solverIterations = 6;
@@ -79,14 +79,14 @@ public static partial class Physics
     /// <summary>Bodies in the simulation (rigidbodies and static colliders).</summary>
     public static int BodyCount => moving.Count + statics.Count;
 
-    internal static World World => world ?? CreateOwnWorld();
+    internal static Jitter2.World World => world ?? CreateOwnWorld();
 
     internal static bool HasWorld => world is not null;
 
     /// <summary>A Jitter world configured as this layer configures its own (the benchmark's bare run uses it too).</summary>
-    internal static World CreateWorld()
+    internal static Jitter2.World CreateWorld()
     {
-        var w = new World
+        var w = new Jitter2.World
         {
             Gravity = gravity,
             SubstepCount = substepCount,
@@ -97,7 +97,7 @@ public static partial class Physics
         return w;
     }
 
-    private static World CreateOwnWorld()
+    private static Jitter2.World CreateOwnWorld()
     {
         var w = CreateWorld();
         w.PostSubStep += accumulateImpulses;

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Overtake.Platform;
+
+namespace Overtake.Content;
+
+/// <summary>The merged meshes of one road segment look, in the segment's frame (z from 0 to its length).</summary>
+internal sealed class SegmentMeshes
+{
+    public Mesh Asphalt = null!;
+    public Mesh Paint = null!;
+    public Mesh Scenery = null!;
+    public Mesh Metal = null!;
+    public Mesh? Water;
+    public Mesh? Windows;
+    public Mesh? LampHeads;
+    public Mesh? Signs;
+    /// <summary>Where the street lamps hang, just under their heads.</summary>
+    public readonly List<Vector3> LampPositions = new();
+    /// <summary>Whether the segment has grass verges (not the bridge).</summary>
+    public bool HasVerges = true;
+    /// <summary>Bridge parapets replace the guard rails.</summary>
+    public bool Parapets;
+}

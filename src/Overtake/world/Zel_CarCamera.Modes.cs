@@ -1,0 +1,63 @@
+using System.Numerics;
+using Overtake.Garage;
+using Overtake.Platform;
+
+namespace Overtake.World;
+
+public sealed partial class Zel_CarCamera
+{
+    /// <summary>High over the road's centre line at a fixed height, pitched down; it does not follow the car sideways.</summary>
+    private void TopCamera(float dt)
+    {
+        var t = Transform;
+        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(topAngle, 0f, 0f), 2f * dt);
+        var f = t.Forward;
+        targetPosition = new Vector3(-f.X * distance, height, playerCar!.Position.Z - f.Z * distance);
+        float sinceLoad = Time.TimeSinceLevelLoad;
+        if (sinceLoad < EaseUntilSeconds)
+            t.Position = SmoothApproach(pastPosition, pastTargetPosition, targetPosition,
+                playerSpeedKmh * 0.5f * Mathf.Clamp(sinceLoad - DriveInSeconds, 0f, 10f));
+        else t.Position = targetPosition;
+        targetFieldOfView = topFOV;
+    }
+
+    /// <summary>Behind the car at the car's own wheel-camera point, following it sideways.</summary>
+    private void TPSCamera(float dt)
+    {
+        var t = Transform;
+        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(topAngle / 3f, 0f, 0f), 2f * dt);
+        var point = wheelCamera!.Transform.Position;
+        targetPosition = new Vector3(playerCar!.Position.X, point.Y, point.Z);
+        t.Position = targetPosition;
+        targetFieldOfView = tpsFOV;
+    }
+
+    /// <summary>On the hood, looking straight down the road; optionally leaning with the car's sideways speed.</summary>
+    private void FPSCamera(float dt)
+    {
+        var t = Transform;
+        t.Rotation = Rotations.Lerp(t.Rotation, Quaternion.Identity, 2f * dt);
+        if (Zel_GameProperties.Instance is { _tiltCamera: true } && IsAlive(playerRigid))
+        {
+            float s = t.InverseTransformDirection(playerRigid!.Velocity).X;
+            var e = t.LocalEulerAngles;
+            t.LocalEulerAngles = new Vector3(e.X, 0.5f * s, -0.5f * s);
+        }
+        targetPosition = hoodCamera!.Transform.Position;
+        t.Position = targetPosition;
+        targetFieldOfView = fpsFOV;
+    }
+
+    /// <summary>Eases toward a moving target without building up lag; keeps the current position when it cannot.</summary>
+    private Vector3 SmoothApproach(Vector3 pastPos, Vector3 pastTarget, Vector3 target, float speed)
+    {
+        var current = Transform.Position;
+        if (Time.TimeScale == 0f || speed == 0f || !float.IsFinite(speed)) return current;
+        if (pastPos.LengthSquared() < 1e-10f || pastTarget.LengthSquared() < 1e-10f || target.LengthSquared() < 1e-10f) return current;
+        float t = Time.DeltaTime * speed + 0.00001f;
+        var v = (target - pastTarget) / t;
+        var f = pastPos - pastTarget + v;
+        var r = target - v + f * MathF.Exp(-t);
+        return r.LengthSquared() < 1e-10f ? current : r;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Overtake.Game;
+using Overtake.Garage;
+using Overtake.Platform;
+using Overtake.Vehicle;
+
+namespace Overtake.World;
+
+/// <summary>
+/// The run's camera. Opens with a short drive-in shot, then follows the player car in one of three views: high
+/// over the road's centre line (Top), behind the car (TPS) or on its hood (FPS). Eases the field of view per
+/// view, carries the audio listener beside the player, shows the mirrors only from the hood, and after the
+/// player's death lets the view drift on along the road.
+/// </summary>
+public sealed partial class Zel_CarCamera : Behaviour
+{
+    public const string AudioListenerName = "Audio Listener";
+    public const string MirrorsName = "Mirrors";
+    /// <summary>Seconds after the scene loads before the camera follows the car.</summary>
+    public const float DriveInSeconds = 1.5f;
+    /// <summary>Seconds after the scene loads from which the top view sits exactly on its target.</summary>
+    public const float EaseUntilSeconds = 3f;
+
+    public CameraMode cameraMode = CameraMode.Top;
+    public int cameraIndex;
+    public float topFOV = 48f;
+    public float tpsFOV = 55f;
+    public float fpsFOV = 65f;
+    public float targetFieldOfView = 50f;
+    public float distance = 8f;
+    public float height = 8.5f;
+    public float topAngle = 30f;
+    [NonSerialized] public Transform? playerCar;
+    [NonSerialized] public Rigidbody? playerRigid;
+    [NonSerialized] public Tavo_HoodCamera? hoodCamera;
+    [NonSerialized] public Tavo_WheelCamera? wheelCamera;
+    [NonSerialized] public GameObject? mirrors;
+    public bool gameover;
+    [NonSerialized] public GameObject? audioListenerObject;
+    public Vector3 targetPosition = new(0f, 0f, 50f);
+    public Vector3 pastPosition;
+    public Vector3 pastTargetPosition;
+    public float lastFrameZDelta;
+    public float lastZ;
+    public float playerSpeedKmh;
+    public float shakeAmount = 0.00025f;
+
+    [NonSerialized] private Camera? cam;
+    [NonSerialized] private Action<Zel_PlayerHandler>? spawnedHandler;
+    [NonSerialized] private Action<Zel_PlayerHandler>? diedHandler;
+
+    /// <summary>The camera this component drives.</summary>
+    public Camera? Camera => cam;
+
+    protected internal override void Start()
+    {
+        cam = GetComponent<Camera>();
+        Transform.SetPositionAndRotation(new Vector3(2f, 1f, 55f), Rotations.Euler(0f, -40f, 0f));
+        var own = GetComponent<AudioListener>();
+        if (own is not null) DestroyImmediate(own);
+        audioListenerObject = new GameObject(AudioListenerName);
+        audioListenerObject.Transform.SetParent(Transform, false);
+        audioListenerObject.Transform.LocalPosition = Vector3.Zero;
+        audioListenerObject.AddComponent<AudioListener>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        spawnedHandler ??= PlayerSpawned;
+        diedHandler ??= PlayerDied;
+        Zel_PlayerHandler.OnPlayerSpawned += spawnedHandler;
+        Zel_PlayerHandler.OnPlayerDied += diedHandler;
+    }
+
+    protected internal override void OnDisable()
+    {
+        Zel_PlayerHandler.OnPlayerSpawned -= spawnedHandler;
+        Zel_PlayerHandler.OnPlayerDied -= diedHandler;
+    }
+
+    private void PlayerSpawned(Zel_PlayerHandler player)
+    {
+        var go = player.GameObject;
+        playerCar = go.Transform;
+        playerRigid = go.GetComponent<Rigidbody>();
+        hoodCamera = go.GetComponentInChildren<Tavo_HoodCamera>();
+        wheelCamera = go.GetComponentInChildren<Tavo_WheelCamera>();
+        var m = GameObject.Find(MirrorsName);
+        if (m is not null) mirrors = m;
+    }
+
+    private void PlayerDied(Zel_PlayerHandler player) => gameover = true;
+
+    /// <summary>Next view: Top, TPS, FPS, then Top again. Shown from the following frame.</summary>
+    public void ChangeCamera()
+    {
+        cameraIndex++;
+        if (cameraIndex > 2) cameraIndex = 0;
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Tavo_Settings.Instance.changeCameraKB)) ChangeCamera();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (!IsAlive(playerRigid)) return;
+        float step = Time.DeltaTime;
+        playerSpeedKmh = Mathf.Lerp(playerSpeedKmh, playerRigid!.Velocity.Length() * 3.6f, Mathf.Clamp01(1.5f * step));
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!IsAlive(playerCar))
+        {
+            var controller = GameObject.FindFirstObjectByType<Tavo_CarController>();
+            if (controller is not null)
+            {
+                playerCar = controller.Transform;
+                playerRigid = controller.rigid ?? controller.GetComponent<Rigidbody>();
+            }
+            return;
+        }
+        var bodyNow = playerCar!.GameObject.GetComponent<Rigidbody>();
+        if (!ReferenceEquals(playerRigid, bodyNow)) playerRigid = bodyNow;
+        if (!IsAlive(cam)) cam = GetComponent<Camera>();
+
+        float dt = Time.DeltaTime;
+        var t = Transform;
+        if (playerRigid is null || Time.TimeSinceLevelLoad < DriveInSeconds)
+        {
+            t.Position += new Vector3(0f, 0f, 3f * dt);
+        }
+        else
+        {
+            if (cam is not null) cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, targetFieldOfView, Mathf.Clamp01(3f * dt));
+            if (gameover)
+            {
+                if (Time.TimeScale >= 1f) t.Position += new Vector3(0f, 0f, MathF.Max(lastFrameZDelta, 0f));
+            }
+            else
+            {
+                switch (cameraMode)
+                {
+                    case CameraMode.Top:
+                        TopCamera(dt);
+                        if (IsAlive(mirrors)) mirrors!.SetActive(false);
+                        break;
+                    case CameraMode.TPS:
+                        if (IsAlive(wheelCamera)) TPSCamera(dt);
+                        else cameraIndex = 0;
+                        break;
+                    case CameraMode.FPS:
+                        if (IsAlive(hoodCamera))
+                        {
+                            FPSCamera(dt);
+                            if (IsAlive(mirrors)) mirrors!.SetActive(true);
+                        }
+                        else cameraIndex = 0;
+                        break;
+                }
+                if (Zel_GameProperties.Instance is { _shakeCamera: true })
+                    targetPosition += RandomInsideUnitSphere() * (playerSpeedKmh * shakeAmount);
+            }
+            if (cameraIndex is >= 0 and <= 2) cameraMode = (CameraMode)cameraIndex;
+        }
+
+        var p = t.Position;
+        if (IsAlive(audioListenerObject))
+            audioListenerObject!.Transform.Position = new Vector3(playerCar.Position.X, p.Y, p.Z);
+        pastPosition = p;
+        pastTargetPosition = targetPosition;
+        lastFrameZDelta = p.Z - lastZ;
+        lastZ = p.Z;
+    }
+
+    private static Vector3 RandomInsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}
