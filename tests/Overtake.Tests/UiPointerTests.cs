@@ -41,6 +41,22 @@ public class UiPointerTests : UiTest
     }
 
     [Fact]
+    public void SteadyFramesWithThePointerOverButtonsAllocateNothing()
+    {
+        LoadScene(_ =>
+        {
+            var canvas = MakeCanvas();
+            for (int i = 0; i < 8; i++) MakeButton(canvas, $"B{i}", 100 + i * 120, 100, 100, 100, clicks);
+        });
+        Input.FeedPointer(new Vector2(150, 150), false);
+        Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("B0", EventSystem.CurrentHovered?.Name);
+    }
+
+    [Fact]
     public void ReleasingAwayFromThePressedButtonDoesNotClick()
     {
         LoadScene(_ =>
@@ -181,6 +197,43 @@ public class UiPointerTests : UiTest
         Assert.True(b.IsOn);
         Assert.True(b.Graphic!.Enabled);
         Assert.Same(b, canvasGroup.ActiveToggle);
+    }
+
+    [Fact]
+    public void DropdownOpensAListAndAClickedItemBecomesTheValue()
+    {
+        Dropdown? dropdown = null;
+        var chosen = new List<int>();
+        LoadScene(_ =>
+        {
+            var go = MakeRect(MakeCanvas(), "Quality", 100, 400, 240, 40);
+            go.AddComponent<Image>();
+            var caption = go.AddChild("Caption", default, ui: true).AddComponent<Text>();
+            dropdown = go.AddComponent<Dropdown>();
+            dropdown.Options.AddRange(new[] { "Low", "Medium", "High" });
+            dropdown.CaptionText = caption;
+            dropdown.Value = 2;
+            dropdown.OnValueChanged.AddListener(chosen.Add);
+        });
+        Assert.Equal("High", dropdown!.CaptionText!.Value);
+        Assert.True(UiAutomation.ClickNow("Quality"));
+        Frames(2);
+        Assert.True(dropdown.IsExpanded);
+        // The list opens below: its first item sits under the control.
+        Assert.True(UiAutomation.ScreenPointOf(GameObject.Find("Low")!).Y < 400);
+        Assert.True(UiAutomation.ClickNow("Low"));
+        Frames(2);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 0 }, chosen);
+        Assert.Equal("Low", dropdown.CaptionText.Value);
+        Assert.Null(GameObject.Find("Dropdown List"));
+
+        // A click beside an open list closes it and changes nothing.
+        UiAutomation.ClickNow("Quality");
+        Frames(2);
+        Click(new Vector2(1000, 100));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 0 }, chosen);
     }
 
     private sealed class Counter : Behaviour

@@ -257,5 +257,6 @@ public static class EventSystem
         DragThreshold = 5f;
         canvases.Clear();
         Canvas.ResetAll();
+        UiLayout.ResetWarnings();
     }
 }

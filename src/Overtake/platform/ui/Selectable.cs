@@ -19,7 +19,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f, 1f);
+    /// <summary>Above 1 brightens: dark buttons light up under the pointer, white ones stay white.</summary>
+    public Color HighlightedColor { get; set; } = new(1.18f, 1.18f, 1.18f, 1f);
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
 
@@ -48,6 +49,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         TargetGraphic ??= GetComponent<Graphic>();
     }
+
+    // Again at start: the graphic may have been added after the control.
+    protected internal override void Start() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable() => SnapTint();
 

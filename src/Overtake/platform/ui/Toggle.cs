@@ -46,7 +46,11 @@ public class Toggle : Selectable, IPointerClickHandler
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        group?.Register(this);
+        if (group is not null)
+        {
+            group.Register(this);
+            if (isOn) group.TurnedOn(this);
+        }
         ShowGraphic();
     }
 

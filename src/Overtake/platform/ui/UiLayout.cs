@@ -5,6 +5,8 @@ namespace Overtake.Platform;
 /// <summary>Layout helpers shared by the event system, automation and the renderer. No allocation.</summary>
 internal static class UiLayout
 {
+    private static readonly HashSet<GameObject> warnedPlain = new();
+
     /// <summary>Canvas space (pivot origin, canvas units) to screen pixels (bottom-left origin, y up); places the canvas transform too.</summary>
     public static Matrix3x2 CanvasMatrix(Canvas canvas, RectTransform rt, Vector2 screen, out Vector2 size)
     {
@@ -104,11 +106,18 @@ internal static class UiLayout
         var children = rt.children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child) continue;
+            if (children[i] is not RectTransform child)
+            {
+                if (warnedPlain.Add(children[i].owner))
+                    Log.Warning($"{children[i].owner.Name} is not a UI object (create it with ui: true); it and its children are not drawn");
+                continue;
+            }
             child.Resolve(size, rt.PivotRaw);
             SyncChildren(child, child.SizeIn(size));
         }
     }
+
+    public static void ResetWarnings() => warnedPlain.Clear();
 
     public static void SyncAll(Vector2 screen)
     {
