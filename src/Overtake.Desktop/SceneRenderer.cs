@@ -1,8 +1,635 @@
+using System.Numerics;
+using Overtake.Platform;
+using Raylib_cs;
+using GameColor = Overtake.Platform.Color;
+using GameMaterial = Overtake.Platform.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
 namespace Overtake.Desktop;
 
-// Stand-in until the renderer lands.
-public sealed class SceneRenderer : IDisposable
+/// <summary>
+/// Draws the rendering model with raylib: every enabled camera, render-texture cameras first, then
+/// screen cameras by depth; per camera the gradient sky, opaque meshes front to back, soft ground
+/// shadows, blended meshes and particles back to front, then additive glows and lens flares.
+/// <para>
+/// Frame conversion: the game's world is left-handed (x right, y up, +z ahead) and raylib's GPU
+/// frame is right-handed. The view matrix mirrors z (<see cref="RenderMath.Mirror"/>), so a point
+/// at +x in front of a camera looking along +z lands on the right of the picture. The mirror turns
+/// our clockwise front faces counter-clockwise on screen, so while drawing the scene the renderer
+/// culls the GPU's front faces instead of its back faces, and restores raylib's state afterwards.
+/// Model matrices are the transforms' LocalToWorld (transposed for raylib) with the camera position
+/// subtracted, so far-away geometry keeps its precision.
+/// </para>
+/// Create after the window exists; call <see cref="Render"/> between BeginDrawing and EndDrawing,
+/// before the UI. Does not allocate per frame once the scene has been seen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
 {
-    public void Render(int screenWidth, int screenHeight) { }
-    public void Dispose() { }
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float ShadowDistance = 140f;
+
+    private readonly RenderShaders shaders;
+    private readonly RenderMeshCache meshes = new();
+    private readonly RenderSpriteBatch sprites;
+    private readonly RenderLights lights = new();
+    private readonly RenderShadows shadows = new();
+    private readonly RenderView view = new();
+    private readonly GameMaterial fallbackMaterial = new("Default");
+    private RlMaterial litMaterial;
+    private RlMaterial spriteMaterial;
+    private readonly RenderTexture2D[] scaledTargets = new RenderTexture2D[2];
+    private int scaledIndex;
+    private bool disposed;
+    private int frame;
+
+    private readonly List<Camera> screenCameras = new(4);
+    private readonly List<Camera> targetCameras = new(4);
+
+    private struct DrawItem
+    {
+        public RenderGpuMesh Mesh;
+        public GameMaterial Material;
+        public Matrix4x4 Model;
+        public RenderBounds Bounds;
+    }
+
+    private DrawItem[] items = new DrawItem[512];
+    private int itemCount;
+    private int[] opaque = new int[512];
+    private float[] opaqueKeys = new float[512];
+    private int opaqueCount;
+    // Blended and additive entries: a draw item index, or -(particle index + 1).
+    private int[] blended = new int[512];
+    private float[] blendedKeys = new float[512];
+    private int blendedCount;
+    private int[] additive = new int[256];
+    private int additiveCount;
+    private ParticleSystem[] particles = new ParticleSystem[64];
+    private int particleCount;
+
+    private readonly int[] objectLights = new int[RenderLights.MaxPerObject];
+    private readonly int[] lastLights = new int[RenderLights.MaxPerObject];
+    private int lastLightCount;
+    private Vector4 lastColor, lastEmission, lastParams, lastUv;
+    private bool uniformsStale = true;
+    private uint lastTexture;
+    private bool culling;
+
+    public SceneRenderer()
+    {
+        shaders = new RenderShaders();
+        sprites = new RenderSpriteBatch();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = shaders.Lit;
+        spriteMaterial = Raylib.LoadMaterialDefault();
+        spriteMaterial.Shader = shaders.Sprite;
+    }
+
+    /// <summary>Renderers drawn in the last <see cref="Render"/>, summed over cameras.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers skipped by the view volume or the draw distance in the last <see cref="Render"/>.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Mesh draw calls issued in the last <see cref="Render"/> (batches included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Particle, shadow and glow quads drawn in the last <see cref="Render"/>.</summary>
+    public int DrawnSprites { get; private set; }
+
+    public void Render(int screenWidth, int screenHeight)
+    {
+        if (disposed) return;
+        frame++;
+        DrawnRenderers = 0;
+        CulledRenderers = 0;
+        DrawCalls = 0;
+        sprites.Drawn = 0;
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+
+        SortCameras();
+        for (int i = 0; i < targetCameras.Count; i++)
+        {
+            var cam = targetCameras[i];
+            var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!);
+            Raylib.BeginTextureMode(rt);
+            RenderCamera(cam, rt.Texture.Width, rt.Texture.Height);
+            RestoreState();
+            Raylib.EndTextureMode();
+        }
+
+        if (screenCameras.Count == 0)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+        else
+        {
+            float scale = Mathf.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
+            if (scale < 0.999f)
+            {
+                int w = Math.Max(1, (int)(screenWidth * scale));
+                int h = Math.Max(1, (int)(screenHeight * scale));
+                bool fresh = EnsureScaledTargets(w, h);
+                // Two targets in turn: the screen shows the picture finished last frame, so the
+                // software rasterizer never stalls the frame waiting for the one being drawn.
+                var drawInto = scaledTargets[scaledIndex];
+                Raylib.BeginTextureMode(drawInto);
+                for (int i = 0; i < screenCameras.Count; i++) RenderCamera(screenCameras[i], w, h);
+                RestoreState();
+                Raylib.EndTextureMode();
+                var show = fresh ? drawInto : scaledTargets[1 - scaledIndex];
+                scaledIndex = 1 - scaledIndex;
+                var src = new Rectangle(0, 0, w, -h);
+                var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+                Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+                Rlgl.DrawRenderBatchActive();
+            }
+            else
+            {
+                for (int i = 0; i < screenCameras.Count; i++) RenderCamera(screenCameras[i], screenWidth, screenHeight);
+                RestoreState();
+            }
+        }
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        DrawnSprites = sprites.Drawn;
+        meshes.Sweep(frame);
+        TextureRegistry.EndFrame();
+    }
+
+    private void SortCameras()
+    {
+        screenCameras.Clear();
+        targetCameras.Clear();
+        var cams = RenderRegistry.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.IsActiveAndEnabled) continue;
+            Insert(c.TargetTexture is null ? screenCameras : targetCameras, c);
+        }
+    }
+
+    private static void Insert(List<Camera> list, Camera c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Depth > c.Depth) at--;
+        list.Insert(at, c);
+    }
+
+    /// <summary>Makes both scaled targets match the size; true when they were just made.</summary>
+    private bool EnsureScaledTargets(int w, int h)
+    {
+        var t = scaledTargets[0];
+        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return false;
+        for (int i = 0; i < 2; i++)
+        {
+            if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);
+            scaledTargets[i] = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaledTargets[i].Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(scaledTargets[i].Texture, TextureWrap.Clamp);
+        }
+        scaledIndex = 0;
+        return true;
+    }
+
+    // ---- one camera ----
+
+    private void RenderCamera(Camera cam, int width, int height)
+    {
+        var quality = QualitySettings.Current;
+        view.Setup(cam, width, height, quality.DrawDistance);
+        Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        culling = true;
+        Rlgl.SetCullFace(CullFront);
+
+        lights.Collect(view, quality.PointLightLimit);
+        SetFrameUniforms();
+        Collect(quality.Shadows);
+
+        // Opaque and unlit surfaces, nearest first so hidden pixels are not shaded.
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
+        Rlgl.EnableColorBlend();
+
+        Rlgl.DisableDepthMask();
+        if (quality.Shadows && shadows.Count > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            SetCulling(false);
+            SetSpriteMode(3, false);
+            shadows.Emit(sprites, view, MathF.Min(ShadowDistance, view.ViewDistance));
+            Flush();
+        }
+
+        // Glass, smoke and rain, farthest first.
+        Array.Sort(blendedKeys, blended, 0, blendedCount);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < blendedCount; i++) DrawBlended(blended[i], false);
+
+        // Glows add light in any order.
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        for (int i = 0; i < additiveCount; i++) DrawBlended(additive[i], true);
+        DrawFlares();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Clear()
+    {
+        switch (view.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(view.Background));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                DrawSky();
+                break;
+        }
+    }
+
+    private void DrawSky()
+    {
+        var s = shaders.Sky;
+        Matrix4x4.Invert(view.ViewProjection, out var inv);
+        Raylib.SetShaderValueMatrix(s, shaders.SkyInvViewProj, Matrix4x4.Transpose(inv));
+        SetVec3(s, shaders.SkySkyTop, RenderSettings.SkyTopColor);
+        SetVec3(s, shaders.SkySkyHorizon, RenderSettings.SkyHorizonColor);
+        SetVec3(s, shaders.SkySkyGround, RenderSettings.SkyGroundColor);
+        SetVec3(s, shaders.SkyFogColor, FogColor());
+        Raylib.SetShaderValue(s, shaders.SkySunDir, lights.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.SkySunColor, lights.SunColor, ShaderUniformDataType.Vec3);
+        var top = RenderSettings.SkyTopColor;
+        float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
+        Raylib.SetShaderValue(s, shaders.SkyStars, Mathf.Clamp01(1f - lum * 8f), ShaderUniformDataType.Float);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(s);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthTest();
+    }
+
+    private GameColor FogColor() =>
+        RenderSettings.Fog ? RenderSettings.FogColor
+        : view.ClearFlags == CameraClearFlags.Skybox ? RenderSettings.SkyHorizonColor
+        : view.Background;
+
+    private void SetFrameUniforms()
+    {
+        var s = shaders.Lit;
+        var ambient = RenderSettings.AmbientColor * RenderSettings.AmbientIntensity;
+        var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
+        Raylib.SetShaderValue(s, shaders.SunDir, lights.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.SunColor, lights.SunColor, ShaderUniformDataType.Vec3);
+        SetVec3(s, shaders.AmbientSky, ambient);
+        SetVec3(s, shaders.AmbientGround, ground);
+        SetVec3(s, shaders.SkyTop, RenderSettings.SkyTopColor);
+        SetVec3(s, shaders.SkyHorizon, RenderSettings.SkyHorizonColor);
+        var fogColor = FogColor();
+        SetVec3(s, shaders.FogColor, fogColor);
+        var fog = FogParams();
+        Raylib.SetShaderValue(s, shaders.FogParams, fog, ShaderUniformDataType.Vec4);
+        if (lights.Count > 0)
+        {
+            Raylib.SetShaderValueV(s, shaders.LightPosRange, lights.PosRange, ShaderUniformDataType.Vec4, lights.Count);
+            Raylib.SetShaderValueV(s, shaders.LightColor, lights.ColorType, ShaderUniformDataType.Vec4, lights.Count);
+            Raylib.SetShaderValueV(s, shaders.LightDirCone, lights.DirCone, ShaderUniformDataType.Vec4, lights.Count);
+        }
+        uniformsStale = true;
+
+        var sp = shaders.Sprite;
+        var sun = lights.SunColor * MathF.Max(lights.SunDirection.Y, 0f) * 0.8f;
+        var tint = new Vector3(ambient.R, ambient.G, ambient.B) + sun;
+        tint = Vector3.Clamp(tint, new Vector3(0.12f), new Vector3(1.2f));
+        Raylib.SetShaderValue(sp, shaders.SpriteLightTint, tint, ShaderUniformDataType.Vec3);
+        SetVec3(sp, shaders.SpriteFogColor, fogColor);
+        Raylib.SetShaderValue(sp, shaders.SpriteFogParams, fog, ShaderUniformDataType.Vec4);
+    }
+
+    private Vector4 FogParams()
+    {
+        float start = 0f, inv = 0f;
+        if (RenderSettings.Fog)
+        {
+            start = RenderSettings.FogStartDistance;
+            inv = 1f / MathF.Max(RenderSettings.FogEndDistance - start, 1e-3f);
+        }
+        // Whatever the fog, the last fifth of the view fades out so culling never pops.
+        float fadeStart = view.ViewDistance * 0.8f;
+        return new Vector4(start, inv, fadeStart, 1f / (view.ViewDistance - fadeStart));
+    }
+
+    // ---- gathering ----
+
+    private void Collect(bool wantShadows)
+    {
+        itemCount = 0;
+        opaqueCount = 0;
+        blendedCount = 0;
+        additiveCount = 0;
+        particleCount = 0;
+        shadows.Clear();
+        var camPos = view.Position;
+        float viewDistance = view.ViewDistance;
+        int mask = view.CullingMask;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            var b = r.Bounds;
+            // Small things go first: a wheel nut need not reach as far as a building.
+            float radius = b.Extents.Length();
+            float reach = viewDistance * Mathf.Clamp(0.5f + radius / 3f, 0.5f, 1f) + radius;
+            float d2 = b.SqrDistance(camPos);
+            if (d2 > reach * reach || !view.InView(b))
+            {
+                CulledRenderers++;
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu is null) continue;
+            var mat = r.SharedMaterial ?? fallbackMaterial;
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            ref var item = ref items[itemCount];
+            item.Mesh = gpu;
+            item.Material = mat;
+            item.Bounds = b;
+            var model = r.Transform.LocalToWorld;
+            model.M41 -= camPos.X;
+            model.M42 -= camPos.Y;
+            model.M43 -= camPos.Z;
+            item.Model = model;
+            float dist = Vector3.Distance(b.Center, camPos);
+            switch (mat.Kind)
+            {
+                case MaterialKind.Transparent:
+                    AddBlended(itemCount, dist);
+                    break;
+                case MaterialKind.Additive:
+                    AddAdditive(itemCount);
+                    break;
+                default:
+                    AddOpaque(itemCount, dist);
+                    break;
+            }
+            itemCount++;
+            DrawnRenderers++;
+            if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
+                shadows.Add(r.Transform, mesh, b);
+        }
+
+        var systems = RenderRegistry.Particles;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            if ((mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var b = ps.Bounds;
+            if (b.SqrDistance(camPos) > viewDistance * viewDistance || !view.InView(b)) continue;
+            if (particleCount == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+            particles[particleCount] = ps;
+            int code = -(particleCount + 1);
+            particleCount++;
+            if (ps.Material?.Kind == MaterialKind.Additive) AddAdditive(code);
+            else AddBlended(code, MathF.Sqrt(b.SqrDistance(camPos)) + b.Extents.Length() * 0.5f);
+        }
+    }
+
+    private void AddOpaque(int index, float dist)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+            Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
+        }
+        opaque[opaqueCount] = index;
+        opaqueKeys[opaqueCount++] = dist;
+    }
+
+    private void AddBlended(int code, float dist)
+    {
+        if (blendedCount == blended.Length)
+        {
+            Array.Resize(ref blended, blended.Length * 2);
+            Array.Resize(ref blendedKeys, blendedKeys.Length * 2);
+        }
+        blended[blendedCount] = code;
+        blendedKeys[blendedCount++] = -dist;
+    }
+
+    private void AddAdditive(int code)
+    {
+        if (additiveCount == additive.Length) Array.Resize(ref additive, additive.Length * 2);
+        additive[additiveCount++] = code;
+    }
+
+    // ---- drawing ----
+
+    private void DrawBlended(int code, bool add)
+    {
+        if (code >= 0)
+        {
+            DrawMesh(ref items[code]);
+            return;
+        }
+        var ps = particles[-code - 1];
+        SetCulling(false);
+        int mode = ps.RenderMode switch
+        {
+            ParticleRenderMode.Streak => 1,
+            ParticleRenderMode.Cube => 2,
+            _ => 0,
+        };
+        SetSpriteMode(mode, add);
+        bool solid = ps.RenderMode == ParticleRenderMode.Cube;
+        if (solid) Rlgl.EnableDepthMask();
+        RenderParticles.Write(ps, view, sprites, spriteMaterial);
+        Flush();
+        if (solid) Rlgl.DisableDepthMask();
+    }
+
+    private void DrawFlares()
+    {
+        var flares = RenderRegistry.Flares;
+        if (flares.Count == 0) return;
+        SetCulling(false);
+        SetSpriteMode(4, true);
+        var camPos = view.Position;
+        for (int i = 0; i < flares.Count; i++)
+        {
+            var f = flares[i];
+            if (!f.IsActiveAndEnabled || f.Brightness <= 0f) continue;
+            if ((view.CullingMask & (1 << f.GameObject.Layer)) == 0) continue;
+            var pos = f.Transform.Position;
+            float dist = Vector3.Distance(pos, camPos);
+            if (dist > view.ViewDistance || !view.InView(pos, 2f)) continue;
+            // Grows a little with distance so a far lamp still reads as a point of light.
+            float size = f.Brightness * (0.9f + dist * 0.012f);
+            var rel = pos - camPos;
+            // Pulled towards the camera so the lamp's own mesh does not cut it.
+            rel -= rel / MathF.Max(dist, 1e-3f) * MathF.Min(0.6f, dist * 0.5f);
+            var r = view.Right * size;
+            var u = view.Up * size;
+            var c = f.Color;
+            c.A = Mathf.Clamp01(c.A * MathF.Min(1f, f.Brightness));
+            if (sprites.IsFull) Flush();
+            sprites.Quad(rel - r - u, rel - r + u, rel + r + u, rel + r - u, RenderSpriteBatch.Pack(c));
+        }
+        Flush();
+    }
+
+    private void SetSpriteMode(int mode, bool add)
+    {
+        Raylib.SetShaderValue(shaders.Sprite, shaders.SpriteMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shaders.Sprite, shaders.SpriteAdditive, add ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private void Flush()
+    {
+        if (sprites.Count == 0) return;
+        sprites.Flush(spriteMaterial);
+        DrawCalls++;
+    }
+
+    private void DrawMesh(ref DrawItem item)
+    {
+        var mat = item.Material;
+        var s = shaders.Lit;
+        var c = mat.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        if (uniformsStale || color != lastColor)
+        {
+            Raylib.SetShaderValue(s, shaders.MatColor, color, ShaderUniformDataType.Vec4);
+            lastColor = color;
+        }
+        var e = mat.Emission;
+        var emission = new Vector4(e.R, e.G, e.B, 1f);
+        if (uniformsStale || emission != lastEmission)
+        {
+            Raylib.SetShaderValue(s, shaders.MatEmission, emission, ShaderUniformDataType.Vec4);
+            lastEmission = emission;
+        }
+        float mode = mat.Kind switch
+        {
+            MaterialKind.Unlit => 1f,
+            MaterialKind.Additive => 2f,
+            _ => 0f,
+        };
+        var p = new Vector4(mat.Specular, mat.Shininess, mode, mat.DoubleSided ? 1f : 0f);
+        if (uniformsStale || p != lastParams)
+        {
+            Raylib.SetShaderValue(s, shaders.MatParams, p, ShaderUniformDataType.Vec4);
+            lastParams = p;
+        }
+        var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+        if (uniformsStale || uv != lastUv)
+        {
+            Raylib.SetShaderValue(s, shaders.UvTransform, uv, ShaderUniformDataType.Vec4);
+            lastUv = uv;
+        }
+        int n = mode == 0f ? lights.Select(item.Bounds, objectLights) : 0;
+        if (uniformsStale || !SameLights(n))
+        {
+            Raylib.SetShaderValue(s, shaders.ObjLightCount, n, ShaderUniformDataType.Int);
+            if (n > 0) Raylib.SetShaderValueV(s, shaders.ObjLights, objectLights, ShaderUniformDataType.Int, n);
+            Array.Copy(objectLights, lastLights, n);
+            lastLightCount = n;
+        }
+        uniformsStale = false;
+
+        var tex = mat.Texture is null ? TextureRegistry.WhiteTexture : TextureRegistry.Resolve(mat.Texture);
+        if (tex.Id != lastTexture)
+        {
+            litMaterial.Maps[0].Texture = tex;
+            lastTexture = tex.Id;
+        }
+        SetCulling(!mat.DoubleSided);
+        var model = Matrix4x4.Transpose(item.Model);
+        var gpu = item.Mesh;
+        for (int i = 0; i < gpu.PartCount; i++) Raylib.DrawMesh(gpu.Parts[i], litMaterial, model);
+        DrawCalls += gpu.PartCount;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == culling) return;
+        culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    private bool SameLights(int n)
+    {
+        if (n != lastLightCount) return false;
+        for (int i = 0; i < n; i++)
+            if (objectLights[i] != lastLights[i]) return false;
+        return true;
+    }
+
+    private static void RestoreState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static void SetVec3(Shader s, int loc, GameColor c) =>
+        Raylib.SetShaderValue(s, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private static RlColor ToRl(GameColor c) =>
+        new(TextureRegistry.ToByte(c.R), TextureRegistry.ToByte(c.G), TextureRegistry.ToByte(c.B), TextureRegistry.ToByte(c.A));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        sprites.Dispose();
+        for (int i = 0; i < 2; i++)
+            if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);
+        // The materials hold our shaders and borrowed textures: hand them back plain before freeing.
+        var plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        litMaterial.Shader = plain;
+        litMaterial.Maps[0].Texture = TextureRegistry.WhiteTexture;
+        spriteMaterial.Shader = plain;
+        Raylib.UnloadMaterial(litMaterial);
+        Raylib.UnloadMaterial(spriteMaterial);
+        shaders.Dispose();
+    }
 }

@@ -62,6 +62,8 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => aspect = 0f;
 
+    internal bool HasExplicitAspect => aspect > 0f;
+
     public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
 
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;

@@ -270,8 +270,9 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A road wheel turning about <paramref name="axis"/>: rounded tyre with shoulders and sidewalls,
-    /// a recessed rim with five spokes and a hub on both faces.
+    /// A road wheel turning about <paramref name="axis"/>, which points out of the car: rounded tyre
+    /// with shoulders and sidewalls, and on the outer face a recessed rim with five spokes and a hub.
+    /// About 330 vertices at 16 segments.
     /// </summary>
     public MeshBuilder AddWheel(Vector3 center, Vector3 axis, float radius, float width, int segments, Color tyreColor, Color rimColor)
     {
@@ -286,31 +287,30 @@ public sealed class MeshBuilder
         float inset = hw * 0.3f;
         Band(center - a * (hw - shoulder), radius, center + a * (hw - shoulder), radius, a, u, v, segments, tyreColor);
         var wallColor = Shade(tyreColor, 0.85f);
-        var dark = Shade(rimColor, 0.35f);
-        for (int s = -1; s <= 1; s += 2)
+        // The inner face hides against the car: shoulder and a plain wall are enough.
+        Band(center - a * (hw - shoulder), radius, center - a * hw, wallR, -a, u, v, segments, tyreColor);
+        Disc(center - a * hw, wallR, -a, u, v, segments, wallColor);
+
+        var face = center + a * hw;
+        Band(center + a * (hw - shoulder), radius, face, wallR, a, u, v, segments, tyreColor);
+        Annulus(face, wallR, rimR, a, u, v, segments, wallColor);
+        // Rim lip running into the recess, then the dark dish behind the spokes.
+        var dish = center + a * (hw - inset);
+        InnerBand(face, dish, rimR, u, v, segments, Shade(rimColor, 0.8f));
+        Disc(dish, rimR, a, u, v, segments, Shade(rimColor, 0.35f));
+        float hubR = rimR * 0.28f;
+        int hubSegments = Math.Max(6, segments / 2);
+        var hubFace = dish + a * (inset * 0.6f);
+        Band(dish, hubR, hubFace, hubR * 0.8f, a, u, v, hubSegments, rimColor);
+        Disc(hubFace, hubR * 0.8f, a, u, v, hubSegments, rimColor);
+        float spokeLen = rimR - hubR * 0.9f;
+        float spokeW = rimR * 0.22f;
+        for (int k = 0; k < 5; k++)
         {
-            var side = a * s;
-            var face = center + side * hw;
-            Band(center + side * (hw - shoulder), radius, face, wallR, side, u, v, segments, tyreColor);
-            Annulus(face, wallR, rimR, side, u, v, segments, wallColor);
-            // Rim lip running into the recess, then the dark dish behind the spokes.
-            var dish = center + side * (hw - inset);
-            InnerBand(face, dish, rimR, u, v, segments, Shade(rimColor, 0.8f));
-            Disc(dish, rimR, side, u, v, segments, dark);
-            float hubR = rimR * 0.28f;
-            var hubFace = dish + side * (inset * 0.6f);
-            AddFrustum(dish, hubR, hubFace, hubR * 0.8f, Math.Max(6, segments / 3), rimColor, false);
-            Disc(hubFace, hubR * 0.8f, side, u, v, Math.Max(6, segments / 3), rimColor);
-            float spokeLen = rimR - hubR * 0.9f;
-            float spokeW = rimR * 0.22f;
-            for (int k = 0; k < 5; k++)
-            {
-                float ang = MathF.Tau * k / 5f;
-                var dir = u * MathF.Cos(ang) + v * MathF.Sin(ang);
-                var pos = dish + side * (inset * 0.3f) + dir * (hubR * 0.9f + spokeLen * 0.5f);
-                var rot = Rotations.LookRotation(side, dir);
-                AddBeveledBox(pos, new Vector3(spokeW, spokeLen, inset * 0.55f), spokeW * 0.2f, rimColor, rot);
-            }
+            float ang = MathF.Tau * k / 5f;
+            var dir = u * MathF.Cos(ang) + v * MathF.Sin(ang);
+            var pos = dish + a * (inset * 0.3f) + dir * (hubR * 0.9f + spokeLen * 0.5f);
+            AddBox(pos, new Vector3(spokeW, spokeLen, inset * 0.55f), rimColor, Rotations.LookRotation(a, dir));
         }
         return this;
     }
@@ -461,47 +461,91 @@ public sealed class MeshBuilder
         else AddTriangleIndices(i, i + 1, i + 2);
     }
 
-    /// <summary>The round side between two circles on one axis, smooth around, facing away from the axis.</summary>
+    /// <summary>The round side between two circles on one axis, smooth around, facing away from the axis; vertices shared around the ring.</summary>
     private void Band(Vector3 c0, float r0, Vector3 c1, float r1, Vector3 axis, Vector3 u, Vector3 v, int segments, Color color)
     {
         float h = Vector3.Dot(c1 - c0, axis);
-        for (int i = 0; i < segments; i++)
+        int first = positions.Count;
+        for (int i = 0; i <= segments; i++)
         {
-            var d0 = Ring(u, v, i, segments);
-            var d1 = Ring(u, v, i + 1, segments);
+            var d = Ring(u, v, i, segments);
             // Slanted normal of a cone side: radial times height plus the axis times the radius drop.
-            var n0 = Mathf.Normalized(d0 * h + axis * (r0 - r1));
-            var n1 = Mathf.Normalized(d1 * h + axis * (r0 - r1));
-            SmoothQuad(c0 + d0 * r0, c1 + d0 * r1, c1 + d1 * r1, c0 + d1 * r0, n0, n0, n1, n1, color, Mathf.Normalized(d0 + d1));
+            var n = Mathf.Normalized(d * h + axis * (r0 - r1));
+            float t = i / (float)segments;
+            AddVertex(c0 + d * r0, n, color, new Vector2(t, 0));
+            AddVertex(c1 + d * r1, n, color, new Vector2(t, 1));
         }
+        RingQuads(first, segments, Ring(u, v, 0, segments) + Ring(u, v, 1, segments));
     }
 
     /// <summary>The inside of a tube (a rim's lip), facing the axis.</summary>
     private void InnerBand(Vector3 c0, Vector3 c1, float r, Vector3 u, Vector3 v, int segments, Color color)
     {
-        for (int i = 0; i < segments; i++)
+        int first = positions.Count;
+        for (int i = 0; i <= segments; i++)
         {
-            var d0 = Ring(u, v, i, segments);
-            var d1 = Ring(u, v, i + 1, segments);
-            SmoothQuad(c0 + d0 * r, c1 + d0 * r, c1 + d1 * r, c0 + d1 * r, -d0, -d0, -d1, -d1, color, -Mathf.Normalized(d0 + d1));
+            var d = Ring(u, v, i, segments);
+            float t = i / (float)segments;
+            AddVertex(c0 + d * r, -d, color, new Vector2(t, 0));
+            AddVertex(c1 + d * r, -d, color, new Vector2(t, 1));
         }
+        RingQuads(first, segments, -(Ring(u, v, 0, segments) + Ring(u, v, 1, segments)));
     }
 
     private void Disc(Vector3 c, float r, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
     {
+        int center = AddVertex(c, normal, color, new Vector2(0.5f, 0.5f));
         for (int i = 0; i < segments; i++)
-            AddFacing(c, c + Ring(u, v, i, segments) * r, c + Ring(u, v, i + 1, segments) * r, color, normal);
+        {
+            var d = Ring(u, v, i, segments);
+            AddVertex(c + d * r, normal, color, new Vector2(0.5f + Vector3.Dot(d, u) * 0.5f, 0.5f + Vector3.Dot(d, v) * 0.5f));
+        }
+        // One winding for every slice: they all turn the same way around the centre.
+        var a = positions[center + 1] - c;
+        var b = positions[center + 2] - c;
+        bool flip = Vector3.Dot(Vector3.Cross(a, b), normal) < 0f;
+        for (int i = 0; i < segments; i++)
+        {
+            int p = center + 1 + i, q = center + 1 + (i + 1) % segments;
+            if (flip) AddTriangleIndices(center, q, p);
+            else AddTriangleIndices(center, p, q);
+        }
     }
 
     private void Annulus(Vector3 c, float outer, float inner, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
     {
+        int first = positions.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            var d = Ring(u, v, i, segments);
+            float t = i / (float)segments;
+            AddVertex(c + d * inner, normal, color, new Vector2(t, 0));
+            AddVertex(c + d * outer, normal, color, new Vector2(t, 1));
+        }
+        RingQuads(first, segments, normal);
+    }
+
+    /// <summary>Quads between pairs of ring vertices (even: first circle, odd: second), wound to face <paramref name="outward"/> at the first quad.</summary>
+    private void RingQuads(int first, int segments, Vector3 outward)
+    {
+        var a = positions[first];
+        var b = positions[first + 1];
+        var c = positions[first + 3];
+        var d = positions[first + 2];
+        bool flip = Vector3.Dot(Vector3.Cross(c - a, d - b), outward) < 0f;
         for (int i = 0; i < segments; i++)
         {
-            var d0 = Ring(u, v, i, segments);
-            var d1 = Ring(u, v, i + 1, segments);
-            var a = c + d0 * inner; var b = c + d0 * outer; var cc = c + d1 * outer; var d = c + d1 * inner;
-            if (Vector3.Dot(Vector3.Cross(cc - a, d - b), normal) < 0f) AddQuad(a, d, cc, b, color);
-            else AddQuad(a, b, cc, d, color);
+            int i0 = first + i * 2, i1 = i0 + 1, j0 = i0 + 2, j1 = i0 + 3;
+            if (flip)
+            {
+                AddTriangleIndices(i0, j1, i1);
+                AddTriangleIndices(i0, j0, j1);
+            }
+            else
+            {
+                AddTriangleIndices(i0, i1, j1);
+                AddTriangleIndices(i0, j1, j0);
+            }
         }
     }
 }

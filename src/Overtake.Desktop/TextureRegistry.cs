@@ -1,0 +1,163 @@
+using Overtake.Platform;
+using Raylib_cs;
+using GameTexture = Overtake.Platform.Texture;
+using GameTexture2D = Overtake.Platform.Texture2D;
+using RlColor = Raylib_cs.Color;
+using RlTexture2D = Raylib_cs.Texture2D;
+
+namespace Overtake.Desktop;
+
+/// <summary>
+/// GPU copies of the game's textures. A <see cref="GameTexture2D"/> is uploaded on first use and
+/// again after <c>Apply</c>; a <see cref="RenderTexture"/> gets a render target that its camera
+/// draws into. Copies nobody asked for over about ten seconds are released. Call from the window's
+/// thread only.
+/// </summary>
+public static unsafe class TextureRegistry
+{
+    private const int SweepEveryFrames = 300;
+    private const int KeepUnusedFrames = 600;
+
+    private sealed class Entry
+    {
+        public RlTexture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Version = int.MinValue;
+        public int LastUsed;
+    }
+
+    private static readonly Dictionary<GameTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private static byte[] staging = [];
+    private static int frame;
+    private static bool warnedUnknown;
+
+    /// <summary>Textures currently on the GPU.</summary>
+    public static int Count => entries.Count;
+
+    /// <summary>The GPU texture for <paramref name="texture"/>: a render texture's picture as last drawn, a procedural texture as last applied.</summary>
+    public static RlTexture2D Resolve(GameTexture texture)
+    {
+        switch (texture)
+        {
+            case RenderTexture rt:
+                return ResolveTarget(rt).Texture;
+            case GameTexture2D t2:
+                return ResolveTexture(t2);
+            default:
+                if (!warnedUnknown)
+                {
+                    warnedUnknown = true;
+                    Log.Warning("Texture kind has no GPU copy; drawn white");
+                }
+                return WhiteTexture;
+        }
+    }
+
+    /// <summary>
+    /// Draws a texture into a screen rectangle. Render textures and procedural textures both keep row
+    /// 0 at the bottom, so the source is flipped to show them upright.
+    /// </summary>
+    public static void Draw(GameTexture texture, Rectangle dest, RlColor tint)
+    {
+        var tex = Resolve(texture);
+        var source = new Rectangle(0, 0, tex.Width, -tex.Height);
+        Raylib.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>raylib's built-in 1x1 white texture.</summary>
+    public static RlTexture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>Frees every GPU copy (before the window closes).</summary>
+    public static void UnloadAll()
+    {
+        foreach (var e in entries.Values) Unload(e);
+        entries.Clear();
+    }
+
+    internal static RenderTexture2D ResolveTarget(RenderTexture rt)
+    {
+        if (!entries.TryGetValue(rt, out var e))
+        {
+            e = new Entry { IsTarget = true, Target = Raylib.LoadRenderTexture(rt.Width, rt.Height) };
+            Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Target.Texture, TextureWrap.Clamp);
+            entries[rt] = e;
+        }
+        e.LastUsed = frame;
+        return e.Target;
+    }
+
+    /// <summary>Advances the registry's clock and now and then frees what went unused.</summary>
+    internal static void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        foreach (var kv in entries)
+        {
+            if (frame - kv.Value.LastUsed < KeepUnusedFrames && !kv.Key.IsDestroyed) continue;
+            Unload(kv.Value);
+            entries.Remove(kv.Key);
+        }
+    }
+
+    private static RlTexture2D ResolveTexture(GameTexture2D t)
+    {
+        if (!entries.TryGetValue(t, out var e))
+        {
+            e = new Entry();
+            entries[t] = e;
+        }
+        e.LastUsed = frame;
+        if (e.Version != t.Version)
+        {
+            Upload(t, e);
+            e.Version = t.Version;
+        }
+        return e.Texture;
+    }
+
+    private static void Upload(GameTexture2D t, Entry e)
+    {
+        var pixels = t.Pixels;
+        int bytes = pixels.Length * 4;
+        if (staging.Length < bytes) staging = new byte[bytes];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            staging[i * 4] = ToByte(c.R);
+            staging[i * 4 + 1] = ToByte(c.G);
+            staging[i * 4 + 2] = ToByte(c.B);
+            staging[i * 4 + 3] = ToByte(c.A);
+        }
+        fixed (byte* p = staging)
+        {
+            bool fresh = e.Texture.Id == 0 || e.Texture.Width != t.Width || e.Texture.Height != t.Height;
+            if (fresh)
+            {
+                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Texture = new RlTexture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            else Raylib.UpdateTexture(e.Texture, p);
+        }
+        if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
+        Raylib.SetTextureFilter(e.Texture, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (e.IsTarget) Raylib.UnloadRenderTexture(e.Target);
+        else if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+    }
+
+    internal static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+}

@@ -1,0 +1,10 @@
+#version 330
+
+in vec3 vertexPosition;
+out vec2 ndc;
+
+void main()
+{
+    ndc = vertexPosition.xy;
+    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+}
