@@ -221,6 +221,44 @@ public class PhysicsBodyTests : EngineTest
         Assert.InRange(boxes[^1].Transform.Position.Y, stacked - 0.55f, stacked - 0.45f);
     }
 
+    public enum Shape { Sphere, CapsuleUp, CapsuleAlongX, CapsuleAlongZScaled }
+
+    [Theory]
+    // shape, height of the centre at rest, half width seen by a ray along -x
+    [InlineData(Shape.Sphere, 0.5f, 0.5f)]
+    [InlineData(Shape.CapsuleUp, 1f, 0.5f)]
+    [InlineData(Shape.CapsuleAlongX, 0.5f, 1f)]
+    [InlineData(Shape.CapsuleAlongZScaled, 1f, 1f)]
+    public void SpheresAndCapsulesRestAtTheirSize(Shape shape, float restHeight, float halfWidth)
+    {
+        GameObject go = null!;
+        LoadScene(_ =>
+        {
+            Ground();
+            go = new GameObject("shape");
+            go.Transform.Position = new Vector3(0f, 3f, 0f);
+            switch (shape)
+            {
+                case Shape.Sphere: go.AddComponent<SphereCollider>(); break;
+                case Shape.CapsuleUp: go.AddComponent<CapsuleCollider>(); break;
+                case Shape.CapsuleAlongX: go.AddComponent<CapsuleCollider>().Direction = 0; break;
+                case Shape.CapsuleAlongZScaled:
+                    go.AddComponent<CapsuleCollider>().Direction = 2;
+                    go.Transform.LocalScale = new Vector3(2f, 2f, 1f); // radius 1, length 2
+                    break;
+            }
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Constraints = RigidbodyConstraints.FreezeRotation; // no rolling away
+        });
+        Steps(150);
+        Assert.InRange(go.Transform.Position.Y, restHeight - 0.02f, restHeight + 0.01f);
+        Assert.True(Physics.Raycast(new Vector3(5f, go.Transform.Position.Y, 0f), -Vector3.UnitX, out var h));
+        Assert.Equal(5f - halfWidth, h.Distance, 2);
+        Assert.Equal(go.GetComponent<Collider>(), h.Collider);
+        var b = go.GetComponent<Collider>()!.Bounds;
+        Assert.Equal(halfWidth, b.Extents.X, 3);
+    }
+
     [Fact]
     public void DeactivatedBodyLeavesTheWorldAndComesBackWithItsVelocity()
     {

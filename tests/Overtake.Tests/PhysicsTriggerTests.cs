@@ -44,13 +44,38 @@ public class PhysicsTriggerTests : EngineTest
             case Ending.DisableTrigger: zoneObject.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         Steps(5);
-        Assert.Equal(1, zone.Count("TriggerExit") + (ending == Ending.DisableTrigger ? 0 : 0));
+        Assert.Equal(1, zone.Count("TriggerExit"));
         int exit = zone.StepsOf("TriggerExit")[0];
         Assert.DoesNotContain(zone.StepsOf("TriggerStay"), s => s >= exit);
         Assert.Equal(1, zone.Count("TriggerEnter"));
         // The mover hears its own exit unless it was switched off or destroyed.
         int moverExits = ending is Ending.Leave or Ending.DisableCollider or Ending.DisableTrigger ? 1 : 0;
         Assert.Equal(moverExits, mover.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void WakingInsideATriggerKeepsTheOverlapGoing()
+    {
+        ContactRecorder zone = null!;
+        Rigidbody body = null!;
+        LoadScene(_ =>
+        {
+            zone = Box("zone", Vector3.Zero, new Vector3(6f, 6f, 6f), body: false, trigger: true).AddComponent<ContactRecorder>();
+            body = Box("body", Vector3.Zero).GetComponent<Rigidbody>()!;
+            body.UseGravity = false;
+        });
+        Steps(120);
+        Assert.True(body.IsSleeping());
+        for (int i = 0; i < 20; i++)
+        {
+            body.AddForce(new Vector3(0.5f, 0f, 0f), ForceMode.VelocityChange);
+            Steps(1);
+            body.Velocity = Vector3.Zero;
+        }
+        Assert.False(body.IsSleeping());
+        Assert.Equal(0, zone.Count("TriggerExit"));
+        Assert.Equal(1, zone.Count("TriggerEnter"));
+        Assert.Equal(Physics.StepCount - zone.StepsOf("TriggerEnter")[0], zone.Count("TriggerStay"));
     }
 
     [Fact]

@@ -13,14 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set { if (Finite(value, "BoxCollider.Center")) { center = value; ShapeChanged(); } }
     }
 
     /// <summary>Full size of the box in local space.</summary>
     public Vector3 Size
     {
         get => size;
-        set { size = value; ShapeChanged(); }
+        set { if (Finite(value, "BoxCollider.Size")) { size = value; ShapeChanged(); } }
     }
 
     internal override Vector3 LocalCenter => center;

@@ -17,19 +17,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set { if (Finite(value, "CapsuleCollider.Center")) { center = value; ShapeChanged(); } }
     }
 
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set { if (Finite(value, "CapsuleCollider.Radius")) { radius = value; ShapeChanged(); } }
     }
 
     public float Height
     {
         get => height;
-        set { height = value; ShapeChanged(); }
+        set { if (Finite(value, "CapsuleCollider.Height")) { height = value; ShapeChanged(); } }
     }
 
     /// <summary>Axis of the capsule in local space: 0 = x, 1 = y, 2 = z.</summary>

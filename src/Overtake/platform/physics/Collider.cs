@@ -37,6 +37,7 @@ public abstract class Collider : Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (!Simulated) return;
             if (value) Physics.QueueCollider(this);
             else Physics.RemoveCollider(this);
         }
@@ -89,16 +90,24 @@ public abstract class Collider : Component
 
     // ---- Shape description, in the collider's frame with lossy scale applied ----
 
+    /// <summary>False for colliders that give the simulation no shape (a ray-cast wheel): they never join a body.</summary>
+    internal virtual bool Simulated => true;
+
     /// <summary>Centre of the shape in the object's local space (before scale).</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
     /// <summary>Extra rotation from the object's frame to the shape's frame.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-    internal abstract RigidBodyShape CreateShape(Vector3 absScale);
-    internal abstract float Volume(Vector3 absScale);
-    internal abstract Vector3 LocalExtents(Vector3 absScale);
-    internal abstract Vector3 ClosestPointLocal(Vector3 local, Vector3 absScale);
+    /// <summary>The Jitter shape, centred on the origin of the shape's frame. Only called when <see cref="Simulated"/>.</summary>
+    internal virtual RigidBodyShape CreateShape(Vector3 absScale) => new SphereShape(Positive(0f));
+
+    internal virtual float Volume(Vector3 absScale) => 0f;
+
+    /// <summary>Half size of the shape along its own axes.</summary>
+    internal virtual Vector3 LocalExtents(Vector3 absScale) => Vector3.Zero;
+
+    internal virtual Vector3 ClosestPointLocal(Vector3 local, Vector3 absScale) => Vector3.Zero;
 
     /// <summary>Called by the shape setters: the simulation rebuilds this collider's shape before the next step.</summary>
     protected void ShapeChanged()
@@ -106,6 +115,20 @@ public abstract class Collider : Component
         if (body is null) return;
         shapeDirty = true;
         Physics.QueueCollider(this);
+    }
+
+    protected static bool Finite(Vector3 v, string what)
+    {
+        if (Mathf.IsFinite(v)) return true;
+        Log.Warning(what + " must be finite");
+        return false;
+    }
+
+    protected static bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning(what + " must be finite");
+        return false;
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
@@ -147,14 +170,15 @@ public abstract class Collider : Component
         return sideHooks;
     }
 
-    protected internal sealed override void Awake() => Physics.Ensure();
+    // Subclasses that override these must call the base.
+    protected internal override void Awake() => Physics.Ensure();
 
-    protected internal sealed override void OnEnable()
+    protected internal override void OnEnable()
     {
-        if (enabled) Physics.QueueCollider(this);
+        if (enabled && Simulated) Physics.QueueCollider(this);
     }
 
-    protected internal sealed override void OnDisable() => Physics.RemoveCollider(this);
+    protected internal override void OnDisable() => Physics.RemoveCollider(this);
 
-    protected internal sealed override void OnDestroy() => Physics.RemoveCollider(this);
+    protected internal override void OnDestroy() => Physics.RemoveCollider(this);
 }

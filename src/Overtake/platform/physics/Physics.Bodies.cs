@@ -21,7 +21,7 @@ public static partial class Physics
 
     internal static void QueueCollider(Collider c)
     {
-        if (c.queued || c.destroyed) return;
+        if (c.queued || c.destroyed || !c.Simulated) return;
         c.queued = true;
         dirtyColliders.Add(c);
     }
@@ -90,7 +90,7 @@ public static partial class Physics
         rb.SaveState(n);
         rb.ClearForces();
         RemoveFromList(moving, pb);
-        World.Remove(n);
+        if (n.World == world) world!.Remove(n);
         pb.Native = null;
         foreach (var c in pb.Colliders)
         {
@@ -107,7 +107,7 @@ public static partial class Physics
     private static void CollectColliders(GameObject go, List<Collider> into)
     {
         foreach (var c in go.components)
-            if (c is Collider col && !c.destroyed) into.Add(col);
+            if (c is Collider col && !c.destroyed && col.Simulated) into.Add(col);
         foreach (var child in go.Transform.children) CollectColliders(child.GameObject, into);
     }
 
@@ -221,7 +221,14 @@ public static partial class Physics
     {
         var t = c.Transform;
         var scale = Collider.Abs(t.LossyScale);
-        n.Position = t.TransformPoint(c.LocalCenter);
+        var pos = t.TransformPoint(c.LocalCenter);
+        if (!Mathf.IsFinite(pos) || !Mathf.IsFinite(scale))
+        {
+            Log.Warning($"Collider on {c.Name} has a non-finite pose; placed at the origin");
+            pos = Vector3.Zero;
+            scale = Vector3.One;
+        }
+        n.Position = pos;
         n.Orientation = t.Rotation * c.ShapeRotation;
         var shape = c.CreateShape(scale);
         n.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -246,7 +253,7 @@ public static partial class Physics
         var c = pb.StaticCollider!;
         if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; UpdateBroadPhaseFilter(); }
         RemoveFromList(statics, pb);
-        if (pb.Native is { } n) World.Remove(n);
+        if (pb.Native is { } n && n.World == world) world!.Remove(n);
         pb.Native = null;
         c.shape = null;
         c.body = null;
@@ -303,6 +310,11 @@ public static partial class Physics
             var scale = Collider.Abs(ct.LossyScale);
             var relPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bodyPos, inv) - com;
             var relRot = Quaternion.Normalize(inv * ct.Rotation * c.ShapeRotation);
+            if (!Mathf.IsFinite(relPos) || !Mathf.IsFinite(scale) || !Mathf.IsFinite(com))
+            {
+                Log.Warning($"Collider on {c.Name} has a non-finite pose; left out of its body");
+                continue;
+            }
             RigidBodyShape shape = c.CreateShape(scale);
             bool offset = relPos.LengthSquared() > 1e-12f;
             bool turned = MathF.Abs(relRot.W) < 0.999999f;
@@ -342,6 +354,11 @@ public static partial class Physics
             inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass / 6f);
         }
         if (!(inertia.Determinant() > 1e-20f)) inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass / 6f);
+        if (!Mathf.IsFinite(bodyPos))
+        {
+            Log.Warning($"Rigidbody on {rb.Name} has a non-finite position; moved to the origin");
+            bodyPos = Vector3.Zero;
+        }
         rb.inertiaUsed = new Vector3(inertia.M11, inertia.M22, inertia.M33);
         n.SetMassInertia(inertia, mass);
         n.Position = bodyPos + Vector3.Transform(com, bodyRot);
@@ -430,9 +447,11 @@ public static partial class Physics
     {
         if (rb.pbody?.Native is not { } n) return;
         var t = rb.Transform;
-        n.Position = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
-        n.Orientation = t.Rotation;
+        var p = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
         rb.pbody.SyncedVersion = t.version;
+        if (!Mathf.IsFinite(p)) { Log.Warning($"Rigidbody on {rb.Name} was moved to a non-finite position; ignored"); return; }
+        n.Position = p;
+        n.Orientation = t.Rotation;
     }
 
     private static void CompactQueues()

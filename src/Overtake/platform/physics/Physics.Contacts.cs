@@ -50,6 +50,8 @@ public static partial class Physics
         p.State = ContactPair.PairState.New;
         p.EnterDelivered = false;
         p.Stamp = -1;
+        p.ImpulseStamp = -1;
+        p.SubstepStamp = -1;
         p.PointCount = 0;
         pairMap.Add(key, p);
         pairs.Add(p);
@@ -291,14 +293,15 @@ public static partial class Physics
     }
 
     /// <summary>
-    /// An overlap the step did not test again because neither body was awake: nothing moved, so it still holds.
+    /// An overlap the step did not test again because neither body was awake when it began: nothing had moved,
+    /// so it still holds (a body woken by this step is tested again from the next one).
     /// </summary>
     private static bool Resting(ContactPair p)
     {
         var ba = p.A.body;
         var bb = p.B.body;
         if (ba?.Native is null || bb?.Native is null) return false;
-        return !ba.WasActive && !bb.WasActive && !ba.Native.IsActive && !bb.Native.IsActive;
+        return !ba.WasActive && !bb.WasActive;
     }
 
     private static void Dispatch()

@@ -65,7 +65,9 @@ public static partial class Physics
                 else
                 {
                     var n = pb.Native!;
-                    n.Position = t.TransformPoint(c.LocalCenter);
+                    var p = t.TransformPoint(c.LocalCenter);
+                    if (Mathf.IsFinite(p)) n.Position = p;
+                    else Log.Warning($"Collider on {c.Name} was moved to a non-finite position; ignored");
                     n.Orientation = t.Rotation * c.ShapeRotation;
                     pb.SyncedVersion = t.version;
                 }

@@ -167,6 +167,7 @@ public static partial class Physics
     private static void Reset()
     {
         DropEverything();
+        stepIndex = 0;
         gravity = DefaultGravity;
         substepCount = 2;
         solverIterations = 6;
@@ -182,7 +183,9 @@ public static partial class Physics
         // Destroyed objects left the world through OnDisable; drop what they left behind.
         DropDeadPairs();
         CompactQueues();
-        if (moving.Count == 0 && statics.Count == 0 && joints.Count == 0) DropEverything();
+        // A fresh world for the next scene, unless kept objects still live in this one.
+        if (moving.Count == 0 && statics.Count == 0 && joints.Count == 0 && dirtyColliders.Count == 0 && dirtyRigidbodies.Count == 0)
+            DropEverything();
     }
 
     private static void DropEverything()

@@ -12,13 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set { if (Finite(value, "SphereCollider.Center")) { center = value; ShapeChanged(); } }
     }
 
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set { if (Finite(value, "SphereCollider.Radius")) { radius = value; ShapeChanged(); } }
     }
 
     internal override Vector3 LocalCenter => center;
