@@ -85,6 +85,8 @@ public static class GameHost
         using var audio = AudioOutput.Open();
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        // UI pictures of second cameras come from the scene renderer's textures.
+        UiTextureBridge.DrawTexture = (texture, dest, tint) => { TextureRegistry.Draw(texture, dest, tint); return true; };
         var devices = new DesktopInput();
         int fps = Application.TargetFrameRate;
         SceneManager.LoadScene(o.Scene);
