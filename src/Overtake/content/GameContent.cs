@@ -11,6 +11,7 @@ public static class GameContent
     {
         if (done && SceneManager.IsRegistered(0)) return;
         done = true;
-        SceneManager.Register(0, "Demo", _ => new GameObject("Demo root"));
+        GameAssets.Register();
+        MainMenuScene.Register();
     }
 }
