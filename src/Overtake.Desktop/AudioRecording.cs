@@ -1,8 +1,8 @@
 namespace Overtake.Desktop;
 
-// Stand-in until the mixer lands.
+/// <summary>--record-audio: the mixer's output goes to a WAV file for the whole run.</summary>
 internal static class AudioRecording
 {
-    public static void Start(string path) => Overtake.Platform.Log.Warning($"Audio recording to {Path.GetFileName(path)} is not available yet");
-    public static void Stop() { }
+    public static void Start(string path) => Overtake.Platform.AudioMixer.StartRecording(path);
+    public static void Stop() => Overtake.Platform.AudioMixer.StopRecording();
 }

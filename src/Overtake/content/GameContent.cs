@@ -14,10 +14,11 @@ public static class GameContent
     {
         if (done && SceneManager.IsRegistered(0)) return;
         done = true;
-        SceneManager.Register(0, DemoScene.Name, DemoScene.Build);
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
         SettingsAsset.Register();
         SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
+        GameAssets.Register();
+        MainMenuScene.Register();
         GameplayScenes.Register();
     }
 }

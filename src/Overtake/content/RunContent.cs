@@ -1,16 +1,43 @@
 using Overtake.Game;
+using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Content;
 
-/// <summary>The run's own objects in a gameplay scene: run controller, HUD, pop-ups, results panel, pause menu.</summary>
+/// <summary>The run's own objects in a gameplay scene: run controller, HUD, pop-ups, front view, pause menu, results.</summary>
 public static class RunContent
 {
+    public const string RunControllerName = "Run Controller";
+    public const string FrontViewCameraName = "Front View Camera";
+
     /// <summary>Called by each gameplay scene's builder once its road, traffic, camera and spawn point exist.</summary>
     public static void AddRunObjects(Scene scene, DayOrNight weather, Transform spawnPoint)
     {
         _ = scene;
-        _ = weather;
-        _ = spawnPoint;
+        var runObject = new GameObject(RunControllerName);
+        var run = runObject.AddComponent<Zel_GamePlayHandler>();
+        run.dayOrNight = weather;
+        run.spawnLocation = spawnPoint;
+
+        var frontView = new RenderTexture(384, 216);
+        var cameraObject = new GameObject(FrontViewCameraName);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = frontView;
+        camera.FieldOfView = 45f;
+        camera.FarClipPlane = 400f;
+        cameraObject.AddComponent<Zel_PostureStatus>();
+
+        run.gameplayCanvas = RunHud.Build(run, frontView);
+        // The canvas shows from the first frame on; until then nothing of the HUD is drawn.
+        run.gameplayCanvas.Enabled = false;
+        RunPauseMenu.Build(StoredMode(), weather);
+        RunResults.Build(run);
+    }
+
+    // The same rule the run controller applies when it wakes.
+    private static Mode StoredMode()
+    {
+        int index = Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0);
+        return index is >= 0 and <= 3 ? (Mode)index : Mode.OneWay;
     }
 }

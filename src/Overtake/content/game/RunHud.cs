@@ -1,0 +1,191 @@
+using System.Numerics;
+using Overtake.Game;
+using Overtake.Platform;
+
+namespace Overtake.Content;
+
+/// <summary>
+/// Lays out the in-run HUD: score and distance top left, pause and the front-view inset top right,
+/// the clock top centre, streak badges at the sides, the bomb gauge and the speedometer at the bottom.
+/// </summary>
+internal static class RunHud
+{
+    public const string CanvasName = "Gameplay Canvas";
+    public const string PauseButtonName = "PauseButton";
+
+    public static Canvas Build(Zel_GamePlayHandler run, RenderTexture frontView)
+    {
+        var canvas = UiKit.Canvas(CanvasName, 0);
+        var root = canvas.Transform;
+        var hud = root.GameObject.AddComponent<Zel_UIDashboardDisplay>();
+
+        // Score, top left: the number the player chases.
+        var scoreCard = UiKit.Rect(root, "Score Card", UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(300f, 104f));
+        UiKit.Glassy(scoreCard, 18f);
+        Accent(scoreCard, UiKit.Accent);
+        UiKit.CaptionLabel(scoreCard, "Score Caption", "SCORE", UiKit.TopLeft, new Vector2(24f, -14f), new Vector2(200f, 20f));
+        hud.score = UiKit.Label(scoreCard, "Score Value", "0", 54f, UiKit.TextWhite, true, TextAnchor.MiddleLeft,
+            UiKit.BottomLeft, new Vector2(22f, 10f), new Vector2(270f, 62f));
+
+        // Distance under it.
+        var distCard = UiKit.Rect(root, "Distance Card", UiKit.TopLeft, new Vector2(24f, -140f), new Vector2(220f, 64f));
+        UiKit.Glassy(distCard, 14f);
+        UiKit.CaptionLabel(distCard, "Distance Caption", "DISTANCE", UiKit.TopLeft, new Vector2(18f, -8f), new Vector2(180f, 18f), size: 13f);
+        hud.distance = UiKit.Label(distCard, "Distance Value", "0.00", 30f, UiKit.TextWhite, true, TextAnchor.MiddleLeft,
+            UiKit.BottomLeft, new Vector2(18f, 6f), new Vector2(120f, 36f));
+        Unit(distCard, "Distance Unit", "KM", new Vector2(-16f, 10f));
+
+        // Combo and oncoming badges slide in from the left, below the distance.
+        var comboBadge = Badge(root, "Combo Badge", UiKit.TopLeft, new Vector2(24f, -222f), new Vector2(220f, 70f), UiKit.Warm);
+        UiKit.CaptionLabel(comboBadge, "Combo Caption", "COMBO", UiKit.TopLeft, new Vector2(18f, -9f), new Vector2(150f, 18f), size: 13f)
+            .Color = new Color(0.08f, 0.05f, 0.02f, 0.85f);
+        var comboX = UiKit.Label(comboBadge, "Combo Times", "x", 26f, new Color(0.08f, 0.05f, 0.02f, 1f), true, TextAnchor.MiddleLeft,
+            UiKit.BottomLeft, new Vector2(18f, 6f), new Vector2(24f, 40f));
+        comboX.Shadow = false;
+        hud.combo = UiKit.Label(comboBadge, "Combo Value", "0", 38f, new Color(0.08f, 0.05f, 0.02f, 1f), true, TextAnchor.MiddleLeft,
+            UiKit.BottomLeft, new Vector2(40f, 4f), new Vector2(160f, 46f));
+        hud.combo.Shadow = false;
+
+        var oncomingBadge = Badge(root, "Oncoming Badge", UiKit.TopLeft, new Vector2(24f, -304f), new Vector2(220f, 70f), UiKit.Cool);
+        StreakContents(oncomingBadge, "Oncoming", "ONCOMING", out hud.oppositeDirection);
+
+        // Pause and the front view, top right; high speed slides in from the right below them.
+        UiKit.PauseButton(root, PauseButtonName, UiKit.TopRight, new Vector2(-24f, -24f), 68f, run.Paused);
+        var inset = UiKit.Rect(root, "Front View", UiKit.TopRight, new Vector2(-108f, -24f), new Vector2(256f, 144f));
+        UiKit.Panel(inset, new Color(0f, 0f, 0f, 0.6f), null, 14f);
+        var picture = UiKit.Rect(inset, "Front View Picture", UiKit.Center, Vector2.Zero, new Vector2(248f, 136f));
+        var raw = picture.GameObject.AddComponent<RawImage>();
+        raw.Texture = frontView;
+        raw.RaycastTarget = false;
+        var insetFrame = UiKit.Rect(inset, "Front View Frame", UiKit.Center, Vector2.Zero, new Vector2(256f, 144f));
+        var frame = UiKit.Panel(insetFrame, new Color(0f, 0f, 0f, 0f), null, 14f, false);
+        frame.Outline = new Color(1f, 1f, 1f, 0.3f);
+        frame.OutlineWidth = 3f;
+        var tag = UiKit.Rect(inset, "Front View Tag", UiKit.BottomLeft, new Vector2(8f, 8f), new Vector2(96f, 22f));
+        UiKit.Panel(tag, new Color(0f, 0f, 0f, 0.55f), null, 11f, false);
+        UiKit.CaptionLabel(tag, "Front View Caption", "FRONT", UiKit.Center, Vector2.Zero, new Vector2(96f, 22f), TextAnchor.MiddleCenter, 12f);
+
+        var highBadge = Badge(root, "High Speed Badge", UiKit.TopRight, new Vector2(-24f, -186f), new Vector2(220f, 70f), UiKit.Accent);
+        StreakContents(highBadge, "High Speed", "HIGH SPEED", out hud.highSpeed);
+
+        // The clock, top centre, only in time attack (the HUD switches it).
+        var clock = UiKit.Rect(root, "Time Left Badge", UiKit.TopCenter, new Vector2(0f, -22f), new Vector2(230f, 92f));
+        var clockImage = UiKit.Glassy(clock, 20f);
+        clockImage.Outline = new Color(1f, 0.55f, 0.12f, 0.6f);
+        clockImage.OutlineWidth = 2f;
+        UiKit.CaptionLabel(clock, "Time Left Caption", "TIME LEFT", UiKit.TopCenter, new Vector2(0f, -10f), new Vector2(200f, 18f), TextAnchor.MiddleCenter, 13f);
+        hud.timeLeft = UiKit.Label(clock, "Time Left Value", "100.0", 46f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+            UiKit.BottomCenter, new Vector2(-8f, 6f), new Vector2(170f, 54f));
+        Unit(clock, "Time Left Unit", "s", new Vector2(-20f, 14f));
+
+        // Bomb gauge, bottom left above the touch controls, slides in once armed.
+        hud.bombSlider = BombGauge(root);
+
+        // Speedometer, bottom centre.
+        Speedometer(root, hud);
+
+        // Near-miss pop-ups sit above the car.
+        var pop = UiKit.Rect(root, "Near Miss Popups", UiKit.Center, new Vector2(0f, 70f), new Vector2(10f, 10f));
+        pop.GameObject.AddComponent<Zel_DynamicScoreDisplayer>();
+        var template = UiKit.Label(pop, "Near Miss Popup", "+100", 58f, UiKit.Accent, true, TextAnchor.MiddleCenter,
+            UiKit.Center, Vector2.Zero, new Vector2(360f, 70f));
+        template.Outline = new Color(0.05f, 0.1f, 0f, 0.9f);
+        template.OutlineWidth = 3f;
+        template.ShadowOffset = new Vector2(0f, -4f);
+
+        return canvas;
+    }
+
+    private static RectTransform Badge(Transform root, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var rt = UiKit.Rect(root, name, anchor, position, size);
+        var image = UiKit.Panel(rt, color, Color.Lerp(color, Color.Black, 0.25f), 16f);
+        image.Outline = new Color(1f, 1f, 1f, 0.35f);
+        image.OutlineWidth = 1.5f;
+        return rt;
+    }
+
+    private static void StreakContents(RectTransform badge, string name, string caption, out Text? value)
+    {
+        var dark = new Color(0.03f, 0.06f, 0.08f, 1f);
+        var c = UiKit.CaptionLabel(badge, name + " Caption", caption, UiKit.TopLeft, new Vector2(18f, -9f), new Vector2(190f, 18f), size: 13f);
+        c.Color = dark.WithAlpha(0.8f);
+        c.Shadow = false;
+        value = UiKit.Label(badge, name + " Value", "0.0", 36f, dark, true, TextAnchor.MiddleLeft,
+            UiKit.BottomLeft, new Vector2(18f, 4f), new Vector2(130f, 44f));
+        value.Shadow = false;
+        var unit = UiKit.Label(badge, name + " Unit", "SEC", 15f, dark.WithAlpha(0.75f), true, TextAnchor.MiddleRight,
+            UiKit.BottomRight, new Vector2(-16f, 12f), new Vector2(60f, 20f));
+        unit.Shadow = false;
+    }
+
+    private static void Unit(Transform card, string name, string unit, Vector2 position) =>
+        UiKit.Label(card, name, unit, 15f, UiKit.Caption, true, TextAnchor.MiddleRight, UiKit.BottomRight, position, new Vector2(50f, 20f));
+
+    private static void Accent(RectTransform card, Color color)
+    {
+        var bar = UiKit.Rect(card, card.GameObject.Name + " Accent", UiKit.MiddleLeft, new Vector2(0f, 0f), new Vector2(5f, 64f));
+        UiKit.Panel(bar, color, null, 2.5f, false);
+    }
+
+    private static Slider BombGauge(Transform root)
+    {
+        var rt = UiKit.Rect(root, "Bomb Gauge", UiKit.TopLeft, new Vector2(24f, -386f), new Vector2(300f, 74f));
+        var card = UiKit.Glassy(rt, 16f);
+        card.Outline = new Color(1f, 0.22f, 0.2f, 0.7f);
+        card.OutlineWidth = 2f;
+        var caption = UiKit.CaptionLabel(rt, "Bomb Caption", "BOMB", UiKit.TopLeft, new Vector2(18f, -9f), new Vector2(120f, 18f), size: 13f);
+        caption.Color = UiKit.Danger;
+        UiKit.CaptionLabel(rt, "Bomb Hint", "STAY ABOVE 80 KM/H", UiKit.TopRight, new Vector2(-16f, -9f), new Vector2(200f, 18f), TextAnchor.MiddleRight, 11f);
+
+        var track = UiKit.Rect(rt, "Bomb Track", UiKit.BottomLeft, new Vector2(18f, 14f), new Vector2(264f, 18f));
+        UiKit.Panel(track, new Color(0f, 0f, 0f, 0.55f), null, 9f, false);
+        var fillArea = UiKit.Fill(track, "Bomb Fill Area");
+        var fill = UiKit.Fill(fillArea, "Bomb Fill");
+        var fillImage = UiKit.Panel(fill, new Color(1f, 0.35f, 0.2f, 1f), new Color(0.8f, 0.1f, 0.05f, 1f), 9f, false);
+        fillImage.RaycastTarget = false;
+
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Value = 1f;
+        slider.Interactable = false;
+        slider.TargetGraphic = null;
+        return slider;
+    }
+
+    private static void Speedometer(Transform root, Zel_UIDashboardDisplay hud)
+    {
+        var rt = UiKit.Rect(root, "Speedometer", UiKit.BottomCenter, new Vector2(0f, 18f), new Vector2(200f, 200f));
+        var dial = UiKit.Panel(rt, UiKit.Glass, UiKit.GlassBottom, 100f);
+        dial.Outline = new Color(1f, 1f, 1f, 0.1f);
+
+        // The ring: two pies (track and speed) under a smaller disc.
+        Pie(rt, "Speed Ring Back", new Color(1f, 1f, 1f, 0.1f), 1f);
+        var arc = Pie(rt, "Speed Ring", UiKit.Accent, 0f);
+        var inner = UiKit.Rect(rt, "Speed Dial Face", UiKit.Center, Vector2.Zero, new Vector2(150f, 150f));
+        UiKit.Panel(inner, UiKit.Card, UiKit.CardBottom, 75f, false);
+        var gauge = rt.GameObject.AddComponent<Zel_SpeedGauge>();
+        gauge.arc = arc;
+
+        hud.speed = UiKit.Label(rt, "Speed Value", "0", 60f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+            UiKit.Center, new Vector2(0f, 8f), new Vector2(180f, 70f));
+        UiKit.CaptionLabel(rt, "Speed Unit", "KM/H", UiKit.Center, new Vector2(0f, -38f), new Vector2(120f, 20f), TextAnchor.MiddleCenter, 15f);
+    }
+
+    private static Image Pie(RectTransform parent, string name, Color color, float fill)
+    {
+        var rt = UiKit.Rect(parent, name, UiKit.Center, Vector2.Zero, new Vector2(180f, 180f));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = 0;
+        image.FillClockwise = true;
+        image.FillAmount = fill;
+        image.CornerRadius = 90f;
+        image.RaycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Overtake.Garage;
+using Overtake.Platform;
+
+namespace Overtake.Content;
+
+/// <summary>The wheel catalogue: six rim designs, the first two free. Append only: stored indices point here.</summary>
+internal static class WheelCatalogue
+{
+    private const float Radius = 0.33f;
+    private const float Width = 0.24f;
+
+    private sealed record Design(string Name, Color Rim, Color Spoke, int Spokes, float SpokeWidth, bool Free, int Price);
+
+    private static readonly Design[] Designs =
+    {
+        new("Street Five", new Color(0.78f, 0.8f, 0.83f), new Color(0.7f, 0.72f, 0.75f), 5, 0.07f, true, 0),
+        new("Blackout", new Color(0.1f, 0.1f, 0.11f), new Color(0.16f, 0.16f, 0.17f), 6, 0.06f, true, 0),
+        new("Gold Mesh", new Color(0.85f, 0.66f, 0.25f), new Color(0.78f, 0.6f, 0.2f), 10, 0.03f, false, 6000),
+        new("Turbine", new Color(0.6f, 0.62f, 0.66f), new Color(0.25f, 0.26f, 0.3f), 14, 0.025f, false, 9000),
+        new("Deep Dish", new Color(0.92f, 0.93f, 0.95f), new Color(0.95f, 0.95f, 0.97f), 8, 0.04f, false, 12000),
+        new("Lime Sport", new Color(0.08f, 0.08f, 0.09f), new Color(0.667f, 1f, 0f), 5, 0.05f, false, 15000),
+    };
+
+    public static Zel_Wheels Build()
+    {
+        var asset = new Zel_Wheels { Name = "Zel_Wheels" };
+        foreach (var d in Designs)
+            asset.wheels.Add(new Wheels { wheel = Model(d), unlocked = d.Free, price = d.Price });
+        return asset;
+    }
+
+    private static GameObject Model(Design d)
+    {
+        var root = Runtime.CreateTemplate(d.Name + " Wheel");
+        var b = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, Radius, Width, 28, new Color(0.08f, 0.08f, 0.08f), d.Rim);
+        // Spokes on the outer face, from the hub to the rim.
+        for (int i = 0; i < d.Spokes; i++)
+        {
+            var turn = Rotations.Euler(360f / d.Spokes * i, 0f, 0f);
+            var center = Vector3.Transform(new Vector3(Width * 0.5f + 0.006f, Radius * 0.4f, 0f), turn);
+            b.AddBox(center, new Vector3(0.018f, Radius * 0.62f, d.SpokeWidth), d.Spoke, turn);
+        }
+        b.AddCylinder(new Vector3(Width * 0.5f + 0.012f, 0f, 0f), Vector3.UnitX, Radius * 0.16f, 0.02f, 12, d.Spoke);
+        root.AddComponent<MeshFilter>().Mesh = b.ToMesh(d.Name + " Wheel");
+        root.AddComponent<MeshRenderer>().SharedMaterial = new Material(d.Name + " Wheel") { Color = Color.White, Specular = 0.7f, Shininess = 56f };
+        return root;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Globalization;
+using Overtake.Garage;
+using Overtake.Platform;
+
+namespace Overtake.Game;
+
+/// <summary>
+/// The results panel: a second after the car dies it shows the run's numbers, turns them into currency,
+/// credits "Currency" once and starts the lines' slide-ins and count-ups.
+/// </summary>
+public sealed class Zel_GameOverPanel : Behaviour
+{
+    public GameObject? content;
+    public Text? totalScore, totalDistance, totalNearMiss, totalOverspeed, totalOppositeDirection;
+    public Text? totalDistanceMoney, totalNearMissMoney, totalOverspeedMoney, totalOppositeDirectionMoney, totalMoney;
+    /// <summary>Headline naming what ended the run; optional.</summary>
+    public Text? title;
+
+    /// <summary>The rewards of the run once shown.</summary>
+    [NonSerialized] public RunRewards rewards;
+    [NonSerialized] public bool resultsShown;
+
+    public int totalDistanceMoneyMP => Zel_GameProperties.Instance?._totalDistanceMoneyMP ?? 0;
+    public int totalNearMissMoneyMP => Zel_GameProperties.Instance?._totalNearMissMoneyMP ?? 0;
+    public int totalOverspeedMoneyMP => Zel_GameProperties.Instance?._totalOverspeedMoneyMP ?? 0;
+    public int totalOppositeDirectionMP => Zel_GameProperties.Instance?._totalOppositeDirectionMP ?? 0;
+
+    protected internal override void OnEnable() => Zel_PlayerHandler.OnPlayerDied += PlayerDied;
+
+    protected internal override void OnDisable() => Zel_PlayerHandler.OnPlayerDied -= PlayerDied;
+
+    private void PlayerDied(Zel_PlayerHandler player) => StartCoroutine(DisplayResults(player));
+
+    /// <summary>Waits a real second, shows the results and credits their total.</summary>
+    public IEnumerator DisplayResults(Zel_PlayerHandler player)
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        content?.SetActive(true);
+
+        rewards = RunRewards.Compute(player.distance, player.nearMisses, player.highSpeedTotal, player.oppositeDirectionTotal,
+            totalDistanceMoneyMP, totalNearMissMoneyMP, totalOverspeedMoneyMP, totalOppositeDirectionMP);
+
+        Set(totalScore, MathF.Floor(player.score), "F0");
+        Set(totalDistance, player.distance, "F2");
+        Set(totalNearMiss, player.nearMisses, "F0");
+        Set(totalOverspeed, player.highSpeedTotal, "F1");
+        Set(totalOppositeDirection, player.oppositeDirectionTotal, "F1");
+        Set(totalDistanceMoney, rewards.distanceMoney, "F0");
+        Set(totalNearMissMoney, rewards.nearMissMoney, "F0");
+        Set(totalOverspeedMoney, rewards.overspeedMoney, "F0");
+        Set(totalOppositeDirectionMoney, rewards.oppositeDirectionMoney, "F0");
+        Set(totalMoney, rewards.totalMoney, "F0");
+        if (title is not null)
+        {
+            title.Value = player.endCause switch
+            {
+                RunEndCause.TimeOut => "TIME UP",
+                RunEndCause.Bomb => "KABOOM",
+                _ => "CRASHED",
+            };
+        }
+
+        // Credited once, before any counting: leaving early loses nothing.
+        long balance = (long)Prefs.GetInt(PrefsKeys.Currency, 0) + rewards.totalMoney;
+        Prefs.SetInt(PrefsKeys.Currency, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
+        resultsShown = true;
+
+        BroadcastMessage("Animate");
+        BroadcastMessage("GetNumber");
+    }
+
+    private static void Set(Text? text, double value, string format)
+    {
+        if (text is not null) text.Value = value.ToString(format, CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,124 @@
+using Overtake.Garage;
+using Overtake.Platform;
+
+namespace Overtake.Game;
+
+/// <summary>
+/// The run controller of a gameplay scene: reads the player's selections, spawns the selected car,
+/// holds it for the start delay, toggles pause, restarts or leaves, and ends the run when the car dies.
+/// </summary>
+public sealed partial class Zel_GamePlayHandler : Behaviour
+{
+    public const float StartDelay = 4f;
+    public const float GameOverDelay = 1f;
+    public const int MainMenuScene = 0;
+
+    private static Zel_GamePlayHandler? _instance;
+
+    /// <summary>Raised when the game is to freeze (pause menu or game over).</summary>
+    public static event Action? OnPaused;
+    /// <summary>Raised when the game is to run again.</summary>
+    public static event Action? OnResumed;
+
+    /// <summary>Weather of this scene; set by the scene.</summary>
+    public DayOrNight dayOrNight;
+    public Mode mode = Mode.OneWay;
+    /// <summary>The in-run UI; hidden when the car dies.</summary>
+    public Canvas? gameplayCanvas;
+    public Transform? spawnLocation;
+    [NonSerialized] public GameObject? player;
+    public int selectedCarIndex;
+    public int selectedModeIndex;
+    /// <summary>Launch speed value; the car starts at startSpeed / 1.75 units per second.</summary>
+    public float startSpeed = 20f;
+    public bool gameStarted;
+    public bool paused;
+    public int totalPlayedCount;
+    public AudioSource? soundtrackSource;
+
+    /// <summary>True from the car's death on (the run can no longer be paused or resumed).</summary>
+    [NonSerialized] public bool runOver;
+
+    /// <summary>The scene's run controller, or null outside a gameplay scene.</summary>
+    public static Zel_GamePlayHandler? Instance
+    {
+        get
+        {
+            if (!IsAlive(_instance)) _instance = GameObject.FindFirstObjectByType<Zel_GamePlayHandler>();
+            return _instance;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 0f;
+        AudioListener.Pause = false;
+
+        var props = Zel_GameProperties.Instance;
+        if (props is not null && props.gameplayClips is { Count: > 0 } clips)
+        {
+            var clip = clips[Rng.Range(0, clips.Count)];
+            soundtrackSource = Zel_CreateAudioSource.NewAudioSource(GameObject, "GamePlay Soundtrack", 0f, 0f, 0.35f, clip, true, true, false);
+            if (soundtrackSource is not null)
+            {
+                // Neither the pause nor the fade-in touches the music.
+                soundtrackSource.IgnoreListenerPause = true;
+                soundtrackSource.IgnoreListenerVolume = true;
+            }
+        }
+
+        selectedCarIndex = Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex, 0);
+        selectedModeIndex = Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0);
+        totalPlayedCount = Prefs.GetInt(PrefsKeys.TotalPlayedCount, 0);
+        if (selectedModeIndex is >= 0 and <= 3) mode = (Mode)selectedModeIndex;
+    }
+
+    protected internal override void OnEnable()
+    {
+        SceneManager.SceneLoaded += SceneLoaded;
+        Zel_PlayerHandler.OnPlayerSpawned += PlayerSpawned;
+        Zel_PlayerHandler.OnPlayerDied += PlayerDied;
+    }
+
+    protected internal override void OnDisable()
+    {
+        SceneManager.SceneLoaded -= SceneLoaded;
+        Zel_PlayerHandler.OnPlayerSpawned -= PlayerSpawned;
+        Zel_PlayerHandler.OnPlayerDied -= PlayerDied;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private void SceneLoaded(Scene scene)
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+    }
+
+    protected internal override void Update()
+    {
+        // The run starts with half a second of silence, then fades in over a second.
+        if (AudioListener.Volume < 1f && !paused && Time.TimeSinceLevelLoad > 0.5f)
+            AudioListener.Volume = Mathf.MoveTowards(AudioListener.Volume, 1f, Time.DeltaTime);
+
+        if (!runOver && Input.GetKeyDown(KeyCode.Escape)) Paused();
+    }
+
+    /// <summary>Toggles the pause: raises OnPaused when it is now paused, OnResumed otherwise.</summary>
+    public void Paused()
+    {
+        paused = !paused;
+        if (paused) OnPaused?.Invoke();
+        else OnResumed?.Invoke();
+    }
+
+    /// <summary>Reloads this scene.</summary>
+    public void RestartGame() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+
+    /// <summary>Loads the main menu.</summary>
+    public void MainMenu() => SceneManager.LoadScene(MainMenuScene);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Overtake.Platform;
+
+namespace Overtake.Game;
+
+/// <summary>
+/// A secondary camera that follows the player car at a fixed world offset and orientation: by default
+/// 20 ahead and 1.5 up, looking back at the car's nose. Its picture goes to a small inset on the HUD.
+/// </summary>
+public sealed class Zel_PostureStatus : Behaviour
+{
+    [NonSerialized] public Camera? secondaryCamera;
+    [NonSerialized] public Zel_PlayerHandler? playerHandler;
+    public Vector3 transformOffset = new(0f, 1.5f, 20f);
+    public Vector3 rotationOffset = new(3f, 180f, 0f);
+
+    protected internal override void OnEnable() => Zel_PlayerHandler.OnPlayerSpawned += PlayerSpawned;
+
+    protected internal override void OnDisable() => Zel_PlayerHandler.OnPlayerSpawned -= PlayerSpawned;
+
+    private void PlayerSpawned(Zel_PlayerHandler spawned) => playerHandler = spawned;
+
+    protected internal override void LateUpdate()
+    {
+        if (secondaryCamera is null)
+        {
+            secondaryCamera = GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
+            return;
+        }
+        if (playerHandler is null || !IsAlive(playerHandler)) return;
+        secondaryCamera.Transform.SetPositionAndRotation(playerHandler.Transform.Position + transformOffset, Rotations.Euler(rotationOffset));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Overtake.Platform;
+using Overtake.Vehicle;
+
+namespace Overtake.Garage;
+
+public sealed partial class Zel_ModApplier
+{
+    private static readonly List<Tavo_Light> HeadLights = new();
+    private static readonly List<Tavo_Light> BrakeLights = new();
+
+    /// <summary>Switches an owned siren on or off and stores the choice.</summary>
+    public void ToggleSiren()
+    {
+        if (!sirenOwned || frontSiren is null) return;
+        sirenAttached = !sirenAttached;
+        frontSiren.SetActive(sirenAttached);
+        rearSiren?.SetActive(sirenAttached);
+        Prefs.SetInt(PrefsKeys.SirenAttached(Car), sirenAttached ? 1 : 0);
+    }
+
+    /// <summary>Builds the front and rear siren light groups over the car's head and brake lights.</summary>
+    private void CreateSiren()
+    {
+        HeadLights.Clear();
+        BrakeLights.Clear();
+        foreach (var lamp in GetComponentsInChildren<Tavo_Light>(true))
+        {
+            if (lamp.lightType == VehicleLightType.HeadLight) HeadLights.Add(lamp);
+            else if (lamp.lightType == VehicleLightType.BrakeLight) BrakeLights.Add(lamp);
+        }
+        var template = Zel_GameProperties.Instance?.attachableSiren;
+        if (HeadLights.Count < 2 || BrakeLights.Count < 2 || template is null)
+        {
+            if (template is null) Log.Error("Siren template is missing!");
+            else Log.Error("Vehicle is missing headlights or brakelights! In order to use sirens, you need to create at least two headlights and two brakelights for your vehicles.");
+            return;
+        }
+
+        frontSiren = GameObject.AddChild("Front Siren Lights");
+        rearSiren = GameObject.AddChild("Rear Siren Lights");
+        var front = Instantiate(template, Transform.Position, Transform.Rotation);
+        var rear = Instantiate(template, Transform.Position, Transform.Rotation * Rotations.Euler(0f, 180f, 0f));
+        Place(front, frontSiren, HeadLights);
+        Place(rear, rearSiren, BrakeLights);
+        front.SetActive(true);
+        rear.SetActive(true);
+        if (!sirenAttached)
+        {
+            frontSiren.SetActive(false);
+            rearSiren.SetActive(false);
+        }
+    }
+
+    // Each of the bar's first two lights moves over one of the car's lamps, then in to a quarter unit off the centre line.
+    private static void Place(GameObject bar, GameObject group, List<Tavo_Light> lamps)
+    {
+        bar.Transform.SetParent(group.Transform, true);
+        var lights = bar.GetComponentsInChildren<Light>(true);
+        for (int i = 0; i < 2 && i < lights.Length; i++)
+        {
+            var t = lights[i].Transform;
+            float x0 = t.LocalPosition.X;
+            t.Position = lamps[i].Transform.Position;
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(x0 >= 0f ? 0.25f : -0.25f, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>Fits a catalogue wheel model on the four wheels and sizes the colliders to it.</summary>
+    private static void ChangeWheels(Tavo_CarController car, GameObject wheel)
+    {
+        var source = wheel.GetComponent<MeshFilter>();
+        var sourceRenderer = wheel.GetComponent<MeshRenderer>();
+        if (source?.Mesh is null) return;
+        float radius = MathF.Max(source.Mesh.Bounds.Extents.Y, source.Mesh.Bounds.Extents.Z) * MathF.Abs(wheel.Transform.LocalScale.Y);
+        Fit(car.FrontLeftWheelTransform, car.FrontLeftWheelCollider, source, sourceRenderer, radius);
+        Fit(car.FrontRightWheelTransform, car.FrontRightWheelCollider, source, sourceRenderer, radius);
+        Fit(car.RearLeftWheelTransform, car.RearLeftWheelCollider, source, sourceRenderer, radius);
+        Fit(car.RearRightWheelTransform, car.RearRightWheelCollider, source, sourceRenderer, radius);
+    }
+
+    private static void Fit(Transform? model, Tavo_WheelCollider? collider, MeshFilter source, MeshRenderer? sourceRenderer, float radius)
+    {
+        if (model is not null)
+        {
+            var filter = model.GameObject.GetComponentInChildren<MeshFilter>(true);
+            if (filter is not null)
+            {
+                filter.Mesh = source.Mesh;
+                var renderer = filter.GameObject.GetComponent<MeshRenderer>();
+                if (renderer is not null && sourceRenderer?.SharedMaterial is not null) renderer.SharedMaterial = sourceRenderer.SharedMaterial;
+            }
+        }
+        var wc = collider?.GetComponent<WheelCollider>();
+        if (wc is not null && radius > 0.05f) wc.Radius = radius;
+    }
+}
