@@ -30,13 +30,14 @@ public sealed class CarCameraTests : EngineTest
             car.AddComponent<BoxCollider>();
             player = car.AddComponent<Rigidbody>();
             player.UseGravity = false;
-            car.AddComponent<Tavo_CarController>();
             if (hood) car.AddChild("Hood", new Vector3(0f, 1.2f, 0.8f)).AddComponent<Tavo_HoodCamera>();
             if (wheel) car.AddChild("Wheel Camera", new Vector3(0f, 2.2f, -5f)).AddComponent<Tavo_WheelCamera>();
         });
         player.Velocity = new Vector3(0f, 0f, 20f);
+        // What the player's spawn event hands over.
+        chase.playerCar = player.Transform;
+        chase.playerRigid = player;
         Runtime.Frame(1f / 60f);
-        // Point the camera at what the car carries, as the player's spawn event does.
         chase.hoodCamera = player.GameObject.GetComponentInChildren<Tavo_HoodCamera>();
         chase.wheelCamera = player.GameObject.GetComponentInChildren<Tavo_WheelCamera>();
     }
