@@ -1,8 +1,16 @@
+using Overtake.Platform;
+
 namespace Overtake.Desktop;
 
-// Stand-in until the mixer lands.
+/// <summary>--record-audio: the mixer's output into a WAV file, headless or windowed.</summary>
 internal static class AudioRecording
 {
-    public static void Start(string path) => Overtake.Platform.Log.Warning($"Audio recording to {Path.GetFileName(path)} is not available yet");
-    public static void Stop() { }
+    public static void Start(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        AudioMixer.StartRecording(full);
+    }
+
+    public static void Stop() => AudioMixer.StopRecording();
 }

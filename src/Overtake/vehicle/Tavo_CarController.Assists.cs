@@ -72,7 +72,12 @@ public sealed partial class Tavo_CarController
         if (preset is not null && preset.applyRelativeTorque && isGrounded)
             body.AddRelativeTorque(Vector3.UnitY * (steerInput * throttleInput * direction * (1.5f - Mathf.Clamp01(speed / 100f))), ForceMode.Acceleration);
 
-        if (COM is not null) body.CenterOfMass = Transform.InverseTransformPoint(COM.Position);
+        if (COM is not null)
+        {
+            // Setting it rebuilds the body in the physics layer, so only when the marker moved.
+            var com = Transform.InverseTransformPoint(COM.Position);
+            if (Vector3.DistanceSquared(com, body.CenterOfMass) > 1e-10f) body.CenterOfMass = com;
+        }
         body.AddRelativeForce(-Vector3.UnitY * (downForce * speed), ForceMode.Force);
     }
 

@@ -3,25 +3,22 @@ using Overtake.Platform;
 namespace Overtake.Vehicle;
 
 /// <summary>
-/// The vehicle layer's dashboard for test scenes: shows the player car's speed, gear and engine
-/// speed in a text element when one is given.
+/// The vehicle layer's dashboard marker: the scene manager finds it at start. Scenes that show a
+/// dashboard read <see cref="Describe"/> or the player car's fields directly.
 /// </summary>
 public sealed class Tavo_DashboardDisplay : Behaviour
 {
-    [NonSerialized] public string display = "";
-
-    protected internal override void Update()
+    /// <summary>The player car's speed, gear and engine speed as one line, e.g. "87 KMH  3  4210 RPM".</summary>
+    public static string Describe(Tavo_CarController car)
     {
-        var manager = Tavo_SceneManager.instance;
-        var car = manager is not null && EngineObject.IsAlive(manager) ? manager.activePlayerVehicle : null;
-        display = car is null ? "" : Format(car);
+        bool mph = Tavo_Settings.Instance.units == SpeedUnit.MPH;
+        float speed = mph ? car.speed * 0.62137f : car.speed;
+        return $"{speed:0} {(mph ? "MPH" : "KMH")}  {GearName(car)}  {car.engineRPM:0} RPM";
     }
 
-    internal static string Format(Tavo_CarController car)
-    {
-        float speed = Tavo_Settings.Instance.units == SpeedUnit.MPH ? car.speed * 0.62137f : car.speed;
-        string unit = Tavo_Settings.Instance.units == SpeedUnit.MPH ? "MPH" : "KMH";
-        string gear = car.direction == -1 ? "R" : car.direction == 0 || car.NGear ? "N" : (car.currentGear + 1).ToString();
-        return $"{speed:0} {unit}  {gear}  {car.engineRPM:0} RPM";
-    }
+    /// <summary>"R" reversing, "N" in neutral, else the gear number from 1.</summary>
+    public static string GearName(Tavo_CarController car) =>
+        car.direction == -1 ? "R" : car.direction == 0 || car.NGear ? "N" : GearNumbers[Math.Clamp(car.currentGear + 1, 0, GearNumbers.Length - 1)];
+
+    private static readonly string[] GearNumbers = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 }

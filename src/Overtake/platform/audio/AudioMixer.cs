@@ -14,15 +14,20 @@ public static class AudioMixer
     public const int Channels = 2;
     /// <summary>Frames per rendered block; a frame's time is rendered in blocks of at most this.</summary>
     internal const int BlockFrames = 1024;
-    // The limiter is transparent below this level and bends smoothly toward ±1 above it.
-    private const float LimiterKnee = 0.6f;
+    // Limiter: the level never exceeds the ceiling; loud passages are turned down as a whole
+    // (instant attack, slow recovery) so they keep their shape instead of being clipped.
+    private const float LimiterCeiling = 0.89f;
+    private const float LimiterReleaseSeconds = 0.25f;
+    private static readonly float limiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
     private static readonly List<AudioSource> sources = new(256);
     private static readonly List<IAudioSink> sinks = new(4);
     private static readonly float[] bus = new float[BlockFrames * 2];
     private static readonly float[] scratch = new float[BlockFrames * 2];
     private static double carry;
+    private static float limiterEnvelope;
     private static WavRecorder? recorder;
+    private static bool closesOnExit;
 
     static AudioMixer()
     {
@@ -69,6 +74,12 @@ public static class AudioMixer
         if (!r.Open(path)) return false;
         recorder = r;
         AddSink(r);
+        if (!closesOnExit)
+        {
+            // A run that ends without StopRecording still leaves a file with correct sizes.
+            closesOnExit = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopRecording();
+        }
         return true;
     }
 
@@ -150,19 +161,25 @@ public static class AudioMixer
         }
     }
 
-    /// <summary>Soft limiter: linear below the knee, a tanh shoulder above it, never reaching ±1.</summary>
+    /// <summary>
+    /// Peak limiter over interleaved stereo: below the ceiling the signal passes untouched; above it
+    /// the gain drops at once to keep the peak at the ceiling and recovers over a quarter second.
+    /// </summary>
     internal static void Limit(float[] samples, int count)
     {
-        const float range = 1f - LimiterKnee;
-        for (int i = 0; i < count; i++)
+        float env = limiterEnvelope;
+        for (int i = 0; i + 1 < count; i += 2)
         {
-            float x = samples[i];
-            float a = MathF.Abs(x);
-            if (a <= LimiterKnee) continue;
-            if (!float.IsFinite(x)) { samples[i] = float.IsNaN(x) ? 0f : MathF.Sign(x) * 0.999f; continue; }
-            float y = LimiterKnee + range * MathF.Tanh((a - LimiterKnee) / range);
-            samples[i] = x < 0 ? -y : y;
+            float l = samples[i], r = samples[i + 1];
+            if (!float.IsFinite(l)) l = 0f;
+            if (!float.IsFinite(r)) r = 0f;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            env = MathF.Max(peak, env * limiterRelease);
+            float g = env > LimiterCeiling ? LimiterCeiling / env : 1f;
+            samples[i] = l * g;
+            samples[i + 1] = r * g;
         }
+        limiterEnvelope = env < 1e-9f ? 0f : env;
     }
 
     private static void OnReset()
@@ -171,6 +188,7 @@ public static class AudioMixer
         sources.Clear();
         AudioListener.ResetAll();
         carry = 0;
+        limiterEnvelope = 0f;
         FramesRendered = 0;
     }
 }

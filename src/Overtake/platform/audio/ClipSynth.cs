@@ -240,22 +240,27 @@ public static class ClipSynth
     // ---- Loops ----
 
     /// <summary>
-    /// A loop length in samples near <paramref name="seconds"/> that holds whole cycles of
-    /// <paramref name="frequency"/>; <paramref name="fitted"/> is the frequency nudged (by well under a
-    /// percent for loops of a few hundred milliseconds) so the cycles end exactly on the last sample.
+    /// A loop length in samples holding whole cycles of <paramref name="frequency"/>, within half a
+    /// cycle of <paramref name="seconds"/>; <paramref name="fitted"/> is the frequency nudged (by at most
+    /// half a sample over the loop) so the cycles end exactly on the last sample.
     /// </summary>
     public static int FitLoop(float frequency, float seconds, int rate, out float fitted)
     {
         rate = CheckRate(rate);
-        int n = Math.Max(1, Count(seconds, rate));
-        if (!(frequency > 0f) || !float.IsFinite(frequency)) { fitted = 0f; return n; }
-        int cycles = Math.Max(1, (int)MathF.Round(frequency * n / rate));
-        fitted = cycles * rate / (float)n;
+        if (!(frequency > 0f) || !float.IsFinite(frequency))
+        {
+            fitted = 0f;
+            return Math.Max(1, Count(seconds, rate));
+        }
+        frequency = MathF.Min(frequency, rate * 0.5f);
+        int cycles = Math.Max(1, (int)MathF.Round(frequency * MathF.Max(seconds, 0f)));
+        int n = Math.Max(1, (int)Math.Round(cycles * (double)rate / frequency));
+        fitted = (float)(cycles * (double)rate / n);
         return n;
     }
 
     /// <summary>
-    /// A looping clip near <paramref name="seconds"/> long holding whole cycles of <paramref name="frequency"/>:
+    /// A looping clip about <paramref name="seconds"/> long holding whole cycles of <paramref name="frequency"/>:
     /// <paramref name="atPhase"/> gets the phase in cycles of the fitted fundamental, so any sum of its
     /// harmonics meets its own start at the loop point.
     /// </summary>

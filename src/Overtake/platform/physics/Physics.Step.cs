@@ -89,7 +89,7 @@ public static partial class Physics
             var pb = moving[i];
             var rb = pb.Rigidbody!;
             var n = pb.Native!;
-            var t = rb.Transform;
+            var t = pb.Transform!;
 
             bool rebuild = rb.shapesDirty;
             bool listens = false;
@@ -221,16 +221,16 @@ public static partial class Physics
         if (dw != Vector3.Zero) n.AngularVelocity = (Vector3)n.Data.AngularVelocity + dw;
     }
 
+    /// <summary>Writes the pose of every body that moved in this step (only awake bodies move) to its transform.</summary>
     private static void PostStepBodies()
     {
-        for (int i = 0; i < moving.Count; i++)
+        var active = world!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var pb = moving[i];
-            var n = pb.Native!;
+            var n = active[i];
+            if (n.Tag is not PhysicsBody pb || pb.Rigidbody is not { } rb) continue;
             ref var data = ref n.Data;
-            if (!data.IsActive && !pb.WasActive) continue;
-            var rb = pb.Rigidbody!;
-            var t = rb.Transform;
+            var t = pb.Transform!;
             Quaternion rot = data.Orientation;
             Vector3 pos = data.Position;
             var com = rb.comLocal;

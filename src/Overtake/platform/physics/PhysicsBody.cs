@@ -25,7 +25,14 @@ internal sealed class PhysicsBody
     /// <summary>The Jitter body our material hook is subscribed on.</summary>
     public JBody? MaterialHookOn;
 
-    public PhysicsBody(Rigidbody rigidbody) => Rigidbody = rigidbody;
+    /// <summary>The rigidbody's transform (cached: the step reads it for every body).</summary>
+    public readonly Transform? Transform;
+
+    public PhysicsBody(Rigidbody rigidbody)
+    {
+        Rigidbody = rigidbody;
+        Transform = rigidbody.Transform;
+    }
 
     public PhysicsBody(Collider staticCollider)
     {

@@ -1,0 +1,81 @@
+using Overtake.Content;
+using Overtake.Vehicle;
+
+namespace Overtake.Tests.Vehicle;
+
+/// <summary>The heading hold: the driver steers a heading relative to the road, and no input means the road's heading.</summary>
+public sealed class SteeringTests : VehicleTest
+{
+    private static float Heading(Tavo_CarController car) => Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y);
+
+    [Theory]
+    [InlineData("hatchback", 100f)]
+    [InlineData("sports", 100f)]
+    [InlineData("sports", 220f)]
+    public void WithoutSteeringTheCarHoldsTheRoadsHeading(string template, float cruise)
+    {
+        FlatRoad();
+        var car = Spawn(template == "sports" ? SportsCar.Template : HatchbackCar.Template);
+        Drive(1f);
+        while (car.speed < cruise) Frames(1);
+        float x0 = car.Transform.Position.X;
+        for (int i = 0; i < 600; i++)
+        {
+            Frames(1);
+            Assert.InRange(Heading(car), -0.5f, 0.5f);
+        }
+        Assert.InRange(car.Transform.Position.X - x0, -0.3f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(-25f)]
+    public void ACarPointingOffTheRoadTurnsBackToIt(float offset)
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template, rotation: Rotations.Euler(0f, offset, 0f));
+        Drive(0.6f);
+        Frames(2);
+        // Fifteen degrees of error or more is full lock towards the road.
+        if (MathF.Abs(offset) >= 15f) Assert.Equal(-MathF.Sign(offset), car.steerInput);
+        else Assert.Equal(-offset / 15f, car.steerInput, 0.05f);
+        Seconds(8f);
+        Assert.InRange(Heading(car), -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData("hatchback", 70f)]
+    [InlineData("sports", 70f)]
+    [InlineData("hatchback", 150f)]
+    [InlineData("sports", 230f)]
+    public void ASteeringStepChangesLaneAndSettlesBack(string template, float cruise)
+    {
+        FlatRoad();
+        var car = Spawn(template == "sports" ? SportsCar.Template : HatchbackCar.Template);
+        Drive(1f);
+        while (car.speed < cruise) Frames(1);
+        Drive(0.3f, 1f);
+        Seconds(1f);
+        float turned = Heading(car);
+        Assert.True(turned > 2f, $"heading {turned:0.0} after a second at full right");
+        Assert.True(car.Transform.Position.X > 0.5f, "the car moved to the right");
+        Drive(0.3f, 0f);
+        Seconds(3f);
+        Assert.InRange(Heading(car), -1f, 1f);
+        Assert.InRange(car.rigid!.AngularVelocity.Y, -0.02f, 0.02f);
+        Assert.True(car.isGrounded);
+    }
+
+    [Fact]
+    public void ReversingInvertsTheHeadingHold()
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template, rotation: Rotations.Euler(0f, 10f, 0f));
+        Frames(1);
+        float forward = car.steerInput;
+        car.direction = -1;
+        Frames(1);
+        Assert.True(forward < 0f);
+        Assert.Equal(-forward, car.steerInput, 0.05f);
+    }
+}
