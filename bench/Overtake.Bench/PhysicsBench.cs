@@ -123,7 +123,7 @@ public static class PhysicsBench
     }
 
     /// <summary>The same bodies straight on Jitter2: the world settings, friction, damping and sleep threshold our layer uses.</summary>
-    private static World BuildBare()
+    private static Jitter2.World BuildBare()
     {
         var w = Physics.CreateWorld();
         var ground = w.CreateRigidBody();

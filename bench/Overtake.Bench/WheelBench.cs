@@ -100,7 +100,7 @@ public static class WheelBench
     }
 
     /// <summary>The same bodies straight on Jitter2, resting on the ground and kept awake.</summary>
-    private static World BuildBare(int count)
+    private static Jitter2.World BuildBare(int count)
     {
         var w = Physics.CreateWorld();
         var ground = w.CreateRigidBody();

@@ -1,5 +1,8 @@
+using System.Runtime.CompilerServices;
 using Overtake.Platform;
 using Raylib_cs;
+
+[assembly: InternalsVisibleTo("Overtake.Tests")]
 
 namespace Overtake.Desktop;
 

@@ -233,7 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             SetCulling(false);
             SetSpriteMode(3, false);
-            shadows.Emit(sprites, view, MathF.Min(ShadowDistance, view.ViewDistance));
+            shadows.Emit(sprites, view, MathF.Min(ShadowDistance, view.ViewDistance), lights.SunDirection);
             Flush();
         }
 

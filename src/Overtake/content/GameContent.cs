@@ -19,5 +19,6 @@ public static class GameContent
         SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
         GameAssets.Register();
         MainMenuScene.Register();
+        GameplayScenes.Register();
     }
 }

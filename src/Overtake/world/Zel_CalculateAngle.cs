@@ -15,7 +15,8 @@ public static class Zel_CalculateAngle
         float hb = MathF.Atan2(fb.X, fb.Z) * 57.2958f;
         float d = hb - ha;
         d = Mathf.Clamp(d - MathF.Floor(d / 360f) * 360f, 0f, 360f);
-        return d > 180f ? d - 360f : d;
+        // Rounding noise around a half turn must not flip it to -180.
+        return d > 180f + 1e-3f ? d - 360f : MathF.Min(d, 180f);
     }
 
     /// <summary>1 when <paramref name="target"/> lies to the side <paramref name="up"/> turns <paramref name="forward"/> toward, -1 the other side, 0 on the line.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.World;
@@ -37,7 +36,7 @@ public sealed partial class Zel_CarCamera
     {
         var t = Transform;
         t.Rotation = Rotations.Lerp(t.Rotation, Quaternion.Identity, 2f * dt);
-        if (Zel_GameProperties.Instance is { _tiltCamera: true } && IsAlive(playerRigid))
+        if (properties is { _tiltCamera: true } && IsAlive(playerRigid))
         {
             float s = t.InverseTransformDirection(playerRigid!.Velocity).X;
             var e = t.LocalEulerAngles;

@@ -46,6 +46,7 @@ public sealed partial class Zel_CarCamera : Behaviour
     public float shakeAmount = 0.00025f;
 
     [NonSerialized] private Camera? cam;
+    [NonSerialized] private Zel_GameProperties? properties;
     [NonSerialized] private Action<Zel_PlayerHandler>? spawnedHandler;
     [NonSerialized] private Action<Zel_PlayerHandler>? diedHandler;
 
@@ -55,6 +56,7 @@ public sealed partial class Zel_CarCamera : Behaviour
     protected internal override void Start()
     {
         cam = GetComponent<Camera>();
+        properties = Zel_GameProperties.Instance;
         Transform.SetPositionAndRotation(new Vector3(2f, 1f, 55f), Rotations.Euler(0f, -40f, 0f));
         var own = GetComponent<AudioListener>();
         if (own is not null) DestroyImmediate(own);
@@ -160,7 +162,7 @@ public sealed partial class Zel_CarCamera : Behaviour
                         else cameraIndex = 0;
                         break;
                 }
-                if (Zel_GameProperties.Instance is { _shakeCamera: true })
+                if (properties is { _shakeCamera: true })
                     targetPosition += RandomInsideUnitSphere() * (playerSpeedKmh * shakeAmount);
             }
             if (cameraIndex is >= 0 and <= 2) cameraMode = (CameraMode)cameraIndex;

@@ -34,7 +34,9 @@ internal static class CarBuilder
         AddLamps(root, d);
 
         var com = root.AddChild("COM", d.CenterOfMass);
-        root.AddChild("Hood Camera", new Vector3(0f, d.RoofHeight - 0.2f, axleFront - 0.85f));
+        root.AddChild("Hood Camera", new Vector3(0f, d.RoofHeight - 0.2f, axleFront - 0.85f)).AddComponent<Tavo_HoodCamera>();
+        // Behind and above the car: where a third-person view sits.
+        root.AddChild("Chase Camera", new Vector3(0f, d.RoofHeight + 1.25f, -halfL - 4.2f)).AddComponent<Tavo_WheelCamera>();
         var wheelCam = root.AddChild("Wheel Camera", new Vector3(halfW + 0.12f, d.WheelRadius + 0.12f, axleRear + 0.7f));
         wheelCam.Transform.LocalRotation = Quaternion.Identity;
 

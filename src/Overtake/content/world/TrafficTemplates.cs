@@ -1,0 +1,169 @@
+using System.Numerics;
+using Overtake.Platform;
+using Overtake.World;
+using static Overtake.Content.TrafficShapes;
+
+namespace Overtake.Content;
+
+/// <summary>The traffic of the gameplay scenes: vehicle templates and how many copies of each the pool makes.</summary>
+internal static class TrafficTemplates
+{
+    public const int DefaultPoolSize = 36;
+
+    private static List<(TrafficModel Model, int Copies)>? catalogue;
+    private static Material? paint, glass, wheel;
+
+    private static Material Paint => paint ??= new Material("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
+    private static Material Glass => glass ??= new Material("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
+    private static Material WheelMaterial => wheel ??= new Material("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
+
+    /// <summary>Every vehicle model with its share of the default pool (36 cars).</summary>
+    private static List<(TrafficModel Model, int Copies)> Catalogue => catalogue ??= BuildCatalogue();
+
+    private static List<(TrafficModel, int)> BuildCatalogue()
+    {
+        var saloon = new CarProportions(4.65f, 1.82f, 0.62f, 0.55f, 2.5f, 1.55f, -0.2f, 0.33f, 0.95f);
+        var hatch = new CarProportions(3.95f, 1.76f, 0.64f, 0.6f, 2.3f, 1.6f, -0.35f, 0.31f, 0.75f);
+        var suv = new CarProportions(4.75f, 1.93f, 0.78f, 0.64f, 2.75f, 2.1f, -0.45f, 0.38f, 0.9f);
+        var coupe = new CarProportions(4.45f, 1.9f, 0.52f, 0.42f, 2.1f, 1.1f, -0.35f, 0.34f, 0.95f);
+        return
+        [
+            (Car("Saloon Red", saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
+            (Car("Saloon Silver", saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
+            (Car("Saloon Blue", saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
+            (Car("Hatch Yellow", hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
+            (Car("Hatch White", hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
+            (Car("Off-Roader Black", suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
+            (Car("Coupe Orange", coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
+            (Van("Van White", new Color(0.92f, 0.92f, 0.9f), 16f), 3),
+            (Van("Van Teal", new Color(0.12f, 0.45f, 0.48f), 16f), 1),
+            (Pickup("Pickup Green", new Color(0.16f, 0.3f, 0.18f), 17f), 2),
+            (Pickup("Pickup Grey", new Color(0.4f, 0.42f, 0.44f), 17f), 2),
+            (Bus("Coach", new Color(0.93f, 0.92f, 0.86f), new Color(0.1f, 0.35f, 0.7f), 13f), 2),
+            (Truck("Lorry Red", new Color(0.68f, 0.08f, 0.06f), new Color(0.9f, 0.9f, 0.9f), 12f), 2),
+            (Truck("Lorry Blue", new Color(0.1f, 0.22f, 0.5f), new Color(0.82f, 0.8f, 0.74f), 12f), 2),
+        ];
+    }
+
+    /// <summary>
+    /// Builds every template under an inactive holder in the scene and returns the pool entries. The copies per
+    /// template are scaled so the pool holds <paramref name="poolSize"/> cars in the catalogue's proportions.
+    /// </summary>
+    public static List<TrafficCars> Build(int poolSize = DefaultPoolSize)
+    {
+        var holder = new GameObject("Traffic Templates");
+        holder.SetActive(false);
+        var entries = new List<TrafficCars>();
+        var list = Catalogue;
+        int total = 0;
+        foreach (var (_, copies) in list) total += copies;
+        int placed = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var (model, copies) = list[i];
+            int n = i == list.Count - 1 ? poolSize - placed : (int)MathF.Round(copies * poolSize / (float)total);
+            n = Math.Max(0, Math.Min(n, poolSize - placed));
+            placed += n;
+            var template = Template(model);
+            template.Transform.SetParent(holder.Transform, false);
+            entries.Add(new TrafficCars { trafficCar = template, frequence = n });
+        }
+        return entries;
+    }
+
+    private static GameObject Template(TrafficModel m)
+    {
+        var root = new GameObject("Traffic " + m.Name);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = m.Mass;
+        rb.UseGravity = false;
+        var car = root.AddComponent<Zel_TrafficCar>();
+        car.maximumSpeed = m.Speed;
+        car.engineSound = m.Engine;
+
+        var bodyObject = root.AddChild("Body", m.BoxCenter);
+        var box = bodyObject.AddComponent<BoxCollider>();
+        box.Size = m.BoxSize;
+        car.bodyCollider = box;
+
+        Visual(root, "Model", m.Body, Paint, true);
+        Visual(root, "Glass", m.Glass, Glass, false);
+        for (int i = 0; i < m.Wheels.Count; i++)
+        {
+            var w = Visual(root, "Wheel " + (i + 1), m.Wheel, WheelMaterial, false);
+            w.Transform.LocalPosition = m.Wheels[i];
+            car.wheelModels.Add(w.Transform);
+        }
+
+        var warm = new Color(1f, 0.94f, 0.8f);
+        var red = new Color(1f, 0.06f, 0.04f);
+        var amber = new Color(1f, 0.55f, 0.05f);
+        var headL = Lamp(root, "Head Lamp Left", m.HeadL, warm, 110f, flare: 0.55f);
+        var headR = Lamp(root, "Head Lamp Right", m.HeadR, warm, 110f, flare: 0.55f);
+        car.headLights.Add(headL);
+        car.headLights.Add(headR);
+        car.brakeLights.Add(Lamp(root, "Brake Lamp Left", m.BrakeL, red, 6f, flare: 0.25f));
+        car.brakeLights.Add(Lamp(root, "Brake Lamp Right", m.BrakeR, red, 6f, flare: 0.25f));
+        var fl = Lamp(root, "Signal Front Left", m.SignalFL, amber, 4f, flare: 0.2f);
+        var fr = Lamp(root, "Signal Front Right", m.SignalFR, amber, 4f, flare: 0.2f);
+        var rl = Lamp(root, "Signal Rear Left", m.SignalRL, amber, 4f, flare: 0.2f);
+        var rr = Lamp(root, "Signal Rear Right", m.SignalRR, amber, 4f, flare: 0.2f);
+        car.signalLights.AddRange([fl, fr, rl, rr]);
+
+        Lens(root, "Head Lamp Lens", m.HeadLens, headL, new Color(0.8f, 0.82f, 0.86f), warm, 2.5f);
+        Lens(root, "Brake Lamp Lens", m.BrakeLens, car.brakeLights[0], new Color(0.32f, 0.03f, 0.03f), red, 2.2f);
+        Lens(root, "Left Signal Lens", m.SignalLeftLens, fl, new Color(0.45f, 0.25f, 0.05f), amber, 2.5f);
+        Lens(root, "Right Signal Lens", m.SignalRightLens, fr, new Color(0.45f, 0.25f, 0.05f), amber, 2.5f);
+
+        // The pool of light the head lamps throw on the road, centred between them.
+        var beam = headL.GameObject.AddChild("Headlight Beam", new Vector3((m.HeadR.X - m.HeadL.X) * 0.5f, 0f, 0.2f));
+        beam.Transform.LocalRotation = Rotations.Euler(12f, 0f, 0f);
+        var projector = beam.AddComponent<Projector>();
+        projector.Intensity = 4f;
+        beam.AddComponent<Zel_HeadlightProjector>();
+        return root;
+    }
+
+    private static GameObject Visual(GameObject root, string name, Mesh mesh, Material material, bool shadow)
+    {
+        var go = root.AddChild(name);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        r.CastShadows = shadow;
+        return go;
+    }
+
+    private static Light Lamp(GameObject root, string name, Vector3 at, Color color, float range, float flare)
+    {
+        var go = root.AddChild(name, at);
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = color;
+        light.Range = range;
+        light.Intensity = 0f;
+        var lensFlare = go.AddComponent<LensFlare>();
+        lensFlare.Color = color;
+        var glow = go.AddComponent<LampGlow>();
+        glow.lamp = light;
+        glow.flare = lensFlare;
+        glow.glowColor = color;
+        glow.flareGain = flare;
+        return light;
+    }
+
+    private static void Lens(GameObject root, string name, Mesh mesh, Light lamp, Color off, Color on, float gain)
+    {
+        var go = root.AddChild(name);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(name) { Color = off, Specular = 0.8f, Shininess = 80f };
+        r.CastShadows = false;
+        var glow = go.AddComponent<LampGlow>();
+        glow.lamp = lamp;
+        glow.lens = r;
+        glow.lensColor = off;
+        glow.glowColor = on;
+        glow.glowGain = gain;
+    }
+}

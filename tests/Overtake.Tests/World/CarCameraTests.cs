@@ -1,0 +1,157 @@
+using Overtake.Vehicle;
+using Overtake.World;
+
+namespace Overtake.Tests.World;
+
+public sealed class CarCameraTests : EngineTest
+{
+    private Zel_CarCamera chase = null!;
+    private Camera cam = null!;
+    private Rigidbody player = null!;
+
+    /// <summary>A chase camera and a player car rolling along +z at 20 m/s on x = 2.</summary>
+    private void Build(bool hood = false, bool wheel = false)
+    {
+        WorldKit.Properties();
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam = go.AddComponent<Camera>();
+            chase = go.AddComponent<Zel_CarCamera>();
+            var car = new GameObject("Player Car") { Tag = "Player" };
+            car.Transform.Position = new Vector3(2f, 0.5f, 60f);
+            car.AddComponent<BoxCollider>();
+            player = car.AddComponent<Rigidbody>();
+            player.UseGravity = false;
+            car.AddComponent<Tavo_CarController>();
+            if (hood) car.AddChild("Hood", new Vector3(0f, 1.2f, 0.8f)).AddComponent<Tavo_HoodCamera>();
+            if (wheel) car.AddChild("Wheel Camera", new Vector3(0f, 2.2f, -5f)).AddComponent<Tavo_WheelCamera>();
+        });
+        player.Velocity = new Vector3(0f, 0f, 20f);
+        Runtime.Frame(1f / 60f);
+        // Point the camera at what the car carries, as the player's spawn event does.
+        chase.hoodCamera = player.GameObject.GetComponentInChildren<Tavo_HoodCamera>();
+        chase.wheelCamera = player.GameObject.GetComponentInChildren<Tavo_WheelCamera>();
+    }
+
+    private void Keep()
+    {
+        player.Velocity = new Vector3(0f, 0f, 20f);
+        Runtime.Frame(1f / 60f);
+    }
+
+    [Fact]
+    public void The_scene_opens_on_the_drive_in_shot_with_a_listener_child()
+    {
+        Build();
+        Assert.NotNull(chase.audioListenerObject);
+        Assert.Equal(Zel_CarCamera.AudioListenerName, chase.audioListenerObject!.Name);
+        Assert.Same(chase.Transform, chase.audioListenerObject.Transform.Parent);
+        Assert.NotNull(chase.audioListenerObject.GetComponent<AudioListener>());
+        // Set to (2, 1, 55) at the start, sliding along +z at 3 per second.
+        float z0 = chase.Transform.Position.Z;
+        Runtime.Frame(0.25f);
+        Assert.True(Time.TimeSinceLevelLoad < Zel_CarCamera.DriveInSeconds);
+        Assert.Equal(z0 + 0.75f, chase.Transform.Position.Z, 3);
+        Assert.Equal(2f, chase.Transform.Position.X, 3);
+        Assert.Equal(1f, chase.Transform.Position.Y, 3);
+        Assert.Same(player.Transform, chase.playerCar);
+    }
+
+    [Fact]
+    public void Three_camera_presses_return_to_Top_and_each_is_shown_from_the_next_frame()
+    {
+        Build(hood: true, wheel: true);
+        Assert.Equal(CameraMode.Top, chase.cameraMode);
+        chase.ChangeCamera();
+        Assert.Equal(1, chase.cameraIndex);
+        Assert.Equal(CameraMode.Top, chase.cameraMode);
+        Seconds(2f);
+        Assert.Equal(CameraMode.TPS, chase.cameraMode);
+        chase.ChangeCamera();
+        chase.ChangeCamera();
+        Assert.Equal(0, chase.cameraIndex);
+        Keep();
+        Assert.Equal(CameraMode.Top, chase.cameraMode);
+    }
+
+    [Fact]
+    public void Without_a_wheel_camera_point_TPS_falls_back_to_Top_and_the_next_press_asks_for_TPS_again()
+    {
+        Build();
+        Seconds(2f);
+        chase.ChangeCamera();
+        Keep();
+        Assert.Equal(CameraMode.TPS, chase.cameraMode);
+        Keep();
+        Assert.Equal(0, chase.cameraIndex);
+        Assert.Equal(CameraMode.Top, chase.cameraMode);
+        chase.ChangeCamera();
+        Assert.Equal(1, chase.cameraIndex);
+    }
+
+    [Fact]
+    public void Top_eases_in_before_three_seconds_then_sits_on_its_target_over_the_centre_line()
+    {
+        Build();
+        while (Time.TimeSinceLevelLoad < 2f) Keep();
+        var eased = chase.Transform.Position;
+        Assert.NotEqual(chase.targetPosition, eased);
+
+        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        var p = chase.Transform.Position;
+        Assert.Equal(chase.targetPosition, p);
+        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(8.5f, p.Y, 3);
+        Assert.Equal(player.Transform.Position.Z - 8f * MathF.Cos(30f * Mathf.Deg2Rad), p.Z, 1);
+        Assert.Equal(chase.topFOV, cam.FieldOfView, 0);
+        // The listener is level with the camera but at the player's x.
+        var ear = chase.audioListenerObject!.Transform.Position;
+        Assert.Equal(player.Transform.Position.X, ear.X, 3);
+        Assert.Equal(p.Y, ear.Y, 3);
+        Assert.Equal(p.Z, ear.Z, 3);
+    }
+
+    [Fact]
+    public void TPS_follows_the_cars_wheel_camera_point_and_FPS_sits_on_the_hood_looking_straight_ahead()
+    {
+        Build(hood: true, wheel: true);
+        Seconds(4f);
+        chase.ChangeCamera();
+        Keep();
+        Keep();
+        var wheelPoint = chase.wheelCamera!.Transform.Position;
+        Assert.Equal(new Vector3(player.Transform.Position.X, wheelPoint.Y, wheelPoint.Z), chase.Transform.Position);
+
+        chase.ChangeCamera();
+        player.Velocity = new Vector3(6f, 0f, 20f);
+        for (int i = 0; i < 240; i++) { player.Velocity = new Vector3(6f, 0f, 20f); Runtime.Frame(1f / 60f); }
+        Assert.Equal(CameraMode.FPS, chase.cameraMode);
+        Assert.Equal(chase.hoodCamera!.Transform.Position, chase.Transform.Position);
+        // Tilt is off in these properties: no yaw, no roll.
+        Assert.True(Rotations.Angle(chase.Transform.Rotation, Quaternion.Identity) < 1f);
+        Assert.Equal(chase.fpsFOV, cam.FieldOfView, 0);
+    }
+
+    [Fact]
+    public void After_the_players_death_the_view_drifts_on_until_the_game_is_slowed_once()
+    {
+        Build();
+        // One physics step a frame, so the car moves the same distance every frame.
+        WorldKit.Steps(250);
+        chase.gameover = true;
+        player.IsKinematic = true;
+        float z0 = chase.Transform.Position.Z;
+        float step = chase.lastFrameZDelta;
+        Assert.Equal(0.4f, step, 2);
+        WorldKit.Steps(10);
+        Assert.Equal(z0 + 10f * step, chase.Transform.Position.Z, 1);
+
+        Time.TimeScale = 0.5f;
+        WorldKit.Steps(1);
+        Time.TimeScale = 1f;
+        float z1 = chase.Transform.Position.Z;
+        WorldKit.Steps(10);
+        Assert.Equal(z1, chase.Transform.Position.Z, 4);
+    }
+}

@@ -1,0 +1,271 @@
+using Overtake.Game;
+using Overtake.World;
+
+namespace Overtake.Tests.World;
+
+public sealed class TrafficCarTests : EngineTest
+{
+    private Zel_GamePlayHandler run = null!;
+    private Zel_TrafficPooling pool = null!;
+
+    /// <summary>A pool of <paramref name="copies"/> cars on four lanes, all shown at chosen places (no recycling: the run has not started).</summary>
+    private List<Zel_TrafficCar> Cars(int copies, Mode mode = Mode.OneWay, DayOrNight weather = DayOrNight.Day, float maximumSpeed = 20f)
+    {
+        WorldKit.Properties();
+        LoadScene(_ =>
+        {
+            WorldKit.Camera(-1000f);
+            run = WorldKit.Run(mode, weather);
+            pool = WorldKit.Pool([-5.25f, -1.75f, 1.75f, 5.25f], WorldKit.CarTemplate(maximumSpeed), copies);
+        });
+        return pool.spawnedTrafficCars;
+    }
+
+    private static void Place(Zel_TrafficCar car, int lane, float z, Zel_TrafficPooling pool)
+    {
+        car.GameObject.SetActive(true);
+        car.currentLine = lane;
+        car.Transform.Position = new Vector3(pool.lines[lane].Position.X, 0f, z);
+        car.ResetCar();
+    }
+
+    [Theory]
+    [InlineData(50f, 16f)]
+    [InlineData(60f, 20f)]
+    [InlineData(35f, 10f)]
+    [InlineData(10f, 0f)]
+    [InlineData(4f, 0f)]
+    public void Target_speed_falls_off_with_the_obstacle_distance(float distance, float expected)
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        car.maximumSpeed = 20f;
+        car.distance = distance;
+        WorldKit.Steps(1);
+        Assert.Equal(expected, car.currentSpeed, 3);
+        Assert.Equal(distance < 50f, car.brakingOn);
+    }
+
+    [Fact]
+    public void A_car_ahead_in_the_box_slows_the_follower_until_the_next_reset_after_it_leaves()
+    {
+        var cars = Cars(2);
+        var follower = cars[0];
+        var leader = cars[1];
+        Place(follower, 2, 0f, pool);
+        Place(leader, 2, 8f, pool);
+        follower.maximumSpeed = 20f;
+        leader.maximumSpeed = 0f;
+        WorldKit.Steps(3);
+        Assert.True(follower.distance < 12f, $"distance {follower.distance}");
+        Assert.True(follower.currentSpeed < 1f);
+
+        // The leader goes away; the old distance holds until the 4-second reset.
+        leader.GameObject.SetActive(false);
+        WorldKit.Steps(20);
+        Assert.True(follower.distance < 12f);
+        WorldKit.Steps(200);
+        Assert.Equal(Zel_TrafficCar.ClearDistance, follower.distance);
+        Assert.Equal(16f, follower.currentSpeed, 3);
+    }
+
+    [Fact]
+    public void Contact_inside_the_half_second_grace_is_ignored_and_a_later_hit_crashes_the_car()
+    {
+        var cars = Cars(2);
+        var a = cars[0];
+        var b = cars[1];
+        Place(a, 2, 0f, pool);
+        Place(b, 2, 0.5f, pool); // overlapping at once: within the grace
+        a.maximumSpeed = b.maximumSpeed = 0f;
+        WorldKit.Steps(5);
+        Assert.False(a.crashed);
+        Assert.False(b.crashed);
+
+        Place(a, 1, 100f, pool);
+        a.maximumSpeed = 0f;
+        b.GameObject.SetActive(false);
+        WorldKit.Steps(30); // past the grace
+        Assert.False(a.crashed);
+        var rock = new GameObject("Rock");
+        rock.Transform.Position = new Vector3(-1.75f, 1f, 110f);
+        rock.AddComponent<BoxCollider>();
+        var rb = rock.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0f, 0f, -20f);
+        for (int i = 0; i < 100 && !a.crashed; i++) WorldKit.Steps(1);
+        Assert.True(a.crashed);
+        Assert.Equal(SignalsOn.All, a.signalsOn);
+    }
+
+    [Fact]
+    public void A_crashed_car_coasts_to_rest()
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        WorldKit.Steps(50);
+        Assert.True(car.currentSpeed > 10f);
+        car.crashed = true;
+        WorldKit.Steps(400);
+        Assert.True(car.currentSpeed < 0.5f, $"speed {car.currentSpeed}");
+        car.ResetCar();
+        Assert.False(car.crashed);
+        Assert.Equal(SignalsOn.Off, car.signalsOn);
+        Assert.InRange(car.maximumSpeed, 20f, 30f);
+    }
+
+    [Theory]
+    [InlineData(3, ChangingLines.Right)]
+    [InlineData(0, ChangingLines.Left)]
+    public void A_change_toward_a_missing_lane_ends_at_once_without_moving_or_signalling(int lane, ChangingLines direction)
+    {
+        var car = Cars(1)[0];
+        Place(car, lane, 0f, pool);
+        car.changingLines = direction;
+        float x = car.Transform.Position.X;
+        WorldKit.Steps(1);
+        Assert.Equal(ChangingLines.Straight, car.changingLines);
+        Assert.Equal(SignalsOn.Off, car.signalsOn);
+        Assert.Equal(lane, car.currentLine);
+        WorldKit.Steps(30);
+        Assert.Equal(x, car.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(ChangingLines.Right, 2)]
+    [InlineData(ChangingLines.Left, 0)]
+    public void A_lane_change_steers_blinks_and_ends_in_the_next_lane(ChangingLines direction, int target)
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        car.changingLines = direction;
+        bool blinked = false;
+        for (int i = 0; i < 600 && car.changingLines != ChangingLines.Straight; i++)
+        {
+            WorldKit.Steps(1);
+            if (car.signalsOn == (direction == ChangingLines.Right ? SignalsOn.Right : SignalsOn.Left)) blinked = true;
+        }
+        Assert.True(blinked);
+        Assert.Equal(target, car.currentLine);
+        Assert.Equal(SignalsOn.Off, car.signalsOn);
+        Assert.InRange(car.Transform.Position.X, pool.lines[target].Position.X - 0.6f, pool.lines[target].Position.X + 0.6f);
+    }
+
+    [Fact]
+    public void ChangeLines_is_ignored_while_a_change_is_under_way()
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        car.changingLines = ChangingLines.Left;
+        car.ChangeLines();
+        Assert.Equal(ChangingLines.Left, car.changingLines);
+        car.changingLines = ChangingLines.Straight;
+        car.ChangeLines();
+        Assert.NotEqual(ChangingLines.Straight, car.changingLines);
+    }
+
+    [Fact]
+    public void In_two_way_traffic_cars_neither_steer_nor_change_lanes_and_oncoming_ones_drive_along_minus_z()
+    {
+        var car = Cars(1, Mode.TwoWay)[0];
+        Place(car, 0, 200f, pool);
+        car.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        car.maximumSpeed = 20f;
+        car.changingLines = ChangingLines.Right;
+        WorldKit.Steps(150);
+        Assert.Equal(ChangingLines.Right, car.changingLines);
+        Assert.Equal(SignalsOn.Off, car.signalsOn);
+        Assert.Equal(0, car.currentLine);
+        Assert.Equal(-5.25f, car.Transform.Position.X, 2);
+        // The body's drag keeps it a little under the target speed.
+        Assert.True(car.rigid!.Velocity.Z < -10f);
+        Assert.Equal(0f, car.rigid.Velocity.X, 2);
+    }
+
+    [Theory]
+    [InlineData(DayOrNight.Day, 0f, 0f)]
+    [InlineData(DayOrNight.Snowy, 0f, 0f)]
+    [InlineData(DayOrNight.Night, 1f, 0.3f)]
+    [InlineData(DayOrNight.Rainy, 1f, 0.3f)]
+    public void Lamps_follow_the_weather_and_the_brakes(DayOrNight weather, float head, float brakeIdle)
+    {
+        var car = Cars(1, weather: weather)[0];
+        Place(car, 1, 0f, pool);
+        WorldKit.Steps(1);
+        Assert.All(car.headLights, l => Assert.Equal(head, l.Intensity));
+        Assert.All(car.brakeLights, l => Assert.Equal(brakeIdle, l.Intensity));
+        car.distance = 30f;
+        WorldKit.Steps(1);
+        Assert.All(car.brakeLights, l => Assert.Equal(1f, l.Intensity));
+    }
+
+    [Fact]
+    public void Signals_blink_on_their_side_with_a_one_second_period()
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        var left = car.signalLights[0];
+        var right = car.signalLights[1];
+        WorldKit.Steps(1);
+        car.signalsOn = SignalsOn.Left;
+        car.signalTimer = 0f;
+        var litLeft = new List<bool>();
+        for (int i = 0; i < 100; i++)
+        {
+            car.signalsOn = SignalsOn.Left;
+            WorldKit.Steps(1);
+            litLeft.Add(left.Intensity > 0f);
+            Assert.Equal(0f, right.Intensity);
+        }
+        int lit = litLeft.Count(b => b);
+        Assert.InRange(lit, 45, 55);
+
+        car.signalsOn = SignalsOn.All;
+        WorldKit.Steps(1);
+        Assert.Equal(left.Intensity, right.Intensity);
+        car.signalsOn = SignalsOn.Off;
+        WorldKit.Steps(1);
+        Assert.Equal(0f, left.Intensity);
+        Assert.Equal(0f, right.Intensity);
+    }
+
+    [Fact]
+    public void The_shared_wheel_angle_advances_once_per_wheel_each_frame()
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        WorldKit.Steps(10);
+        float before = car.wheelRotation;
+        float speed = car.currentSpeed;
+        Runtime.Frame(WorldKit.Step);
+        float expected = before + 4f * car.currentSpeed * 20f * WorldKit.Step;
+        Assert.True(speed > 0f);
+        Assert.Equal(expected, car.wheelRotation, 2);
+        var last = car.wheelModels[3].LocalRotation;
+        Assert.Equal(0f, Rotations.Angle(last, Rotations.Euler(car.wheelRotation, 0f, 0f)), 1);
+    }
+
+    [Fact]
+    public void Creation_builds_the_trigger_box_ahead_and_puts_the_car_on_the_traffic_layers()
+    {
+        var car = Cars(1)[0];
+        var box = car.triggerCollider!;
+        Assert.Equal(Zel_TrafficCar.TriggerVolumeName, box.GameObject.Name);
+        Assert.True(box.IsTrigger);
+        Assert.Equal(new Vector3(3f, 1.5f, 16f), box.Size);
+        Assert.Equal(new Vector3(0f, 0f, 6f), box.Center);
+        Assert.Equal(LayerMask.NameToLayer(Zel_TrafficCar.TriggerVolumeLayer), box.GameObject.Layer);
+        Assert.Equal(WorldKit.TrafficLayer, car.GameObject.Layer);
+        Assert.Equal(WorldKit.TrafficLayer, car.bodyCollider!.GameObject.Layer);
+        Assert.Equal(1f, car.rigid!.Drag);
+        Assert.Equal(4f, car.rigid.AngularDrag);
+        Assert.Equal(2.5f, car.rigid.MaxAngularVelocity);
+        Assert.Equal(1.5f, car.engineSoundSource!.Pitch);
+        // Reaches from the rear of the body to three body lengths ahead of its front.
+        car.GameObject.SetActive(true);
+        car.Transform.Position = new Vector3(0f, 0f, 100f);
+        var b = box.Bounds;
+        Assert.Equal(98f, b.Min.Z, 3);
+        Assert.Equal(114f, b.Max.Z, 3);
+    }
+}
