@@ -6,9 +6,15 @@ namespace Overtake.Tests.Game;
 
 public class RevealTests : EngineTest
 {
+    public override void Dispose()
+    {
+        base.Dispose();
+        Resources.UnloadAll();
+    }
+
     private const float Dt = 1f / 60f;
 
-    public RevealTests() => GameAssets.Register();
+    public RevealTests() => RunTest.Fresh();
 
     private static (Zel_ButtonSlideAnimation First, Zel_ButtonSlideAnimation Second, Zel_CountAnimation Counter) Panel(string value)
     {

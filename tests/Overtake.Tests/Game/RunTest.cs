@@ -14,8 +14,24 @@ public abstract class RunTest : EngineTest
 
     protected RunTest()
     {
-        GameAssets.Register();
+        Fresh();
         RunStateReport.Register();
+    }
+
+    /// <summary>Every asset built anew: templates of the last test went with its runtime.</summary>
+    public static void Fresh()
+    {
+        Resources.UnloadAll();
+        SettingsAsset.Register();
+        GroundMaterialsAsset.Register();
+        GameAssets.Register();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        // Later tests must not meet assets whose templates went with this runtime.
+        Resources.UnloadAll();
     }
 
     protected static Zel_GameProperties Props => Zel_GameProperties.Instance!;

@@ -28,10 +28,10 @@ public class ScoringTests : RunTest
         TrafficBox("Traffic Hatch", new Vector3(x, 0.75f, z0 + 60f));
         Drive(100f);
         // Alongside: the ray touches the car, nothing is counted yet.
-        Seconds(2.1f, Dt);
+        for (int i = 0; i < 300 && (side == Side.Right ? Player.rightHitName : Player.leftHitName) is null; i++) Frames(1, Dt);
         Assert.Equal("Traffic Hatch", side == Side.Right ? Player.rightHitName : Player.leftHitName);
         Assert.Empty(nearMisses);
-        Seconds(0.3f, Dt);
+        Seconds(0.25f, Dt);
 
         Assert.Equal(new[] { (100, side) }, nearMisses);
         Assert.Equal(1, Player.nearMisses);

@@ -5,11 +5,17 @@ namespace Overtake.Tests.Game;
 
 public class TitleMenuTests : EngineTest
 {
+    public override void Dispose()
+    {
+        base.Dispose();
+        Resources.UnloadAll();
+    }
+
     private const float Dt = 1f / 60f;
 
     public TitleMenuTests()
     {
-        GameAssets.Register();
+        RunTest.Fresh();
         MainMenuScene.Register();
         for (int i = 1; i <= 4; i++) SceneManager.Register(i, "Weather " + i, _ => new GameObject("Road"));
     }
