@@ -26,7 +26,8 @@ public static class Zel_CreateAudioSource
         AudioSource? source = null;
         if (go is null)
         {
-            go = new GameObject(name);
+            // Under a UI object the sound objects are UI objects too, so the canvas keeps a clean tree.
+            go = new GameObject(name, owner.RectTransform is not null);
             go.Transform.SetParent(holder.Transform, false);
             // Configure before it can play: a new source would start at once on an enabled object.
             go.SetActive(false);
@@ -35,7 +36,7 @@ public static class Zel_CreateAudioSource
         }
         else source = go.GetComponent<AudioSource>()!;
 
-        go.Transform.SetPositionAndRotation(owner.Transform.Position, owner.Transform.Rotation);
+        if (go.RectTransform is null) go.Transform.SetPositionAndRotation(owner.Transform.Position, owner.Transform.Rotation);
         source.Clip = clip;
         source.MinDistance = minDistance;
         source.MaxDistance = maxDistance;
@@ -65,7 +66,7 @@ public static class Zel_CreateAudioSource
             var c = t.GetChild(i);
             if (c.GameObject.Name == HolderName) return c.GameObject;
         }
-        var holder = new GameObject(HolderName);
+        var holder = new GameObject(HolderName, owner.RectTransform is not null);
         holder.Transform.SetParent(t, false);
         return holder;
     }

@@ -9,6 +9,9 @@ public sealed class Zel_GameProperties : Asset
 
     private static Zel_GameProperties? instance;
 
+    // A fresh runtime (tests) loads the asset again: its templates went with the old one.
+    static Zel_GameProperties() => Runtime.ResetHooks += () => instance = null;
+
     /// <summary>The shipped asset, loaded on first use; null when it is missing.</summary>
     public static Zel_GameProperties? Instance
     {

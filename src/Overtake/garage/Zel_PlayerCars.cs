@@ -9,6 +9,9 @@ public sealed class Zel_PlayerCars : Asset
 
     private static Zel_PlayerCars? instance;
 
+    // A fresh runtime (tests) loads the asset again: its templates went with the old one.
+    static Zel_PlayerCars() => Runtime.ResetHooks += () => instance = null;
+
     public static Zel_PlayerCars? Instance
     {
         get

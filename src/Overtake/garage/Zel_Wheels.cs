@@ -9,6 +9,9 @@ public sealed class Zel_Wheels : Asset
 
     private static Zel_Wheels? instance;
 
+    // A fresh runtime (tests) loads the asset again: its templates went with the old one.
+    static Zel_Wheels() => Runtime.ResetHooks += () => instance = null;
+
     public static Zel_Wheels? Instance
     {
         get

@@ -39,6 +39,9 @@ internal static class PlayerCatalogue
         var rookie = HatchbackCar.Design();
         rookie.Name = "Rookie";
         rookie.Paint = new Color(0.95f, 0.78f, 0.1f);
+        // A lively engine: the first car has to be fun to drive.
+        rookie.MaxEngineTorque = 240f;
+        rookie.MaxSpeed = 200f;
         yield return new Entry("Rookie", rookie, 0, 5f, 4.5f, 3f, 3f, 230f);
 
         // 1: a family saloon with a longer body and a calmer engine note.

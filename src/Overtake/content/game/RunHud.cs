@@ -1,6 +1,8 @@
 using System.Numerics;
 using Overtake.Game;
+using Overtake.Garage;
 using Overtake.Platform;
+using Overtake.Vehicle;
 
 namespace Overtake.Content;
 
@@ -81,8 +83,9 @@ internal static class RunHud
         // Bomb gauge, bottom left above the touch controls, slides in once armed.
         hud.bombSlider = BombGauge(root);
 
-        // Speedometer, bottom centre.
+        // Speedometer, bottom right (above the pedals when the touch controls show).
         Speedometer(root, hud);
+        TouchControls(root);
 
         // Near-miss pop-ups sit above the car.
         var pop = UiKit.Rect(root, "Near Miss Popups", UiKit.Center, new Vector2(0f, 70f), new Vector2(10f, 10f));
@@ -157,7 +160,10 @@ internal static class RunHud
 
     private static void Speedometer(Transform root, Zel_UIDashboardDisplay hud)
     {
-        var rt = UiKit.Rect(root, "Speedometer", UiKit.BottomCenter, new Vector2(0f, 18f), new Vector2(200f, 200f));
+        var rt = UiKit.Rect(root, "Speedometer", UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(200f, 200f));
+        var dock = rt.GameObject.AddComponent<Zel_HudDock>();
+        dock.keyboardPosition = new Vector2(-24f, 24f);
+        dock.touchPosition = new Vector2(-24f, 226f);
         var dial = UiKit.Panel(rt, UiKit.Glass, UiKit.GlassBottom, 100f);
         dial.Outline = new Color(1f, 1f, 1f, 0.1f);
 
@@ -187,5 +193,65 @@ internal static class RunHud
         image.CornerRadius = 90f;
         image.RaycastTarget = false;
         return image;
+    }
+
+    public const string GasButtonName = "GasButton";
+    public const string BrakeButtonName = "BrakeButton";
+    public const string SteerLeftButtonName = "SteerLeftButton";
+    public const string SteerRightButtonName = "SteerRightButton";
+    public const string NosButtonName = "NosButton";
+    public const string HornButtonName = "HornButton";
+
+    /// <summary>Thumb controls for touch play: steering bottom left, pedals bottom right; shown only for the touch device.</summary>
+    private static void TouchControls(Transform root)
+    {
+        var rt = UiKit.Fill(root, "Touch Controls");
+        var buttons = rt.GameObject.AddComponent<Tavo_MobileButtons>();
+        buttons.leftButton = Pad(rt, SteerLeftButtonName, UiKit.BottomLeft, new Vector2(28f, 28f), new Vector2(136f, 136f), 68f, UiKit.Glass, "");
+        Chevron(buttons.leftButton.Transform, -1f);
+        buttons.rightButton = Pad(rt, SteerRightButtonName, UiKit.BottomLeft, new Vector2(184f, 28f), new Vector2(136f, 136f), 68f, UiKit.Glass, "");
+        Chevron(buttons.rightButton.Transform, 1f);
+        buttons.gasButton = Pad(rt, GasButtonName, UiKit.BottomRight, new Vector2(-28f, 28f), new Vector2(124f, 184f), 24f, UiKit.Accent, "GAS");
+        buttons.brakeButton = Pad(rt, BrakeButtonName, UiKit.BottomRight, new Vector2(-172f, 28f), new Vector2(124f, 132f), 24f, UiKit.Danger, "BRAKE");
+        buttons.NOSButton = Pad(rt, NosButtonName, UiKit.BottomRight, new Vector2(-172f, 180f), new Vector2(124f, 70f), 20f, UiKit.Cool, "NOS");
+
+        var horn = UiKit.Rect(rt, HornButtonName, UiKit.BottomLeft, new Vector2(340f, 40f), new Vector2(96f, 96f));
+        var hornImage = UiKit.Panel(horn, UiKit.Glass, UiKit.GlassBottom, 48f);
+        hornImage.RaycastTarget = true;
+        hornImage.Outline = new Color(1f, 0.85f, 0.3f, 0.7f);
+        horn.GameObject.AddComponent<Zel_Horn>();
+        UiKit.Label(horn, HornButtonName + " Label", "HORN", 16f, new Color(1f, 0.85f, 0.3f, 1f), true, TextAnchor.MiddleCenter, UiKit.Center, Vector2.Zero, new Vector2(96f, 96f));
+        // Hidden until the touch device is chosen; the buttons' component shows the layout's controls.
+        foreach (var child in rt.Children) child.GameObject.SetActive(false);
+    }
+
+    private static Tavo_UIController Pad(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius, Color color, string label)
+    {
+        var rt = UiKit.Rect(parent, name, anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color.WithAlpha(0.55f);
+        image.Gradient = Color.Lerp(color, Color.Black, 0.35f).WithAlpha(0.65f);
+        image.CornerRadius = radius;
+        image.Outline = new Color(1f, 1f, 1f, 0.35f);
+        image.OutlineWidth = 2f;
+        image.Shadow = UiKit.Shadow;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.PressedColor = new Color(1.35f, 1.35f, 1.35f, 1f);
+        if (label.Length > 0)
+            UiKit.Label(rt, name + " Label", label, 20f, UiKit.TextWhite, true, TextAnchor.MiddleCenter, UiKit.Center, Vector2.Zero, size);
+        return rt.GameObject.AddComponent<Tavo_UIController>();
+    }
+
+    // An arrow head of two bars pointing left (-1) or right (+1).
+    private static void Chevron(Transform parent, float direction)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = UiKit.Rect(parent, parent.GameObject.Name + (i == 0 ? " Upper" : " Lower"), UiKit.Center,
+                new Vector2(direction * 4f, i == 0 ? 12f : -12f), new Vector2(48f, 14f));
+            bar.LocalRotation = Rotations.Euler(0f, 0f, (i == 0 ? -40f : 40f) * direction);
+            UiKit.Panel(bar, UiKit.TextWhite, null, 7f, false);
+        }
     }
 }

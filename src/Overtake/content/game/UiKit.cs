@@ -46,7 +46,8 @@ internal static class UiKit
         canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
+        go.AddComponent<Zel_CanvasExpand>();
         return canvas;
     }
 

@@ -1,0 +1,104 @@
+using Overtake.Content;
+using Overtake.Game;
+using Overtake.Garage;
+
+namespace Overtake.Tests.Game;
+
+/// <summary>
+/// Base for run tests: a flat strip of road, a main camera, the run's own objects and the shipped assets.
+/// Traffic is placed as static boxes on the traffic layer; a small driver holds the player car at a speed.
+/// </summary>
+public abstract class RunTest : EngineTest
+{
+    protected const float Dt = 1f / 60f;
+
+    protected RunTest()
+    {
+        Fresh();
+        RunStateReport.Register();
+    }
+
+    /// <summary>Every asset built anew: templates of the last test went with its runtime.</summary>
+    public static void Fresh()
+    {
+        Resources.UnloadAll();
+        SettingsAsset.Register();
+        GroundMaterialsAsset.Register();
+        GameAssets.Register();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        // Later tests must not meet assets whose templates went with this runtime.
+        Resources.UnloadAll();
+    }
+
+    protected static Zel_GameProperties Props => Zel_GameProperties.Instance!;
+
+    protected Zel_GamePlayHandler Run => Zel_GamePlayHandler.Instance!;
+
+    protected Zel_PlayerHandler Player => Run.player!.GetComponent<Zel_PlayerHandler>()!;
+
+    /// <summary>Loads a run scene; <paramref name="extra"/> adds traffic or changes the spawn point.</summary>
+    protected void LoadRun(DayOrNight weather = DayOrNight.Day, Action<Scene, Transform>? extra = null, Mode? mode = null)
+    {
+        if (mode is Mode m) Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)m);
+        LoadScene(scene =>
+        {
+            var ground = new GameObject("Test Road");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 1000f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 2400f);
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            cam.AddComponent<AudioListener>();
+            var spawn = new GameObject("Spawn Point");
+            spawn.Transform.Position = new Vector3(0f, 0.6f, 0f);
+            RunContent.AddRunObjects(scene, weather, spawn.Transform);
+            extra?.Invoke(scene, spawn.Transform);
+        }, 1, "Run");
+    }
+
+    /// <summary>A traffic car stand-in: a solid box on the traffic layer.</summary>
+    protected static GameObject TrafficBox(string name, Vector3 position, Vector3? size = null)
+    {
+        var go = new GameObject(name) { Layer = GameAssets.TrafficCarsLayer };
+        go.Transform.Position = position;
+        go.AddComponent<BoxCollider>().Size = size ?? new Vector3(1.8f, 1.5f, 4.2f);
+        return go;
+    }
+
+    /// <summary>Holds the player car at <paramref name="kmh"/> straight down the road from now on.</summary>
+    protected TestDriver Drive(float kmh, float x = 0f)
+    {
+        var driver = Run.player!.GetComponent<TestDriver>() ?? Run.player!.AddComponent<TestDriver>();
+        driver.speed = kmh / 3.6f;
+        driver.x = x;
+        return driver;
+    }
+
+    /// <summary>Runs the start delay out: the car has control and the run has started.</summary>
+    protected void PastStartDelay()
+    {
+        Seconds(Zel_GamePlayHandler.StartDelay + 0.05f, Dt);
+        Assert.True(Run.gameStarted);
+    }
+}
+
+/// <summary>Keeps a car at a speed along +z on a lane, as a steady driver would.</summary>
+public sealed class TestDriver : Behaviour
+{
+    public float speed;
+    public float x;
+
+    protected internal override void FixedUpdate()
+    {
+        var rb = GetComponent<Rigidbody>();
+        if (rb is null || rb.IsKinematic) return;
+        var p = Transform.Position;
+        // Steer back onto the lane, hold the speed, keep the nose straight.
+        rb.Velocity = new Vector3((x - p.X) * 4f, MathF.Min(rb.Velocity.Y, 0f), speed);
+        rb.AngularVelocity = Vector3.Zero;
+        if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+    }
+}
