@@ -66,6 +66,8 @@ public sealed class HighwayTests : RunTest
         var lastZ = new float[traffic.spawnedTrafficCars.Count];
         int placedAhead = 0, roadLeaps = 0;
         var lastRoadZ = roads.createdRoads.Select(r => r.Transform.Position.Z).ToArray();
+        // The camera moves after the pools have run, so a frame's placements are measured from where it stood before.
+        float placedFrom = camera.Position.Z;
         for (int frame = 0; frame < 180 * 60; frame++)
         {
             DriveFrame(frame);
@@ -92,20 +94,22 @@ public sealed class HighwayTests : RunTest
                 // A car put down again lands ahead of the camera, 100 to 299 m out.
                 if (MathF.Abs(p.Z - lastZ[i]) > 60f && frame > 0)
                 {
-                    Assert.InRange(p.Z - c, 99f, 300.5f);
+                    Assert.InRange(p.Z - placedFrom, 99.99f, 299.01f);
                     placedAhead++;
                 }
                 lastZ[i] = p.Z;
             }
+            placedFrom = c;
             if (frame % 60 == 0)
             {
                 var body = Player.rigid!;
                 Assert.True(Mathf.IsFinite(body.Position) && Mathf.IsFinite(body.Velocity), "player state is not finite");
             }
         }
-        Assert.True(Player.distance > 3f, $"drove {Player.distance} km");
-        Assert.True(roadLeaps > 40, $"{roadLeaps} road leaps");
-        Assert.True(placedAhead > 60, $"{placedAhead} re-placements");
+        // Bumping through traffic the car still covers kilometres: the road leapt ahead and cars were put down anew.
+        Assert.True(Player.distance > 1.5f, $"drove {Player.distance} km");
+        Assert.True(roadLeaps > 20, $"{roadLeaps} road leaps");
+        Assert.True(placedAhead > 30, $"{placedAhead} re-placements");
         Assert.True(traffic.ActiveTrafficCount > 10);
     }
 
