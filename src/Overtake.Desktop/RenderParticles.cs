@@ -18,13 +18,14 @@ internal static class RenderParticles
         var up = view.Up;
         var origin = view.Position;
         float pixel = view.PixelSize * 0.75f;
+        var tint = ps.Material?.Color ?? Overtake.Platform.Color.White;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             if (p.Color.A <= 0.003f || p.Size <= 0f) continue;
             if (batch.IsFull) batch.Flush();
             var pos = (local ? Vector3.Transform(p.Position, pose) : p.Position) - origin;
-            var color = p.Color;
+            var color = p.Color * tint;
             float h = p.Size * 0.5f;
             // Thinner than a pixel and a streak flickers in and out: widen it, thin its alpha.
             float minHalf = pos.Length() * pixel;

@@ -73,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector4 lastColor, lastEmission, lastParams, lastUv;
     private bool uniformsStale = true;
     private uint lastTexture;
+    private int lastUploads;
     private bool culling;
 
     public SceneRenderer()
@@ -206,8 +207,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         program = 0;
         lastTexture = 0;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -227,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (quality.Shadows && shadows.Count > 0)
         {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Blend(BlendMode.Alpha);
             SetCulling(false);
             SetSpriteMode(3, false);
             shadows.Emit(sprites, view, MathF.Min(ShadowDistance, view.ViewDistance), lights.SunDirection);
@@ -236,18 +235,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Glass, smoke and rain, farthest first.
         Array.Sort(blendedKeys, blended, 0, blendedCount);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Blend(BlendMode.Alpha);
         for (int i = 0; i < blendedCount; i++) DrawBlended(blended[i], false);
 
         // Glows add light in any order.
-        Rlgl.SetBlendMode(BlendMode.Additive);
+        Blend(BlendMode.Additive);
         for (int i = 0; i < additiveCount; i++) DrawBlended(additive[i], true);
         DrawFlares();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Blend(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        program = 0;
+    }
+
+    /// <summary>Switching blend modes may flush raylib's own batch, which binds its program: forget ours.</summary>
+    private void Blend(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
         program = 0;
     }
 
@@ -601,7 +607,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         uniformsStale = false;
 
-        uint tex = mat.Texture is null ? Rlgl.GetTextureIdDefault() : TextureRegistry.Resolve(mat.Texture).Id;
+        uint tex = mat.Texture is null ? Rlgl.GetTextureIdDefault() : TextureRegistry.ResolveForDrawing(mat.Texture).Id;
+        if (TextureRegistry.Uploads != lastUploads)
+        {
+            lastUploads = TextureRegistry.Uploads;
+            lastTexture = 0;
+        }
         if (tex != lastTexture)
         {
             Rlgl.EnableTexture(tex);
