@@ -10,6 +10,8 @@ public static class Program
         var benches = new (string Name, Action<TextWriter> Run)[]
         {
             ("frameloop", FrameLoopBench.Run),
+            ("wheels", WheelBench.Run),
+            ("physics", PhysicsBench.Run),
         };
         foreach (var (name, run) in benches)
         {

@@ -1,8 +1,16 @@
+using Overtake.Platform;
+
 namespace Overtake.Desktop;
 
-/// <summary>--record-audio: the mixer's output goes to a WAV file for the whole run.</summary>
+/// <summary>--record-audio: the mixer's output into a WAV file, headless or windowed.</summary>
 internal static class AudioRecording
 {
-    public static void Start(string path) => Overtake.Platform.AudioMixer.StartRecording(path);
-    public static void Stop() => Overtake.Platform.AudioMixer.StopRecording();
+    public static void Start(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        AudioMixer.StartRecording(full);
+    }
+
+    public static void Stop() => AudioMixer.StopRecording();
 }

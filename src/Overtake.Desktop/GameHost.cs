@@ -21,6 +21,11 @@ public static class GameHost
             return 2;
         }
 
+        InputScript.ClickTarget = name =>
+        {
+            var go = UiAutomation.FindClickable(name);
+            return go is null ? null : UiAutomation.ScreenPointOf(go);
+        };
         InputScript? script = null;
         if (o.InputFile is not null)
         {
@@ -82,9 +87,14 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
         Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
         if (o.Quality is int q) QualityBridge.Set(q);
-        using var audio = AudioOutput.Open();
-        using var scene = new SceneRenderer();
-        using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        var audio = AudioOutput.Open();
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        UiTextureBridge.DrawTexture = (t, dest, tint) =>
+        {
+            TextureRegistry.Draw(t, dest, tint);
+            return true;
+        };
         var devices = new DesktopInput();
         int fps = Application.TargetFrameRate;
         SceneManager.LoadScene(o.Scene);
@@ -113,6 +123,11 @@ public static class GameHost
             if (last && o.Screenshot is not null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
         }
+        // GPU resources go before the window does.
+        ui.Dispose();
+        scene.Dispose();
+        TextureRegistry.UnloadAll();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

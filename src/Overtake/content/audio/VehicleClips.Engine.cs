@@ -39,11 +39,11 @@ public static partial class VehicleClips
         0.10f, 0.12f, 1800f, 0.06f, 1900f, 0f, 0f, 1.5f);
 
     private static readonly EngineVoice Med = new(1.5f, 0.95f,
-        new[] { 2.3f, 4.1f, 6.9f, 9.6f }, new[] { 0.55f, 0.45f, 0.22f, 0.08f },
+        new[] { 2.3f, 4.1f, 6.9f, 9.6f, 14.5f }, new[] { 0.55f, 0.45f, 0.22f, 0.1f, 0.06f },
         0.085f, 0.16f, 3500f, 0.05f, 4200f, 0.08f, 0f, 1.8f);
 
     private static readonly EngineVoice High = new(1.5f, 0.7f,
-        new[] { 3.1f, 5.3f, 8.7f, 12.4f }, new[] { 0.5f, 0.5f, 0.32f, 0.15f },
+        new[] { 3.1f, 5.3f, 8.7f, 12.4f, 19.5f, 28f }, new[] { 0.5f, 0.5f, 0.35f, 0.22f, 0.13f, 0.08f },
         0.065f, 0.24f, 6000f, 0.04f, 7500f, 0.18f, 0f, 2.3f);
 
     private static float[] BuildLayer(float firingHz, EngineVoice v)

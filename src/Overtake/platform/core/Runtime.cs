@@ -190,11 +190,20 @@ public static class Runtime
             deferActivation = false;
             SceneBeingBuilt = null;
         }
-        var roots = scene.roots.ToArray();
+        var roots = scene.roots.Concat(keptDuringBuild).ToArray();
+        keptDuringBuild.Clear();
         // Every object is created first; then all wake, then all become active.
         foreach (var r in roots) RecomputeActive(r.Transform, true);
         foreach (var r in roots) WakeTree(r);
         foreach (var r in roots) EnableTree(r);
+    }
+
+    // Objects a scene builder kept across loads still wake with the scene that made them.
+    private static readonly List<GameObject> keptDuringBuild = new();
+
+    internal static void NoteKeptDuringBuild(GameObject go)
+    {
+        if (deferActivation && !keptDuringBuild.Contains(go)) keptDuringBuild.Add(go);
     }
 
     internal static void OnComponentAdded(Component c)
@@ -302,20 +311,43 @@ public static class Runtime
     {
         bool now = parentActive && go.ActiveSelf && !go.destroyed;
         bool was = go.activeInHierarchyCache;
-        if (now && !was)
+        if (now != was)
         {
-            go.activeInHierarchyCache = true;
-            // Parents wake and enable before children.
-            foreach (var c in go.components.ToArray()) Wake(c);
-            foreach (var c in go.components.ToArray())
-                if (c.EnabledFlag && !c.destroyed) Enable(c);
+            // Pooled snapshots: hooks may add or remove components, and pools toggle objects every frame.
+            var comps = Rent(go.components);
+            if (now)
+            {
+                go.activeInHierarchyCache = true;
+                // Parents wake and enable before children.
+                foreach (var c in comps) Wake(c);
+                foreach (var c in comps)
+                    if (c.EnabledFlag && !c.destroyed) Enable(c);
+            }
+            else
+            {
+                foreach (var c in comps) Disable(c);
+                go.activeInHierarchyCache = false;
+            }
+            Return(comps);
         }
-        else if (!now && was)
-        {
-            foreach (var c in go.components.ToArray()) Disable(c);
-            go.activeInHierarchyCache = false;
-        }
-        foreach (var child in go.Transform.children.ToArray()) ApplyActive(child.GameObject, go.activeInHierarchyCache);
+        var kids = Rent(go.Transform.children);
+        foreach (var child in kids) ApplyActive(child.GameObject, go.activeInHierarchyCache);
+        Return(kids);
+    }
+
+    private static readonly Stack<List<Component>> spareLists = new();
+
+    private static List<Component> Rent<T>(List<T> from) where T : Component
+    {
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        for (int i = 0; i < from.Count; i++) list.Add(from[i]);
+        return list;
+    }
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     // ---- Destruction ----
@@ -402,6 +434,7 @@ public static class Runtime
         var go = new GameObject(name);
         go.SetActive(false);
         SceneManager.KeepAcrossLoads(go);
+        keptDuringBuild.Remove(go);
         return go;
     }
 }

@@ -140,6 +140,7 @@ public static class SceneManager
         go.scene?.RemoveRoot(go);
         Persistent.AddRoot(go);
         SetSceneRecursive(go.Transform, Persistent);
+        Runtime.NoteKeptDuringBuild(go);
     }
 
     private static void SetSceneRecursive(Transform t, Scene s)

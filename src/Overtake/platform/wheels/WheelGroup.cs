@@ -16,22 +16,23 @@ internal sealed class WheelGroup
         var gravity = Physics.Gravity;
         UpdateSprungMass();
         var wheels = Wheels;
-        for (int i = 0; i < wheels.Count; i++) wheels[i].BeginStep(Body, dt, gravity);
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].Enabled) wheels[i].BeginStep(Body, dt, gravity);
 
         var state = BodyState.Of(Body);
         if (!Body.UseGravity) gravity = Vector3.Zero;
         int n = Math.Clamp(Substeps.For(state.Velocity.Length()), 1, WheelCollider.MaxSubsteps);
         float h = dt / n;
         int touching = 0;
-        for (int i = 0; i < wheels.Count; i++) if (wheels[i].Touching) touching++;
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].Enabled && wheels[i].Touching) touching++;
         for (int k = 0; k < n; k++)
         {
             if (state.Dynamic) state.Velocity += gravity * h;
-            for (int i = 0; i < wheels.Count; i++) wheels[i].SuspensionSubstep(ref state, h);
-            for (int i = 0; i < wheels.Count; i++) wheels[i].Substep(in state, h, Math.Max(touching, 1));
-            for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyPending(ref state);
+            for (int i = 0; i < wheels.Count; i++) if (wheels[i].Enabled) wheels[i].SuspensionSubstep(ref state, h);
+            for (int i = 0; i < wheels.Count; i++) if (wheels[i].Enabled) wheels[i].Substep(in state, h, Math.Max(touching, 1));
+            for (int i = 0; i < wheels.Count; i++) if (wheels[i].Enabled) wheels[i].ApplyPending(ref state);
         }
-        for (int i = 0; i < wheels.Count; i++) wheels[i].EndStep(Body, dt);
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].Enabled) wheels[i].EndStep(Body, dt);
     }
 
     /// <summary>
@@ -41,17 +42,19 @@ internal sealed class WheelGroup
     private void UpdateSprungMass()
     {
         var wheels = Wheels;
-        int count = wheels.Count;
-        if (count == 0) return;
+        int count = 0;
         float total = Body.Mass;
         var toLocal = Quaternion.Inverse(Body.Rotation);
         var com = Body.WorldCenterOfMass;
         double sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < wheels.Count; i++)
         {
-            var p = Vector3.Transform(wheels[i].Transform.TransformPoint(wheels[i].Center) - com, toLocal);
+            if (!wheels[i].Enabled) continue;
+            var p = Offset(wheels[i], com, toLocal);
+            count++;
             sx += p.X; sz += p.Z; sxx += p.X * p.X; sxz += p.X * p.Z; szz += p.Z * p.Z;
         }
+        if (count == 0) return;
         // Solve [[n, Σx, Σz], [Σx, Σxx, Σxz], [Σz, Σxz, Σzz]] · λ = (M, 0, 0); m_i = λ0 + λ1 x_i + λ2 z_i.
         double a = count, b = sx, c = sz, d = sxx, e = sxz, f = szz;
         double det = a * (d * f - e * e) - b * (b * f - e * c) + c * (b * e - d * c);
@@ -67,9 +70,10 @@ internal sealed class WheelGroup
             l2 = total * (b * e - c * d) / det;
         }
         float sum = 0f;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < wheels.Count; i++)
         {
-            var p = Vector3.Transform(wheels[i].Transform.TransformPoint(wheels[i].Center) - com, toLocal);
+            if (!wheels[i].Enabled) { wheels[i].sprungMass = 0f; continue; }
+            var p = Offset(wheels[i], com, toLocal);
             float m = (float)(l0 + l1 * p.X + l2 * p.Z);
             if (!(m > 0f)) m = 0f;
             wheels[i].sprungMass = m;
@@ -77,7 +81,10 @@ internal sealed class WheelGroup
         }
         // A centre of mass outside the wheels gives some a negative share; those carry nothing.
         float scale = sum > 1e-6f ? total / sum : 0f;
-        for (int i = 0; i < count; i++)
-            wheels[i].sprungMass = scale > 0f ? wheels[i].sprungMass * scale : total / count;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].Enabled) wheels[i].sprungMass = scale > 0f ? wheels[i].sprungMass * scale : total / count;
     }
+
+    private static Vector3 Offset(WheelCollider w, Vector3 com, Quaternion toLocal) =>
+        Vector3.Transform(w.Transform.TransformPoint(w.Center) - com, toLocal);
 }

@@ -1,0 +1,3 @@
+namespace Overtake.Platform;
+
+public enum AdPosition { Top, Bottom }

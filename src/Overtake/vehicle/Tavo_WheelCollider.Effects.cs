@@ -1,0 +1,123 @@
+using System.Numerics;
+using Overtake.Platform;
+
+namespace Overtake.Vehicle;
+
+// What a slipping wheel leaves and makes heard: skidmarks, skid and bump sounds, ground particles.
+public sealed partial class Tavo_WheelCollider
+{
+    // A jump in suspension force this big within one step is heard as a bump.
+    private const float BumpThreshold = 5000f;
+
+    [NonSerialized] private int skidGroundIndex = -1;
+
+    private void UpdateSkidmarks()
+    {
+        if (isGrounded)
+        {
+            wheelSlipAmountForward = MathF.Abs(wheelHit.ForwardSlip);
+            wheelSlipAmountSideways = MathF.Abs(wheelHit.SidewaysSlip);
+        }
+        else
+        {
+            wheelSlipAmountForward = 0f;
+            wheelSlipAmountSideways = 0f;
+        }
+        float dt = Time.DeltaTime;
+        totalSlip = Mathf.Lerp(totalSlip, (wheelSlipAmountForward + wheelSlipAmountSideways) * 0.5f, Mathf.Clamp01(dt * 5f));
+
+        if (Settings.dontUseSkidmarks) return;
+        var ground = Ground;
+        var rb = rigid;
+        var manager = skidmarksManager;
+        // A mark belongs to one ground's mesh: on a new ground the wheel starts a new mark there.
+        if (groundIndex != skidGroundIndex) skidmarkIndex = -1;
+        skidGroundIndex = groundIndex;
+        if (manager is not null && rb is not null && totalSlip > ground.slip && rb.Velocity.Length() > 1f && isGrounded
+            && wheelHit.Normal != Vector3.Zero && wheelHit.Point != Vector3.Zero)
+        {
+            var p = wheelHit.Point + 2f * rb.Velocity * dt;
+            // Only a point at the very origin is a contact that never was.
+            if ((MathF.Abs(p.X) > 1f || MathF.Abs(p.Z) > 1f) && p != Vector3.Zero)
+            {
+                skidmarkIndex = manager.AddSkidMark(p, wheelHit.Normal, totalSlip - ground.slip, skidmarkIndex, groundIndex, width);
+                return;
+            }
+        }
+        skidmarkIndex = -1;
+    }
+
+    private void UpdateSounds()
+    {
+        var source = skidSource;
+        if (source is not null && IsAlive(source))
+        {
+            source.Transform.Position = Transform.Position;
+            var rb = rigid;
+            if (totalSlip > Ground.slip)
+            {
+                if (source.Clip != groundSound) source.Clip = groundSound;
+                if (!source.IsPlaying && source.Clip is not null) source.Play();
+                if (rb is not null && rb.Velocity.Length() > 1f)
+                {
+                    source.Volume = Mathf.Clamp01(totalSlip) * groundSoundVolume;
+                    source.Pitch = 1f - 0.2f * Mathf.Clamp01(source.Volume);
+                }
+                else source.Volume = 0f;
+            }
+            else
+            {
+                source.Volume = 0f;
+                if (source.IsPlaying && source.Volume <= 0.05f) source.Stop();
+            }
+        }
+
+        float force = isGrounded ? wheelHit.Force : 0f;
+        bumpForce = force - oldForce;
+        if (bumpForce >= BumpThreshold) PlayBump(bumpForce);
+        oldForce = force;
+    }
+
+    private void PlayBump(float strength)
+    {
+        var clip = Settings.bumpClip;
+        if (clip is null) return;
+        var owner = carController?.GameObject ?? GameObject;
+        var local = owner.Transform.InverseTransformPoint(Transform.Position);
+        // Harder hits louder, up to full volume at four times the threshold.
+        float volume = Mathf.Clamp01(strength / (BumpThreshold * 4f));
+        NewAudioSource(owner, local, "Bump Sound AudioSource", 5f, 50f, volume, clip, false, true, true);
+    }
+
+    private void CreateParticles()
+    {
+        var table = Tavo_GroundMaterials.Instance.frictions;
+        wheelParticles.Clear();
+        for (int i = 0; i < table.Count; i++)
+        {
+            var template = table[i].groundParticles;
+            if (template is null) { wheelParticles.Add(null); continue; }
+            var copy = Instantiate(template, Transform.Position, Transform.Rotation, Transform);
+            copy.Transform.LocalPosition = Vector3.Zero;
+            copy.Transform.LocalRotation = Quaternion.Identity;
+            copy.SetActive(true);
+            var ps = copy.GetComponent<ParticleSystem>() ?? copy.GetComponentInChildren<ParticleSystem>();
+            if (ps is not null) ps.EmissionEnabled = false;
+            wheelParticles.Add(ps);
+        }
+    }
+
+    private void UpdateWheelParticles()
+    {
+        if (Settings.dontUseAnyParticleEffects) return;
+        bool skidding = totalSlip > Ground.slip;
+        for (int i = 0; i < wheelParticles.Count; i++)
+        {
+            var ps = wheelParticles[i];
+            if (ps is null || !IsAlive(ps)) continue;
+            bool on = skidding && i == groundIndex;
+            if (on && !ps.IsPlaying) ps.Play();
+            ps.EmissionEnabled = on;
+        }
+    }
+}
