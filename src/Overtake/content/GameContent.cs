@@ -17,6 +17,7 @@ public static class GameContent
         SceneManager.Register(0, DemoScene.Name, DemoScene.Build);
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
         SettingsAsset.Register();
+        GroundMaterialsAsset.Register();
         SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
     }
 }
