@@ -12,6 +12,7 @@ public static class Program
             ("frameloop", FrameLoopBench.Run),
             ("wheels", WheelBench.Run),
             ("physics", PhysicsBench.Run),
+            ("world", WorldBench.Run),
         };
         foreach (var (name, run) in benches)
         {
