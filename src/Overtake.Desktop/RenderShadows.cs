@@ -59,8 +59,16 @@ internal sealed class RenderShadows
     }
 
     /// <summary>Writes the shadows into the batch (camera-relative), fading them out towards <paramref name="maxDistance"/>.</summary>
-    public void Emit(RenderSpriteBatch batch, RenderView view, float maxDistance)
+    public void Emit(RenderSpriteBatch batch, RenderView view, float maxDistance, Vector3 towardSun)
     {
+        // Lean the shadows away from a high sun a little, so they say where the light is.
+        var lean = Vector3.Zero;
+        if (towardSun.Y > 0.05f)
+        {
+            var flat = new Vector3(-towardSun.X, 0f, -towardSun.Z);
+            float tan = flat.Length() / towardSun.Y;
+            if (flat.LengthSquared() > 1e-6f) lean = Vector3.Normalize(flat) * MathF.Min(tan * 0.35f, 0.6f);
+        }
         int n = 0;
         for (int i = 0; i < count; i++)
         {
@@ -85,7 +93,7 @@ internal sealed class RenderShadows
             float height = MathF.Max(0f, c.Bounds.Min.Y - ground);
             float strength = 0.6f * fade / (1f + height * 0.8f);
             if (strength < 0.01f) continue;
-            var p = new Vector3(center.X, ground + Lift, center.Z) - view.Position;
+            var p = new Vector3(center.X, ground + Lift, center.Z) + lean * MathF.Min(1f, c.Bounds.Size.Y) - view.Position;
             var r = c.Right * 1.12f + Mathf.Normalized(c.Right) * 0.15f;
             var f = c.Forward * 1.08f + Mathf.Normalized(c.Forward) * 0.25f;
             batch.Quad(p - r - f, p - r + f, p + r + f, p + r - f, RenderSpriteBatch.Pack(new Color(0, 0, 0, strength)));

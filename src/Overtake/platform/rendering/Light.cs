@@ -32,6 +32,7 @@ public sealed class Light : Behaviour
         set => spotAngle = Mathf.Clamp(value, 1f, 179f);
     }
 
+    /// <summary>Kept for content; the desktop draws soft ground shadows under casters whatever the light (see <see cref="QualityLevel.Shadows"/>).</summary>
     public LightShadows Shadows { get; set; } = LightShadows.None;
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Lights, this);

@@ -28,6 +28,15 @@ public sealed class Mesh : Asset
     /// <summary>Hint that the mesh is edited every few frames: the GPU copy is kept writable.</summary>
     public bool IsDynamic { get; set; }
 
+    /// <summary>
+    /// A simpler stand-in drawn when the object is farther than <see cref="LowDetailDistance"/> from
+    /// the camera (a car with plain wheels); null draws this mesh at every distance.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailDistance { get; set; } = 45f;
+
     /// <summary>The live array (not a copy): write into it, then call <see cref="MarkChanged"/>.</summary>
     public Vector3[] Vertices
     {

@@ -112,7 +112,10 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Streak length in seconds of motion (length = speed × this, at least the size).</summary>
     public float LengthScale { get; set; } = 0.05f;
 
-    /// <summary>Additive materials glow (sparks, flares); anything else blends over the scene. Null blends.</summary>
+    /// <summary>
+    /// Additive materials glow (sparks, flares); anything else blends over the scene. Its colour tints
+    /// the particles; the sprites are drawn soft and round (no texture). Null blends untinted.
+    /// </summary>
     public Material? Material { get; set; }
 
     // ---- State ----

@@ -15,8 +15,19 @@ public static class RenderSettings
     /// <summary>Ambient light from the sky (surfaces facing up).</summary>
     public static Color AmbientColor { get; set; }
 
-    /// <summary>Ambient light bounced from the ground (surfaces facing down).</summary>
-    public static Color AmbientGroundColor { get; set; }
+    private static Color ambientGround;
+    private static bool ambientGroundSet;
+
+    /// <summary>Ambient light bounced from the ground (surfaces facing down); half the sky's ambient until set.</summary>
+    public static Color AmbientGroundColor
+    {
+        get => ambientGroundSet ? ambientGround : new Color(AmbientColor.R * 0.5f, AmbientColor.G * 0.5f, AmbientColor.B * 0.5f);
+        set
+        {
+            ambientGround = value;
+            ambientGroundSet = true;
+        }
+    }
 
     public static float AmbientIntensity { get; set; }
 
@@ -51,7 +62,7 @@ public static class RenderSettings
     public static void ResetToDefaults()
     {
         AmbientColor = new Color(0.52f, 0.58f, 0.68f);
-        AmbientGroundColor = new Color(0.26f, 0.24f, 0.22f);
+        ambientGroundSet = false;
         AmbientIntensity = 1f;
         Fog = true;
         FogColor = new Color(0.72f, 0.80f, 0.88f);
