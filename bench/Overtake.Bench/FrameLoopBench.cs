@@ -27,10 +27,11 @@ public static class FrameLoopBench
             for (int i = 0; i < objects; i++) new GameObject("o" + i).AddComponent<Spinner>();
         });
         SceneManager.LoadScene(0);
-        for (int i = 0; i < 120; i++) Runtime.Frame(1f / 60f);
+        for (int i = 0; i < 1200; i++) Runtime.Frame(1f / 60f); // past the JIT's tier-up
 
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int i = 0; i < frames; i++) Runtime.Frame(1f / 60f);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -50,7 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public RenderGpuMesh Mesh;
         public GameMaterial Material;
         public Matrix4x4 Model;
-        public RenderBounds Bounds;
+        public Bounds Bounds;
     }
 
     private DrawItem[] items = new DrawItem[512];

@@ -15,7 +15,7 @@ public sealed class Mesh : Asset
     private Color[] colors = [];
     private Vector2[] uv = [];
     private int[] triangles = [];
-    private RenderBounds bounds;
+    private Bounds bounds;
     private bool boundsStale;
 
     public Mesh() : this("Mesh") { }
@@ -75,7 +75,7 @@ public sealed class Mesh : Asset
     public int TriangleCount => triangles.Length / 3;
 
     /// <summary>Local bounds; recomputed from the vertices after a change unless set explicitly since.</summary>
-    public RenderBounds Bounds
+    public Bounds Bounds
     {
         get
         {
@@ -122,7 +122,7 @@ public sealed class Mesh : Asset
             min = Vector3.Min(min, vertices[i]);
             max = Vector3.Max(max, vertices[i]);
         }
-        bounds = RenderBounds.FromMinMax(min, max);
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>
