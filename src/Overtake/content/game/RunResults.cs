@@ -46,6 +46,11 @@ internal static class RunResults
         var scoreBack = UiKit.Panel(scoreLine, new Color(1f, 1f, 1f, 0.05f), null, 16f, false);
         scoreBack.Outline = new Color(0.667f, 1f, 0f, 0.35f);
         UiKit.CaptionLabel(scoreLine, "Results Score Caption", "SCORE", UiKit.MiddleLeft, new Vector2(28f, 0f), new Vector2(200f, 24f), size: 18f);
+        var ribbon = UiKit.Rect(scoreLine, "Results New Best", UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(128f, 30f));
+        UiKit.Panel(ribbon, UiKit.Warm, new Color(0.85f, 0.35f, 0.05f, 1f), 15f, false).Outline = new Color(1f, 1f, 1f, 0.5f);
+        UiKit.Label(ribbon, "Results New Best Label", "NEW BEST", 15f, new Color(0.15f, 0.05f, 0f, 1f), true, TextAnchor.MiddleCenter,
+            UiKit.Center, Vector2.Zero, new Vector2(128f, 30f)).Shadow = false;
+        panel.newBest = ribbon.GameObject;
         panel.totalScore = UiKit.Label(scoreLine, "Results Score", "0", 56f, UiKit.Accent, true, TextAnchor.MiddleRight,
             UiKit.MiddleRight, new Vector2(-28f, 0f), new Vector2(400f, 70f));
 
