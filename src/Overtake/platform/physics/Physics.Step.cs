@@ -231,7 +231,7 @@ public static partial class Physics
     }
 
     // Forces of this step, handed out again at the start of every sub-step.
-    private static readonly List<(JBody Body, Vector3 Dv, Vector3 Dw)> spread = new();
+    private static readonly List<(JBody Body, Vector3 Dv, Vector3 Dw)> spread = new(256);
 
     private static readonly Jitter2.World.WorldStep applySpreadForces = ApplySpreadForces;
 
