@@ -207,4 +207,25 @@ public sealed class InputTests : VehicleTest
         Seconds(0.5f);
         Assert.Equal(0f, wheel.steeringWheelAngle);
     }
+
+    [Fact]
+    public void TheGearLeverSelectsReverseAndHandsTheGearsToTheDriver()
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template);
+        car.canControl = false;
+        var lever = new GameObject("Gear Lever", ui: true);
+        var slider = lever.AddComponent<Slider>();
+        lever.AddComponent<Tavo_UIDashboardButton>();
+        Frames(2);
+        Assert.False(car.gearLeverInUse);
+        slider.Value = 1f;
+        Seconds(0.6f);
+        Assert.True(car.gearLeverInUse);
+        Assert.Equal(-1, car.direction);
+        slider.Value = 0f;
+        Seconds(0.6f);
+        Assert.Equal(1, car.direction);
+        Assert.Equal(0, car.currentGear);
+    }
 }

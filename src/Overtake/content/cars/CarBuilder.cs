@@ -83,6 +83,8 @@ internal static class CarBuilder
         car.useNOS = d.UseNOS;
         car.InitGears();
         car.CreateEngineCurve();
+        // Fine tyre steps where slips are large (launches, slides at low speed), fewer at cruise.
+        car.configureVehicleSubsteps = new ConfigureVehicleSubsteps { speedThreshold = 10f, stepsBelowThreshold = 6, stepsAboveThreshold = 3 };
 
         car.audioType = EngineAudioMode.ThreeSource;
         car.autoCreateEngineOffSounds = true;
