@@ -58,7 +58,7 @@ internal sealed class RenderLights
     }
 
     /// <summary>Indices of the lights that reach the box, into <paramref name="into"/>; returns how many.</summary>
-    public int Select(in RenderBounds box, int[] into)
+    public int Select(in Bounds box, int[] into)
     {
         int n = 0;
         for (int i = 0; i < Count && n < MaxPerObject; i++)

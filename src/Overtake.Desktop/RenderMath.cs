@@ -63,7 +63,7 @@ public static class RenderMath
     }
 
     /// <summary>False when the box lies wholly outside one of the planes.</summary>
-    public static bool Intersects(ReadOnlySpan<Vector4> planes, in RenderBounds box)
+    public static bool Intersects(ReadOnlySpan<Vector4> planes, in Bounds box)
     {
         for (int i = 0; i < planes.Length; i++)
         {

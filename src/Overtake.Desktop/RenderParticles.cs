@@ -1,14 +1,13 @@
 using System.Numerics;
 using Overtake.Platform;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Overtake.Desktop;
 
 /// <summary>Turns a particle system's live particles into camera-relative quads in the sprite batch.</summary>
 internal static class RenderParticles
 {
-    /// <summary>Writes every particle; flushes the batch with <paramref name="material"/> whenever it fills.</summary>
-    public static void Write(ParticleSystem ps, RenderView view, RenderSpriteBatch batch, RlMaterial material)
+    /// <summary>Writes every particle; flushes the batch whenever it fills.</summary>
+    public static void Write(ParticleSystem ps, RenderView view, RenderSpriteBatch batch)
     {
         var parts = ps.Particles;
         bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
@@ -19,13 +18,14 @@ internal static class RenderParticles
         var up = view.Up;
         var origin = view.Position;
         float pixel = view.PixelSize * 0.75f;
+        var tint = ps.Material?.Color ?? Overtake.Platform.Color.White;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             if (p.Color.A <= 0.003f || p.Size <= 0f) continue;
-            if (batch.IsFull) batch.Flush(material);
+            if (batch.IsFull) batch.Flush();
             var pos = (local ? Vector3.Transform(p.Position, pose) : p.Position) - origin;
-            var color = p.Color;
+            var color = p.Color * tint;
             float h = p.Size * 0.5f;
             // Thinner than a pixel and a streak flickers in and out: widen it, thin its alpha.
             float minHalf = pos.Length() * pixel;
@@ -51,7 +51,7 @@ internal static class RenderParticles
                     break;
                 }
                 case ParticleRenderMode.Cube:
-                    Cube(batch, material, pos, h, color);
+                    Cube(batch, pos, h, color);
                     break;
                 default:
                 {
@@ -64,9 +64,9 @@ internal static class RenderParticles
         }
     }
 
-    private static void Cube(RenderSpriteBatch batch, RlMaterial material, Vector3 c, float h, Overtake.Platform.Color color)
+    private static void Cube(RenderSpriteBatch batch, Vector3 c, float h, Overtake.Platform.Color color)
     {
-        if (batch.Count + 6 > RenderSpriteBatch.Capacity) batch.Flush(material);
+        if (batch.Count + 6 > RenderSpriteBatch.Capacity) batch.Flush();
         var x = new Vector3(h, 0, 0);
         var y = new Vector3(0, h, 0);
         var z = new Vector3(0, 0, h);

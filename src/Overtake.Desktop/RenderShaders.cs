@@ -11,14 +11,14 @@ internal sealed unsafe class RenderShaders : IDisposable
     public readonly Shader Sprite;
 
     // Lit, per draw.
-    public readonly int MatColor, MatEmission, MatParams, UvTransform, ObjLightCount, ObjLights;
+    public readonly int LitMvp, LitModel, LitNormal, MatColor, MatEmission, MatParams, UvTransform, ObjLightCount, ObjLights;
     // Lit, per camera.
     public readonly int SunDir, SunColor, AmbientSky, AmbientGround, SkyTop, SkyHorizon, FogColor, FogParams;
     public readonly int LightPosRange, LightColor, LightDirCone;
     // Sky.
     public readonly int SkyInvViewProj, SkySkyTop, SkySkyHorizon, SkySkyGround, SkyFogColor, SkySunDir, SkySunColor, SkyStars;
     // Sprites.
-    public readonly int SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
+    public readonly int SpriteMvp, SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
 
     public RenderShaders()
     {
@@ -26,6 +26,9 @@ internal sealed unsafe class RenderShaders : IDisposable
         Sky = Load("sky");
         Sprite = Load("sprite");
 
+        LitMvp = Loc(Lit, "mvp");
+        LitModel = Loc(Lit, "matModel");
+        LitNormal = Loc(Lit, "matNormal");
         MatColor = Loc(Lit, "matColor");
         MatEmission = Loc(Lit, "matEmission");
         MatParams = Loc(Lit, "matParams");
@@ -53,6 +56,7 @@ internal sealed unsafe class RenderShaders : IDisposable
         SkySunColor = Loc(Sky, "sunColor");
         SkyStars = Loc(Sky, "stars");
 
+        SpriteMvp = Loc(Sprite, "mvp");
         SpriteMode = Loc(Sprite, "mode");
         SpriteAdditive = Loc(Sprite, "additive");
         SpriteLightTint = Loc(Sprite, "lightTint");

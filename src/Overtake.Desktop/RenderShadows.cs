@@ -16,7 +16,7 @@ internal sealed class RenderShadows
 
     private struct Caster
     {
-        public RenderBounds Bounds;
+        public Bounds Bounds;
         public Vector3 Right;
         public Vector3 Forward;
         public float Area;
@@ -32,7 +32,7 @@ internal sealed class RenderShadows
 
     public void Clear() => count = 0;
 
-    public void Add(Transform t, GameMesh mesh, in RenderBounds world)
+    public void Add(Transform t, GameMesh mesh, in Bounds world)
     {
         var size = world.Size;
         if (size.Y < 0.2f || size.X > 24f || size.Z > 24f) return;

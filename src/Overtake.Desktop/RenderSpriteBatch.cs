@@ -63,17 +63,19 @@ internal sealed unsafe class RenderSpriteBatch : IDisposable
         return true;
     }
 
-    /// <summary>Sends and draws what was added, then starts empty. The caller has set shader uniforms and blending.</summary>
-    public void Flush(Material material)
+    /// <summary>
+    /// Sends and draws what was added, then starts empty. The caller has bound the sprite program and
+    /// set its uniforms and the blending.
+    /// </summary>
+    public void Flush()
     {
         if (quads == 0) return;
         int n = quads * 4;
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 12, 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
-        var view = mesh;
-        view.VertexCount = n;
-        view.TriangleCount = quads * 2;
-        Raylib.DrawMesh(view, material, Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+        Rlgl.DisableVertexArray();
         Drawn += quads;
         quads = 0;
     }

@@ -49,7 +49,7 @@ internal sealed class RenderView
         Background = camera.BackgroundColor;
     }
 
-    public bool InView(in RenderBounds b) => RenderMath.Intersects(Planes, b);
+    public bool InView(in Bounds b) => RenderMath.Intersects(Planes, b);
 
     public bool InView(Vector3 center, float radius) => RenderMath.Intersects(Planes, center, radius);
 }

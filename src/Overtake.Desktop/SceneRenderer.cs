@@ -4,7 +4,6 @@ using Raylib_cs;
 using GameColor = Overtake.Platform.Color;
 using GameMaterial = Overtake.Platform.Material;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Overtake.Desktop;
 
@@ -37,8 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderShadows shadows = new();
     private readonly RenderView view = new();
     private readonly GameMaterial fallbackMaterial = new("Default");
-    private RlMaterial litMaterial;
-    private RlMaterial spriteMaterial;
+    private uint program;
     private readonly RenderTexture2D[] scaledTargets = new RenderTexture2D[2];
     private int scaledIndex;
     private bool disposed;
@@ -52,7 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public RenderGpuMesh Mesh;
         public GameMaterial Material;
         public Matrix4x4 Model;
-        public RenderBounds Bounds;
+        public Bounds Bounds;
     }
 
     private DrawItem[] items = new DrawItem[512];
@@ -75,16 +73,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector4 lastColor, lastEmission, lastParams, lastUv;
     private bool uniformsStale = true;
     private uint lastTexture;
+    private int lastUploads;
     private bool culling;
 
     public SceneRenderer()
     {
         shaders = new RenderShaders();
         sprites = new RenderSpriteBatch();
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = shaders.Lit;
-        spriteMaterial = Raylib.LoadMaterialDefault();
-        spriteMaterial.Shader = shaders.Sprite;
     }
 
     /// <summary>Renderers drawn in the last <see cref="Render"/>, summed over cameras.</summary>
@@ -207,19 +202,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var quality = QualitySettings.Current;
         view.Setup(cam, width, height, quality.DrawDistance);
+        lights.Collect(view, quality.PointLightLimit);
         Clear();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        program = 0;
+        lastTexture = 0;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         culling = true;
         Rlgl.SetCullFace(CullFront);
 
-        lights.Collect(view, quality.PointLightLimit);
         SetFrameUniforms();
         Collect(quality.Shadows);
+        Rlgl.ActiveTextureSlot(0);
 
         // Opaque and unlit surfaces, nearest first so hidden pixels are not shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
@@ -230,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (quality.Shadows && shadows.Count > 0)
         {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Blend(BlendMode.Alpha);
             SetCulling(false);
             SetSpriteMode(3, false);
             shadows.Emit(sprites, view, MathF.Min(ShadowDistance, view.ViewDistance), lights.SunDirection);
@@ -239,15 +235,49 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Glass, smoke and rain, farthest first.
         Array.Sort(blendedKeys, blended, 0, blendedCount);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Blend(BlendMode.Alpha);
         for (int i = 0; i < blendedCount; i++) DrawBlended(blended[i], false);
 
         // Glows add light in any order.
-        Rlgl.SetBlendMode(BlendMode.Additive);
+        Blend(BlendMode.Additive);
         for (int i = 0; i < additiveCount; i++) DrawBlended(additive[i], true);
         DrawFlares();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Blend(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        program = 0;
+    }
+
+    /// <summary>Switching blend modes may flush raylib's own batch, which binds its program: forget ours.</summary>
+    private void Blend(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        program = 0;
+    }
+
+    /// <summary>Binds a program once; draws and uniform writes below go to the bound one.</summary>
+    private void Use(Shader shader)
+    {
+        if (program == shader.Id) return;
+        Rlgl.EnableShader(shader.Id);
+        program = shader.Id;
+    }
+
+    private static void Uniform(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+
+    private static void Uniform(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void Uniform(int loc, GameColor c) => Uniform(loc, new Vector3(c.R, c.G, c.B));
+
+    private static void Uniform(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+
+    private static void Uniform(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    private static void Uniform(int loc, Vector4[] values, int count)
+    {
+        fixed (Vector4* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, count);
     }
 
     private void Clear()
@@ -274,16 +304,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var s = shaders.Sky;
         Matrix4x4.Invert(view.ViewProjection, out var inv);
-        Raylib.SetShaderValueMatrix(s, shaders.SkyInvViewProj, Matrix4x4.Transpose(inv));
-        SetVec3(s, shaders.SkySkyTop, RenderSettings.SkyTopColor);
-        SetVec3(s, shaders.SkySkyHorizon, RenderSettings.SkyHorizonColor);
-        SetVec3(s, shaders.SkySkyGround, RenderSettings.SkyGroundColor);
-        SetVec3(s, shaders.SkyFogColor, FogColor());
-        Raylib.SetShaderValue(s, shaders.SkySunDir, lights.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.SkySunColor, lights.SunColor, ShaderUniformDataType.Vec3);
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(shaders.SkyInvViewProj, Matrix4x4.Transpose(inv));
+        Uniform(shaders.SkySkyTop, RenderSettings.SkyTopColor);
+        Uniform(shaders.SkySkyHorizon, RenderSettings.SkyHorizonColor);
+        Uniform(shaders.SkySkyGround, RenderSettings.SkyGroundColor);
+        Uniform(shaders.SkyFogColor, FogColor());
+        Uniform(shaders.SkySunDir, lights.SunDirection);
+        Uniform(shaders.SkySunColor, lights.SunColor);
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
-        Raylib.SetShaderValue(s, shaders.SkyStars, Mathf.Clamp01(1f - lum * 8f), ShaderUniformDataType.Float);
+        Uniform(shaders.SkyStars, Mathf.Clamp01(1f - lum * 8f));
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(s);
@@ -305,34 +336,35 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms()
     {
-        var s = shaders.Lit;
         var ambient = RenderSettings.AmbientColor * RenderSettings.AmbientIntensity;
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
-        Raylib.SetShaderValue(s, shaders.SunDir, lights.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.SunColor, lights.SunColor, ShaderUniformDataType.Vec3);
-        SetVec3(s, shaders.AmbientSky, ambient);
-        SetVec3(s, shaders.AmbientGround, ground);
-        SetVec3(s, shaders.SkyTop, RenderSettings.SkyTopColor);
-        SetVec3(s, shaders.SkyHorizon, RenderSettings.SkyHorizonColor);
         var fogColor = FogColor();
-        SetVec3(s, shaders.FogColor, fogColor);
         var fog = FogParams();
-        Raylib.SetShaderValue(s, shaders.FogParams, fog, ShaderUniformDataType.Vec4);
+        Use(shaders.Lit);
+        Uniform(shaders.SunDir, lights.SunDirection);
+        Uniform(shaders.SunColor, lights.SunColor);
+        Uniform(shaders.AmbientSky, ambient);
+        Uniform(shaders.AmbientGround, ground);
+        Uniform(shaders.SkyTop, RenderSettings.SkyTopColor);
+        Uniform(shaders.SkyHorizon, RenderSettings.SkyHorizonColor);
+        Uniform(shaders.FogColor, fogColor);
+        Uniform(shaders.FogParams, fog);
         if (lights.Count > 0)
         {
-            Raylib.SetShaderValueV(s, shaders.LightPosRange, lights.PosRange, ShaderUniformDataType.Vec4, lights.Count);
-            Raylib.SetShaderValueV(s, shaders.LightColor, lights.ColorType, ShaderUniformDataType.Vec4, lights.Count);
-            Raylib.SetShaderValueV(s, shaders.LightDirCone, lights.DirCone, ShaderUniformDataType.Vec4, lights.Count);
+            Uniform(shaders.LightPosRange, lights.PosRange, lights.Count);
+            Uniform(shaders.LightColor, lights.ColorType, lights.Count);
+            Uniform(shaders.LightDirCone, lights.DirCone, lights.Count);
         }
         uniformsStale = true;
 
-        var sp = shaders.Sprite;
+        Use(shaders.Sprite);
+        Rlgl.SetUniformMatrix(shaders.SpriteMvp, Matrix4x4.Transpose(view.ViewProjection));
         var sun = lights.SunColor * MathF.Max(lights.SunDirection.Y, 0f) * 0.8f;
         var tint = new Vector3(ambient.R, ambient.G, ambient.B) + sun;
         tint = Vector3.Clamp(tint, new Vector3(0.12f), new Vector3(1.2f));
-        Raylib.SetShaderValue(sp, shaders.SpriteLightTint, tint, ShaderUniformDataType.Vec3);
-        SetVec3(sp, shaders.SpriteFogColor, fogColor);
-        Raylib.SetShaderValue(sp, shaders.SpriteFogParams, fog, ShaderUniformDataType.Vec4);
+        Uniform(shaders.SpriteLightTint, tint);
+        Uniform(shaders.SpriteFogColor, fogColor);
+        Uniform(shaders.SpriteFogParams, fog);
     }
 
     private Vector4 FogParams()
@@ -378,7 +410,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 CulledRenderers++;
                 continue;
             }
-            var gpu = meshes.Get(mesh, frame);
+            float dist = Vector3.Distance(b.Center, camPos);
+            var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance ? low : mesh;
+            var gpu = meshes.Get(drawn, frame);
             if (gpu is null) continue;
             var mat = r.SharedMaterial ?? fallbackMaterial;
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -391,7 +425,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M42 -= camPos.Y;
             model.M43 -= camPos.Z;
             item.Model = model;
-            float dist = Vector3.Distance(b.Center, camPos);
             switch (mat.Kind)
             {
                 case MaterialKind.Transparent:
@@ -475,7 +508,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSpriteMode(mode, add);
         bool solid = ps.RenderMode == ParticleRenderMode.Cube;
         if (solid) Rlgl.EnableDepthMask();
-        RenderParticles.Write(ps, view, sprites, spriteMaterial);
+        RenderParticles.Write(ps, view, sprites);
         Flush();
         if (solid) Rlgl.DisableDepthMask();
     }
@@ -512,33 +545,35 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetSpriteMode(int mode, bool add)
     {
-        Raylib.SetShaderValue(shaders.Sprite, shaders.SpriteMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shaders.Sprite, shaders.SpriteAdditive, add ? 1 : 0, ShaderUniformDataType.Int);
+        Use(shaders.Sprite);
+        Uniform(shaders.SpriteMode, mode);
+        Uniform(shaders.SpriteAdditive, add ? 1 : 0);
     }
 
     private void Flush()
     {
         if (sprites.Count == 0) return;
-        sprites.Flush(spriteMaterial);
+        Use(shaders.Sprite);
+        sprites.Flush();
         DrawCalls++;
     }
 
     private void DrawMesh(ref DrawItem item)
     {
         var mat = item.Material;
-        var s = shaders.Lit;
+        Use(shaders.Lit);
         var c = mat.Color;
         var color = new Vector4(c.R, c.G, c.B, c.A);
         if (uniformsStale || color != lastColor)
         {
-            Raylib.SetShaderValue(s, shaders.MatColor, color, ShaderUniformDataType.Vec4);
+            Uniform(shaders.MatColor, color);
             lastColor = color;
         }
         var e = mat.Emission;
         var emission = new Vector4(e.R, e.G, e.B, 1f);
         if (uniformsStale || emission != lastEmission)
         {
-            Raylib.SetShaderValue(s, shaders.MatEmission, emission, ShaderUniformDataType.Vec4);
+            Uniform(shaders.MatEmission, emission);
             lastEmission = emission;
         }
         float mode = mat.Kind switch
@@ -550,35 +585,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         var p = new Vector4(mat.Specular, mat.Shininess, mode, mat.DoubleSided ? 1f : 0f);
         if (uniformsStale || p != lastParams)
         {
-            Raylib.SetShaderValue(s, shaders.MatParams, p, ShaderUniformDataType.Vec4);
+            Uniform(shaders.MatParams, p);
             lastParams = p;
         }
         var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
         if (uniformsStale || uv != lastUv)
         {
-            Raylib.SetShaderValue(s, shaders.UvTransform, uv, ShaderUniformDataType.Vec4);
+            Uniform(shaders.UvTransform, uv);
             lastUv = uv;
         }
         int n = mode == 0f ? lights.Select(item.Bounds, objectLights) : 0;
         if (uniformsStale || !SameLights(n))
         {
-            Raylib.SetShaderValue(s, shaders.ObjLightCount, n, ShaderUniformDataType.Int);
-            if (n > 0) Raylib.SetShaderValueV(s, shaders.ObjLights, objectLights, ShaderUniformDataType.Int, n);
+            Uniform(shaders.ObjLightCount, n);
+            if (n > 0)
+            {
+                fixed (int* ids = objectLights) Rlgl.SetUniform(shaders.ObjLights, ids, (int)ShaderUniformDataType.Int, n);
+            }
             Array.Copy(objectLights, lastLights, n);
             lastLightCount = n;
         }
         uniformsStale = false;
 
-        var tex = mat.Texture is null ? TextureRegistry.WhiteTexture : TextureRegistry.Resolve(mat.Texture);
-        if (tex.Id != lastTexture)
+        uint tex = mat.Texture is null ? Rlgl.GetTextureIdDefault() : TextureRegistry.ResolveForDrawing(mat.Texture).Id;
+        if (TextureRegistry.Uploads != lastUploads)
         {
-            litMaterial.Maps[0].Texture = tex;
-            lastTexture = tex.Id;
+            lastUploads = TextureRegistry.Uploads;
+            lastTexture = 0;
+        }
+        if (tex != lastTexture)
+        {
+            Rlgl.EnableTexture(tex);
+            lastTexture = tex;
         }
         SetCulling(!mat.DoubleSided);
-        var model = Matrix4x4.Transpose(item.Model);
+
+        // The model matrix already has the camera position taken out; the normal matrix is the
+        // inverse transpose, which in raylib's transposed layout is the plain inverse.
+        ref var model = ref item.Model;
+        Rlgl.SetUniformMatrix(shaders.LitMvp, Matrix4x4.Transpose(model * view.ViewProjection));
+        Rlgl.SetUniformMatrix(shaders.LitModel, Matrix4x4.Transpose(model));
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(shaders.LitNormal, inverse);
         var gpu = item.Mesh;
-        for (int i = 0; i < gpu.PartCount; i++) Raylib.DrawMesh(gpu.Parts[i], litMaterial, model);
+        for (int i = 0; i < gpu.PartCount; i++)
+        {
+            ref var part = ref gpu.Parts[i];
+            Rlgl.EnableVertexArray(part.VaoId);
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        }
         DrawCalls += gpu.PartCount;
     }
 
@@ -609,9 +664,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private static void SetVec3(Shader s, int loc, GameColor c) =>
-        Raylib.SetShaderValue(s, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
-
     private static RlColor ToRl(GameColor c) =>
         new(TextureRegistry.ToByte(c.R), TextureRegistry.ToByte(c.G), TextureRegistry.ToByte(c.B), TextureRegistry.ToByte(c.A));
 
@@ -623,13 +675,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         sprites.Dispose();
         for (int i = 0; i < 2; i++)
             if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);
-        // The materials hold our shaders and borrowed textures: hand them back plain before freeing.
-        var plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        litMaterial.Shader = plain;
-        litMaterial.Maps[0].Texture = TextureRegistry.WhiteTexture;
-        spriteMaterial.Shader = plain;
-        Raylib.UnloadMaterial(litMaterial);
-        Raylib.UnloadMaterial(spriteMaterial);
         shaders.Dispose();
     }
 }

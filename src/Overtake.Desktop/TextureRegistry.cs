@@ -82,6 +82,24 @@ public static unsafe class TextureRegistry
         entries.Clear();
     }
 
+    /// <summary>Bumped by every upload: uploads change the texture bound to the first unit.</summary>
+    internal static int Uploads { get; private set; }
+
+    /// <summary>
+    /// Like <see cref="Resolve"/>, but a render texture whose camera has not drawn yet reads white:
+    /// making its target now would change the framebuffer being drawn into.
+    /// </summary>
+    internal static RlTexture2D ResolveForDrawing(GameTexture texture)
+    {
+        if (texture is RenderTexture rt)
+        {
+            if (!entries.TryGetValue(rt, out var e)) return WhiteTexture;
+            e.LastUsed = frame;
+            return e.Target.Texture;
+        }
+        return Resolve(texture);
+    }
+
     internal static RenderTexture2D ResolveTarget(RenderTexture rt)
     {
         if (!entries.TryGetValue(rt, out var e))
@@ -126,6 +144,7 @@ public static unsafe class TextureRegistry
 
     private static void Upload(GameTexture2D t, Entry e)
     {
+        Uploads++;
         var pixels = t.Pixels;
         int bytes = pixels.Length * 4;
         if (staging.Length < bytes) staging = new byte[bytes];

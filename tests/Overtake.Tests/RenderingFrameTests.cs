@@ -90,7 +90,7 @@ public class RenderingFrameTests : EngineTest
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
         Span<Vector4> planes = stackalloc Vector4[6];
         RenderMath.FrustumPlanes(ViewProjection(cam, Vector3.Zero), planes);
-        var box = new RenderBounds(new Vector3(x, y, z), new Vector3(1, 1, 1));
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(1, 1, 1));
         Assert.Equal(visible, RenderMath.Intersects(planes, box));
     }
 }

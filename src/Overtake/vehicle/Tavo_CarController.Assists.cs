@@ -50,6 +50,7 @@ public sealed partial class Tavo_CarController
     [NonSerialized] public Transform? velocityDirection;
     [NonSerialized] public Transform? steeringDirection;
     [NonSerialized] public float resetTimer;
+    [NonSerialized] private float velocityMarkerYaw;
 
     private void PhysicsStepTail()
     {
@@ -75,8 +76,9 @@ public sealed partial class Tavo_CarController
         if (COM is not null)
         {
             // Setting it rebuilds the body in the physics layer, so only when the marker moved.
-            var com = Transform.InverseTransformPoint(COM.Position);
-            if (Vector3.DistanceSquared(com, body.CenterOfMass) > 1e-10f) body.CenterOfMass = com;
+            // A marker right under the car gives its local position exactly; world round trips drift far from the origin.
+            var com = COM.Parent == Transform ? COM.LocalPosition : Transform.InverseTransformPoint(COM.Position);
+            if (Vector3.DistanceSquared(com, body.CenterOfMass) > 1e-6f) body.CenterOfMass = com;
         }
         body.AddRelativeForce(-Vector3.UnitY * (downForce * speed), ForceMode.Force);
     }
@@ -118,8 +120,10 @@ public sealed partial class Tavo_CarController
         if (wc is null || !w.isGrounded) return 1f;
         float distance = wc.SuspensionDistance;
         if (distance <= 1e-4f) return 1f;
-        var local = w.Transform.InverseTransformPoint(w.wheelHit.Point);
-        float travel = (-local.Y - wc.Radius) / distance;
+        // The contact's height in the wheel's frame, without inverting its matrix (wheels are not scaled).
+        var t = w.Transform;
+        float localY = Vector3.Dot(w.wheelHit.Point - t.Position, t.Up);
+        float travel = (-localY - wc.Radius) / distance;
         return float.IsFinite(travel) ? travel : 1f;
     }
 
@@ -136,33 +140,45 @@ public sealed partial class Tavo_CarController
         {
             steeringDirection = NewMarker("Steering Direction", new Vector3(1f, 2f, 0f));
             velocityDirection = NewMarker("Velocity Direction", new Vector3(-1f, 2f, 0f));
+            velocityMarkerYaw = 0f;
             return;
         }
         for (int i = 0; i < allWheelColliders.Count; i++)
             if (allWheelColliders[i].wheelHit.Normal == Vector3.Zero) return;
 
         var body = rigid!;
-        float forward = LocalVelocity.Z;
+        float forward = localVelocity.Z;
         velocityAngle = body.AngularVelocity.Y * Mathf.Clamp(forward, -1f, 1f) * 57.2958f;
 
-        var velocityTarget = Rotations.Euler(0f, Mathf.Clamp(velocityAngle / 3f, -45f, 45f), 0f);
-        velocityDirection.LocalRotation = Rotations.Slerp(velocityDirection.LocalRotation, velocityTarget, Time.DeltaTime * 20f);
-        float wheelSteer = FrontLeftWheelCollider?.wheelCollider?.SteerAngle ?? 0f;
-        steeringDirection.LocalRotation = Rotations.Euler(0f, wheelSteer, 0f);
+        // Both markers only turn about the car's up axis, so their rotations are kept as yaw angles:
+        // the slerp between two such rotations is the lerp of the angles, their angle the difference.
+        float velocityTarget = Mathf.Clamp(velocityAngle / 3f, -45f, 45f);
+        velocityMarkerYaw = Mathf.Lerp(velocityMarkerYaw, velocityTarget, Time.DeltaTime * 20f);
+        float steeringYaw = FrontLeftWheelCollider?.wheelCollider?.SteerAngle ?? 0f;
+        velocityDirection.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, velocityMarkerYaw * Mathf.Deg2Rad);
+        steeringDirection.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steeringYaw * Mathf.Deg2Rad);
 
-        var s = steeringDirection.LocalRotation;
-        var v = velocityDirection.LocalRotation;
-        float a = MathF.Abs(Quaternion.Dot(s, v)) > 0.999999f ? 0f : Rotations.Angle(s, v);
-        float sign = s.Y > v.Y ? 1f : -1f;
+        // Rotations whose quaternions agree to 0.999999 (0.16 degrees) count as aligned.
+        float a = MathF.Abs(steeringYaw - velocityMarkerYaw);
+        if (a < 0.162f) a = 0f;
+        float sign = steeringYaw > velocityMarkerYaw ? 1f : -1f;
         body.AddRelativeTorque(Vector3.UnitY * (steerHelperAngularVelStrength * sign * a * Mathf.Clamp(forward, -10f, 10f) / 1000f), ForceMode.VelocityChange);
 
-        float yaw = Transform.EulerAngles.Y;
+        float yaw = Yaw();
         if (MathF.Abs(previousYaw - yaw) < 10f)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw - previousYaw) * steerHelperLinearVelStrength * 0.5f * Mathf.Deg2Rad);
             body.Velocity = Vector3.Transform(body.Velocity, turn);
         }
         previousYaw = yaw;
+    }
+
+    /// <summary>The car's heading in degrees, 0..360, as its Euler y angle.</summary>
+    private float Yaw()
+    {
+        var f = Transform.Forward;
+        float y = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+        return y < 0f ? y + 360f : y;
     }
 
     private Transform NewMarker(string markerName, Vector3 localPosition)

@@ -9,7 +9,9 @@ public sealed partial class Tavo_CarController
     private void UpdateEngineRpm()
     {
         var body = rigid!;
-        speed = body.Velocity.Length() * 3.6f;
+        var velocity = body.Velocity;
+        localVelocity = Transform.InverseTransformDirection(velocity);
+        speed = velocity.Length() * 3.6f;
         if (!float.IsFinite(speed)) speed = 0f;
 
         steerAngle = Mathf.Lerp(baseSteerAngle, highspeedsteerAngle, highspeedsteerAngleAtspeed > 0f ? speed / highspeedsteerAngleAtspeed : 1f);
@@ -29,13 +31,13 @@ public sealed partial class Tavo_CarController
         float wanted = fuelInput * target;
 
         // The smoothing starts from rest every step: the engine speed lags the wanted one by engineInertia.
-        float velocity = 0f;
-        float next = Mathf.SmoothDamp(engineRPM, wanted, ref velocity, engineInertia, Time.DeltaTime);
+        float rpmVelocity = 0f;
+        float next = Mathf.SmoothDamp(engineRPM, wanted, ref rpmVelocity, engineInertia, Time.DeltaTime);
         engineRPM = float.IsFinite(next) ? Mathf.Clamp(next, 0f, maxEngineRPM + 500f) : minEngineRPM * fuelInput;
 
         if (autoReverse) reverseAllowed = true;
         else if (brakeInput < 0.5f && speed < 5f) reverseAllowed = true;
-        else if (brakeInput > 0f && LocalVelocity.Z > 1f) reverseAllowed = false;
+        else if (brakeInput > 0f && localVelocity.Z > 1f) reverseAllowed = false;
     }
 
     private float CurrentGearRatio()

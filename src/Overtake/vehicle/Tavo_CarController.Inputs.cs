@@ -87,7 +87,7 @@ public sealed partial class Tavo_CarController
         if (Input.GetKeyDown(s.leftIndicatorKB)) indicatorsOn = indicatorsOn == IndicatorsOn.Left ? IndicatorsOn.Off : IndicatorsOn.Left;
         if (Input.GetKeyDown(s.hazardIndicatorKB)) indicatorsOn = indicatorsOn == IndicatorsOn.All ? IndicatorsOn.Off : IndicatorsOn.All;
 
-        NGear = Input.GetKey(s.NGear);
+        NGear = Input.GetKey(s.NGear) || gearLeverNeutral;
 
         if (!automaticGear)
         {

@@ -77,19 +77,16 @@ public sealed partial class Tavo_CarController
     // direction (world forward), a full input asks for steerAngle degrees off it.
     private void HoldHeading()
     {
-        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerInput * steerAngle * Mathf.Deg2Rad);
-        float a = CalculateAngle(Transform.Rotation, wanted);
+        var f = Transform.Forward;
+        float heading = MathF.Atan2(f.X, f.Z) * 57.2958f;
+        float a = HeadingDifference(heading, steerInput * steerAngle);
         steerInput = a / HeadingErrorForFullLock * direction;
     }
 
-    /// <summary>Signed heading difference in degrees from <paramref name="a"/> to <paramref name="b"/>, in (-180, 180]; positive turns right.</summary>
-    internal static float CalculateAngle(Quaternion a, Quaternion b)
+    // Signed heading difference from a to b (degrees off world forward) in (-180, 180]; positive turns right.
+    private static float HeadingDifference(float a, float b)
     {
-        var fa = Vector3.Transform(Vector3.UnitZ, a);
-        var fb = Vector3.Transform(Vector3.UnitZ, b);
-        float ha = MathF.Atan2(fa.X, fa.Z) * 57.2958f;
-        float hb = MathF.Atan2(fb.X, fb.Z) * 57.2958f;
-        float d = Mathf.Repeat(hb - ha, 360f);
+        float d = Mathf.Repeat(b - a, 360f);
         return d > 180f ? d - 360f : d;
     }
 

@@ -166,6 +166,12 @@ public sealed partial class Tavo_CarController : Tavo_Core
     /// <summary>The on-screen gear lever was used; automatic reverse selection and the pedal swap stay off from then on.</summary>
     [NonSerialized] public bool gearLeverInUse;
 
+    /// <summary>The on-screen gear lever is in neutral; holds <see cref="NGear"/> like the neutral key.</summary>
+    [NonSerialized] public bool gearLeverNeutral;
+
+    /// <summary>Body velocity in the car's frame at this physics step, m/s.</summary>
+    [NonSerialized] private Vector3 localVelocity;
+
     /// <summary>Average rotation rate of the powered wheels this step, RPM.</summary>
     [NonSerialized] public float poweredWheelsRPM;
 

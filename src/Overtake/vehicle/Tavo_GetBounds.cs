@@ -19,13 +19,13 @@ public static class Tavo_GetBounds
     public static Vector3 GetBoundsCenter(Transform transform) => Combined(transform).Center;
 
     // Templates are inactive, so inactive renderers count too.
-    private static RenderBounds Combined(Transform transform)
+    private static Bounds Combined(Transform transform)
     {
         var list = scratch ??= new List<Renderer>();
         list.Clear();
         list.AddRange(transform.GameObject.GetComponentsInChildren<Renderer>(true));
         bool any = false;
-        var bounds = new RenderBounds(transform.Position, Vector3.Zero);
+        var bounds = new Bounds(transform.Position, Vector3.Zero);
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i].Bounds;

@@ -56,7 +56,6 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
     [NonSerialized] private Tavo_CarController? car;
     [NonSerialized] private Rigidbody? body;
     [NonSerialized] private WheelCollider? engineWheel;
-    [NonSerialized] private Tavo_WheelCollider[] allWheels = Array.Empty<Tavo_WheelCollider>();
     [NonSerialized] private float localX;
     [NonSerialized] private bool reportedNoEngineWheel;
 
@@ -88,7 +87,6 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
         var controller = carController;
         var wc = wheelCollider;
         var settings = Settings;
-        allWheels = controller is not null ? controller.GetComponentsInChildren<Tavo_WheelCollider>(true) : new[] { this };
         localX = controller is not null ? controller.Transform.InverseTransformPoint(Transform.Position).X : Transform.LocalPosition.X;
         ApplyBehaviorFriction();
 

@@ -56,6 +56,31 @@ public sealed class WheelColliderTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_ten_percent_slope_the_brakes_hold_the_rig_and_without_them_it_rolls_down(bool braked)
+    {
+        // Pitched nose up: the slope rises toward +z.
+        const float pitch = -5.71f;
+        WheelRig rig = null!;
+        LoadScene(_ =>
+        {
+            WheelRig.Ground(zCenter: 0f, pitchDegrees: pitch);
+            rig = WheelRig.Build(new Vector3(0f, 0.5f, 0f));
+            rig.Body.Transform.Rotation = Rotations.Euler(pitch, 0f, 0f);
+        });
+        if (braked) rig.Brake(2000f);
+        Run(2f);
+        var start = rig.Body.Position;
+        Run(20f);
+        var moved = rig.Body.Position - start;
+        // Held: what is left is the physics step's own integration (a few millimetres a second).
+        if (braked) Assert.True(moved.Length() < 0.1f, $"crept {moved}");
+        else Assert.True(moved.Z < -20f, $"rolled only {moved}");
+        Assert.True(rig.AllGrounded());
+    }
+
     [Fact]
     public void Full_torque_reaches_300_kmh_straight_without_flipping_or_yawing()
     {

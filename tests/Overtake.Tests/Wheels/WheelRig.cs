@@ -13,10 +13,13 @@ internal sealed class WheelRig
     public WheelCollider[] Front => new[] { FrontLeft, FrontRight };
     public WheelCollider[] Rear => new[] { RearLeft, RearRight };
 
-    public static void Ground(PhysicMaterial? material = null, float length = 8000f, float zCenter = 3900f)
+    public static void Ground(PhysicMaterial? material = null, float length = 8000f, float zCenter = 3900f, float pitchDegrees = 0f)
     {
         var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, zCenter);
+        // Tilted about x through the origin: the top still passes through y = 0 at z = 0.
+        var tilt = Rotations.Euler(pitchDegrees, 0f, 0f);
+        ground.Transform.Rotation = tilt;
+        ground.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, zCenter), tilt);
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(400f, 1f, length);
         box.Material = material;

@@ -85,6 +85,8 @@ internal static class CarBuilder
         car.useNOS = d.UseNOS;
         car.InitGears();
         car.CreateEngineCurve();
+        // Fine tyre steps where slips are large (launches, slides at low speed), fewer at cruise.
+        car.configureVehicleSubsteps = new ConfigureVehicleSubsteps { speedThreshold = 10f, stepsBelowThreshold = 6, stepsAboveThreshold = 3 };
 
         car.audioType = EngineAudioMode.ThreeSource;
         car.autoCreateEngineOffSounds = true;
@@ -188,8 +190,9 @@ internal static class CarBuilder
         foreach (float z in new[] { axleF, -axleF })
             trim.AddBox(new Vector3(0f, sillTop - 0.02f, z), new Vector3(d.Width - 0.12f - d.WheelWidth * 2f, 0.25f, arch * 2f), well);
         // Door lines and handles.
-        trim.AddBox(new Vector3(-halfW - 0.002f, (sillTop + d.BeltLine) * 0.5f, cabinFront - 0.05f), new Vector3(0.01f, upperH + sillH * 0.6f, 0.015f), well);
-        trim.AddBox(new Vector3(halfW + 0.002f, (sillTop + d.BeltLine) * 0.5f, cabinFront - 0.05f), new Vector3(0.01f, upperH + sillH * 0.6f, 0.015f), well);
+        float doorBottom = bottom + 0.08f, doorTop = d.BeltLine - 0.03f;
+        trim.AddBox(new Vector3(-halfW - 0.002f, (doorBottom + doorTop) * 0.5f, cabinFront - 0.05f), new Vector3(0.01f, doorTop - doorBottom, 0.015f), well);
+        trim.AddBox(new Vector3(halfW + 0.002f, (doorBottom + doorTop) * 0.5f, cabinFront - 0.05f), new Vector3(0.01f, doorTop - doorBottom, 0.015f), well);
         trim.AddBox(new Vector3(-halfW - 0.01f, d.BeltLine - 0.1f, cabinFront - 0.45f), new Vector3(0.02f, 0.03f, 0.14f), d.Trim);
         trim.AddBox(new Vector3(halfW + 0.01f, d.BeltLine - 0.1f, cabinFront - 0.45f), new Vector3(0.02f, 0.03f, 0.14f), d.Trim);
         var trimObj = root.AddChild("Trim");
@@ -248,7 +251,7 @@ internal static class CarBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         // An unlit lens still shows its colour; lit, the emission makes it glow.
-        renderer.SharedMaterial = new Material(name) { Color = lens * 0.55f + new Color(0.05f, 0.05f, 0.05f), Specular = 0.9f, Shininess = 64f };
+        renderer.SharedMaterial = new Material(name) { Color = lens * 0.7f + new Color(0.08f, 0.08f, 0.08f), Specular = 0.9f, Shininess = 64f };
         var lamp = go.AddComponent<Tavo_Light>();
         lamp.lightType = type;
         lamp.indicatorSide = side;

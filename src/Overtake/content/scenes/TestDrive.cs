@@ -58,7 +58,8 @@ public sealed class TestDrive : Behaviour
     {
         var body = car!.rigid;
         var offset = new Vector3(0f, 0f, dz);
+        // Moving the body moves its transform with it.
         if (body is not null) body.Position += offset;
-        car.Transform.Position += offset;
+        else car.Transform.Position += offset;
     }
 }

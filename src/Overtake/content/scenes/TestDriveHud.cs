@@ -19,6 +19,18 @@ public sealed class TestDriveHud : Behaviour
     [NonSerialized] private InputDeviceType lastDevice = (InputDeviceType)(-1);
     [NonSerialized] private MobileControllerType lastLayout = (MobileControllerType)(-1);
 
+    // Numbers shown are turned into text once each, so a changing dashboard allocates nothing.
+    private static readonly string?[] SpeedTexts = new string?[1000];
+    private static readonly string?[] RpmTexts = new string?[400];
+
+    private static void SetCached(Text? text, string?[] cache, int index, string format, int scale = 1)
+    {
+        if (text is null) return;
+        index = Math.Clamp(index, 0, cache.Length - 1);
+        var value = cache[index] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, format, index * scale);
+        if (!ReferenceEquals(text.Value, value)) text.Value = value;
+    }
+
     private static readonly string[] DeviceNames = { "Keyboard", "Touch", "Xbox pad", "PS4 pad", "Wheel", "Custom" };
     private static readonly string[] LayoutNames = { "buttons", "tilt", "wheel", "stick" };
 
@@ -37,7 +49,7 @@ public sealed class TestDriveHud : Behaviour
         var c = car;
         if (c is null || !EngineObject.IsAlive(c)) return;
         bool mph = s.units == SpeedUnit.MPH;
-        speedText?.SetNumber((int)MathF.Round(mph ? c.speed * 0.62137f : c.speed));
+        SetCached(speedText, SpeedTexts, (int)MathF.Round(mph ? c.speed * 0.62137f : c.speed), "{0}");
         unitText?.SetText(mph ? "MPH" : "KM/H");
         var gear = Tavo_DashboardDisplay.GearName(c);
         if (!ReferenceEquals(gear, lastGear))
@@ -45,7 +57,7 @@ public sealed class TestDriveHud : Behaviour
             lastGear = gear;
             gearText?.SetText(gear);
         }
-        rpmText?.SetNumber((int)(MathF.Round(c.engineRPM / 50f) * 50f), "{0} RPM");
+        SetCached(rpmText, RpmTexts, (int)MathF.Round(c.engineRPM / 50f), "{0} RPM", 50);
         if (rpmBar is not null)
         {
             float share = c.maxEngineRPM > 0f ? c.engineRPM / c.maxEngineRPM : 0f;

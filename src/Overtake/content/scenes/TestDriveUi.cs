@@ -77,7 +77,8 @@ internal static class TestDriveUi
         mobile.NOSButton = Pedal(root, "NOS Button", new Vector2(1f, 0f), new Vector2(-40f, 240f), new Vector2(130f, 70f), "NOS");
         mobile.NOSButtonSteeringWheel = Pedal(root, "NOS Button Wheel", new Vector2(0f, 0f), new Vector2(340f, 40f), new Vector2(110f, 70f), "NOS");
 
-        var wheel = Rect(root, "Steering Wheel", Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f), new Vector2(260f, 260f));
+        // Pivot in the middle: the wheel turns about its centre.
+        var wheel = Rect(root, "Steering Wheel", Vector2.Zero, Vector2.Zero, new Vector2(170f, 170f), new Vector2(260f, 260f), pivot: new Vector2(0.5f, 0.5f));
         var rim = wheel.AddComponent<Image>();
         rim.Color = new Color(0.1f, 0.1f, 0.12f, 0.6f);
         rim.CornerRadius = 130f;

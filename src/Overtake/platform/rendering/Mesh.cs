@@ -15,7 +15,7 @@ public sealed class Mesh : Asset
     private Color[] colors = [];
     private Vector2[] uv = [];
     private int[] triangles = [];
-    private RenderBounds bounds;
+    private Bounds bounds;
     private bool boundsStale;
 
     public Mesh() : this("Mesh") { }
@@ -27,6 +27,15 @@ public sealed class Mesh : Asset
 
     /// <summary>Hint that the mesh is edited every few frames: the GPU copy is kept writable.</summary>
     public bool IsDynamic { get; set; }
+
+    /// <summary>
+    /// A simpler stand-in drawn when the object is farther than <see cref="LowDetailDistance"/> from
+    /// the camera (a car with plain wheels); null draws this mesh at every distance.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailDistance { get; set; } = 45f;
 
     /// <summary>The live array (not a copy): write into it, then call <see cref="MarkChanged"/>.</summary>
     public Vector3[] Vertices
@@ -66,7 +75,7 @@ public sealed class Mesh : Asset
     public int TriangleCount => triangles.Length / 3;
 
     /// <summary>Local bounds; recomputed from the vertices after a change unless set explicitly since.</summary>
-    public RenderBounds Bounds
+    public Bounds Bounds
     {
         get
         {
@@ -113,7 +122,7 @@ public sealed class Mesh : Asset
             min = Vector3.Min(min, vertices[i]);
             max = Vector3.Max(max, vertices[i]);
         }
-        bounds = RenderBounds.FromMinMax(min, max);
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>

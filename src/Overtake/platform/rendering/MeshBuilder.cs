@@ -272,7 +272,8 @@ public sealed class MeshBuilder
     /// <summary>
     /// A road wheel turning about <paramref name="axis"/>, which points out of the car: rounded tyre
     /// with shoulders and sidewalls, and on the outer face a recessed rim with five spokes and a hub.
-    /// About 330 vertices at 16 segments.
+    /// About 330 vertices at 16 segments; under 10 segments the rim is a flat disc (for
+    /// <see cref="Mesh.LowDetail"/> stand-ins).
     /// </summary>
     public MeshBuilder AddWheel(Vector3 center, Vector3 axis, float radius, float width, int segments, Color tyreColor, Color rimColor)
     {
@@ -293,6 +294,13 @@ public sealed class MeshBuilder
 
         var face = center + a * hw;
         Band(center + a * (hw - shoulder), radius, face, wallR, a, u, v, segments, tyreColor);
+        if (segments < 10)
+        {
+            // Few segments means a far-away wheel: a flat rim is all that shows.
+            Annulus(face, wallR, rimR, a, u, v, segments, wallColor);
+            Disc(face, rimR, a, u, v, segments, rimColor);
+            return this;
+        }
         Annulus(face, wallR, rimR, a, u, v, segments, wallColor);
         // Rim lip running into the recess, then the dark dish behind the spokes.
         var dish = center + a * (hw - inset);

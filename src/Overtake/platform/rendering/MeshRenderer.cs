@@ -4,7 +4,7 @@ namespace Overtake.Platform;
 public sealed class MeshRenderer : Renderer
 {
     [NonSerialized] private MeshFilter? filter;
-    [NonSerialized] private RenderBounds cachedBounds;
+    [NonSerialized] private Bounds cachedBounds;
     [NonSerialized] private int cachedTransformVersion = -1;
     [NonSerialized] private int cachedMeshVersion = -1;
     [NonSerialized] private Mesh? cachedMesh;
@@ -19,13 +19,13 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override RenderBounds Bounds
+    public override Bounds Bounds
     {
         get
         {
             var mesh = Mesh;
             var t = Transform;
-            if (mesh is null) return new RenderBounds(t.Position, System.Numerics.Vector3.Zero);
+            if (mesh is null) return new Bounds(t.Position, System.Numerics.Vector3.Zero);
             if (mesh != cachedMesh || mesh.Version != cachedMeshVersion || t.version != cachedTransformVersion)
             {
                 var local = mesh.Bounds;

@@ -142,7 +142,7 @@ public sealed partial class ParticleSystem
     {
         if (count == 0)
         {
-            bounds = new RenderBounds(pose.Translation, Vector3.Zero);
+            bounds = new Bounds(pose.Translation, Vector3.Zero);
             return;
         }
         var arr = particles;
@@ -156,7 +156,7 @@ public sealed partial class ParticleSystem
             max = Vector3.Max(max, q);
             if (arr[i].Size > maxSize) maxSize = arr[i].Size;
         }
-        var box = RenderBounds.FromMinMax(min, max);
+        var box = Bounds.FromMinMax(min, max);
         box.Expand(maxSize + (RenderMode == ParticleRenderMode.Streak ? MaxStreak() : 0f));
         bounds = SimulationSpace == ParticleSimulationSpace.Local ? box.Transformed(pose) : box;
     }

@@ -27,7 +27,7 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] private Vector3 lastEmitterPosition;
     [NonSerialized] private bool hasLastPosition;
     [NonSerialized] private uint rng;
-    [NonSerialized] private RenderBounds bounds;
+    [NonSerialized] private Bounds bounds;
 
     static ParticleSystem() => RenderRegistry.EnsureHooks();
 
@@ -112,7 +112,10 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Streak length in seconds of motion (length = speed × this, at least the size).</summary>
     public float LengthScale { get; set; } = 0.05f;
 
-    /// <summary>Additive materials glow (sparks, flares); anything else blends over the scene. Null blends.</summary>
+    /// <summary>
+    /// Additive materials glow (sparks, flares); anything else blends over the scene. Its colour tints
+    /// the particles; the sprites are drawn soft and round (no texture). Null blends untinted.
+    /// </summary>
     public Material? Material { get; set; }
 
     // ---- State ----
@@ -133,7 +136,7 @@ public sealed partial class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
 
     /// <summary>World box around the live particles (padded by their size).</summary>
-    public RenderBounds Bounds => bounds;
+    public Bounds Bounds => bounds;
 
     /// <summary>The cap after the quality level's particle share.</summary>
     public int EffectiveMaxParticles => Math.Max(1, (int)(maxParticles * QualitySettings.Current.ParticleFraction + 0.5f));
@@ -169,7 +172,7 @@ public sealed partial class ParticleSystem : Component
     public void Clear()
     {
         count = 0;
-        bounds = new RenderBounds(Transform.Position, Vector3.Zero);
+        bounds = new Bounds(Transform.Position, Vector3.Zero);
     }
 
     /// <summary>Emits at once, whether playing or not (bursts: sparks on a hit).</summary>

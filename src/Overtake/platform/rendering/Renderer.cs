@@ -57,7 +57,7 @@ public abstract class Renderer : Behaviour
     public bool IsStatic { get; set; }
 
     /// <summary>World-space box around what is drawn.</summary>
-    public abstract RenderBounds Bounds { get; }
+    public abstract Bounds Bounds { get; }
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
 

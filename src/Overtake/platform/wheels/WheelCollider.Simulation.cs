@@ -10,6 +10,8 @@ public sealed partial class WheelCollider
     private const float SlipSpeedFloor = 1f;
     // A bottomed-out suspension meets a stop this many times stiffer than its spring.
     private const float BumpStopFactor = 10f;
+    // Below this ground and slip speed (m/s) the tyre holds like static friction.
+    private const float StaticSpeed = 1f;
     // Rim speed cap (m/s): a wheel spun in the air does not run away.
     private const float MaxRimSpeed = 150f;
 
@@ -125,6 +127,7 @@ public sealed partial class WheelCollider
         float invI = 1f / inertia;
         omega += h * motorTorque * invI;
         pendingImpulse = Vector3.Zero;
+        bool brakeTorqueUsed = false;
 
         if (grounded && s.Dynamic)
         {
@@ -155,18 +158,63 @@ public sealed partial class WheelCollider
                 fy = -load * sidewaysFriction.Stiffness * sidewaysFriction.Evaluate(p * ey) * (py / p);
             }
 
-            // The tyre may at most bring rim and ground speed together in one sub-step (and the
-            // sideways speed to zero); past that the explicit force would overshoot and jitter.
             var rf = Vector3.Cross(r, f);
             var rs = Vector3.Cross(r, side);
             float wf = sharing * (s.InverseMass + Vector3.Dot(rf, s.Apply(rf)));
-            float ws = sharing * (s.InverseMass + Vector3.Dot(rs, s.Apply(rs)));
-            float jx = Clamp(fx * h, MathF.Abs(rim - vx) / (radius * radius * invI + wf));
-            float jy = Clamp(fy * h, MathF.Abs(vy) / MathF.Max(ws, 1e-9f));
+            float ws = MathF.Max(sharing * (s.InverseMass + Vector3.Dot(rs, s.Apply(rs))), 1e-9f);
 
-            omega -= jx * radius * invI;
+            // Near a standstill the tyre grips like static friction (up to its peak), so a parked or
+            // braked car does not creep; moving, it gives what the curve gives.
+            float slipSpeed = MathF.Abs(rim - vx);
+            float still = Mathf.Clamp01(1f - MathF.Max(MathF.Sqrt(vx * vx + vy * vy), slipSpeed) / StaticSpeed);
+            float peakX = load * forwardFriction.Stiffness * forwardFriction.ExtremumValue * h;
+            float peakY = load * sidewaysFriction.Stiffness * sidewaysFriction.ExtremumValue * h;
+            float limitX = MathF.Max(MathF.Abs(fx * h), still * peakX);
+            float limitY = MathF.Max(MathF.Abs(fy * h), still * peakY);
+
+            // Each impulse aims at no slip within its limit, so none overshoots. The brake acts
+            // first: a wheel it can hold stays held, and the tyre then works against the whole
+            // car instead of spinning the light wheel up.
+            float brakeImpulse = h * brakeTorque;
+            float w = omega;
+            float stop = MathF.Abs(w) * inertia;
+            float spare = brakeImpulse - stop;
+            w = spare >= 0f ? 0f : w - MathF.Sign(w) * brakeImpulse * invI;
+            float jx;
+            if (spare > 0f)
+            {
+                jx = Clamp(-vx / MathF.Max(wf, 1e-9f), limitX);
+                if (MathF.Abs(jx) * radius > spare)
+                {
+                    // The brake slips: the tyre turns the wheel against what is left of it.
+                    jx = Clamp((w * radius - vx) / (radius * radius * invI + wf), limitX);
+                    float turn = -jx * radius * invI;
+                    float held = MathF.Min(MathF.Abs(turn), spare * invI);
+                    w = turn - MathF.Sign(turn) * held;
+                }
+            }
+            else
+            {
+                jx = Clamp((w * radius - vx) / (radius * radius * invI + wf), limitX);
+                w -= jx * radius * invI;
+            }
+            float jy = Clamp(-vy / ws, limitY);
+            if (still > 0f && peakX > 0f && peakY > 0f)
+            {
+                // Static grip shares one friction ellipse between the two directions.
+                float e = (jx / peakX) * (jx / peakX) + (jy / peakY) * (jy / peakY);
+                if (e > 1f)
+                {
+                    float k = 1f / MathF.Sqrt(e);
+                    w += (jx - jx * k) * radius * invI;
+                    jx *= k;
+                    jy *= k;
+                }
+            }
+            omega = w;
             pendingImpulse = f * jx + side * jy;
             stepImpulse += pendingImpulse;
+            brakeTorqueUsed = true;
         }
         else if (!grounded)
         {
@@ -174,9 +222,12 @@ public sealed partial class WheelCollider
             hit.SidewaysSlip = 0f;
         }
 
-        // Brake: slows toward zero, never past it.
-        float brakeDelta = h * brakeTorque * invI;
-        omega = MathF.Abs(omega) <= brakeDelta ? 0f : omega - MathF.Sign(omega) * brakeDelta;
+        if (!brakeTorqueUsed)
+        {
+            // Brake on a free wheel: slows toward zero, never past it.
+            float brakeDelta = h * brakeTorque * invI;
+            omega = MathF.Abs(omega) <= brakeDelta ? 0f : omega - MathF.Sign(omega) * brakeDelta;
+        }
         // Damping, implicit so any rate is stable.
         omega /= 1f + h * wheelDampingRate * invI;
         float maxOmega = MaxRimSpeed / radius;

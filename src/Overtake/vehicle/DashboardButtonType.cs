@@ -1,0 +1,7 @@
+namespace Overtake.Vehicle;
+
+/// <summary>What an on-screen dashboard control does.</summary>
+public enum DashboardButtonType
+{
+    Gear,
+}
