@@ -85,8 +85,9 @@ public sealed partial class Zel_CarCamera : Behaviour
         var go = player.GameObject;
         playerCar = go.Transform;
         playerRigid = go.GetComponent<Rigidbody>();
-        hoodCamera = go.GetComponentInChildren<Tavo_HoodCamera>();
-        wheelCamera = go.GetComponentInChildren<Tavo_WheelCamera>();
+        // The car is still being switched on when it announces itself: its children may not count as active yet.
+        hoodCamera = go.GetComponentInChildren<Tavo_HoodCamera>(true);
+        wheelCamera = go.GetComponentInChildren<Tavo_WheelCamera>(true);
         var m = GameObject.Find(MirrorsName);
         if (m is not null) mirrors = m;
     }

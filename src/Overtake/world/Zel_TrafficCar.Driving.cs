@@ -19,10 +19,23 @@ public sealed partial class Zel_TrafficCar
 
         if (rigid is null) return;
         bool steering = !crashed && !TwoWay;
+        // The transform holds the latest pose: the body's after a step, the pool's right after a re-placement.
         var t = Transform;
-        if (steering) t.Rotation = Rotations.Lerp(t.Rotation, steerRotation, 3f * dt);
+        var rotation = t.Rotation;
+        if (steering)
+        {
+            // Turned through the body, not the transform: moving the transform would teleport the body every
+            // step. Once within a hair of the target heading it is left alone.
+            if (Rotations.Angle(rotation, steerRotation) > 0.01f)
+            {
+                var turned = Rotations.Lerp(rotation, steerRotation, 3f * dt);
+                rigid.MoveRotation(turned);
+                rotation = turned;
+            }
+        }
 
-        rigid.Velocity = WorldMath.Slerp(rigid.Velocity, t.Forward * currentSpeed, 3f * dt);
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, rotation);
+        rigid.Velocity = WorldMath.Slerp(rigid.Velocity, forward * currentSpeed, 3f * dt);
         rigid.AngularVelocity = WorldMath.Slerp(rigid.AngularVelocity, System.Numerics.Vector3.Zero, 10f * dt);
 
         if (steering) ChangeLane(t.Position.X);

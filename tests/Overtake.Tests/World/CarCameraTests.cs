@@ -1,3 +1,4 @@
+using Overtake.Garage;
 using Overtake.Vehicle;
 using Overtake.World;
 
@@ -8,11 +9,17 @@ public sealed class CarCameraTests : EngineTest
     private Zel_CarCamera chase = null!;
     private Camera cam = null!;
     private Rigidbody player = null!;
+    private Zel_GameProperties? properties;
+    private bool shake, tilt;
 
-    /// <summary>A chase camera and a player car rolling along +z at 20 m/s on x = 2.</summary>
-    private void Build(bool hood = false, bool wheel = false)
+    /// <summary>A chase camera and a player car rolling along +z at 20 m/s on x = 2; shake and tilt as asked.</summary>
+    private void Build(bool hood = false, bool wheel = false, bool shakeCamera = false, bool tiltCamera = false)
     {
-        WorldKit.Properties();
+        properties = WorldKit.Properties();
+        shake = properties._shakeCamera;
+        tilt = properties._tiltCamera;
+        properties._shakeCamera = shakeCamera;
+        properties._tiltCamera = tiltCamera;
         LoadScene(_ =>
         {
             var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -23,15 +30,26 @@ public sealed class CarCameraTests : EngineTest
             car.AddComponent<BoxCollider>();
             player = car.AddComponent<Rigidbody>();
             player.UseGravity = false;
-            car.AddComponent<Tavo_CarController>();
             if (hood) car.AddChild("Hood", new Vector3(0f, 1.2f, 0.8f)).AddComponent<Tavo_HoodCamera>();
             if (wheel) car.AddChild("Wheel Camera", new Vector3(0f, 2.2f, -5f)).AddComponent<Tavo_WheelCamera>();
         });
         player.Velocity = new Vector3(0f, 0f, 20f);
+        // What the player's spawn event hands over.
+        chase.playerCar = player.Transform;
+        chase.playerRigid = player;
         Runtime.Frame(1f / 60f);
-        // Point the camera at what the car carries, as the player's spawn event does.
         chase.hoodCamera = player.GameObject.GetComponentInChildren<Tavo_HoodCamera>();
         chase.wheelCamera = player.GameObject.GetComponentInChildren<Tavo_WheelCamera>();
+    }
+
+    public override void Dispose()
+    {
+        if (properties is not null)
+        {
+            properties._shakeCamera = shake;
+            properties._tiltCamera = tilt;
+        }
+        base.Dispose();
     }
 
     private void Keep()
@@ -131,6 +149,33 @@ public sealed class CarCameraTests : EngineTest
         // Tilt is off in these properties: no yaw, no roll.
         Assert.True(Rotations.Angle(chase.Transform.Rotation, Quaternion.Identity) < 1f);
         Assert.Equal(chase.fpsFOV, cam.FieldOfView, 0);
+    }
+
+    [Fact]
+    public void With_tilt_on_FPS_yaws_toward_and_rolls_against_the_sideways_motion()
+    {
+        Build(hood: true, tiltCamera: true);
+        Seconds(4f);
+        chase.ChangeCamera();
+        chase.ChangeCamera();
+        for (int i = 0; i < 120; i++) { player.Velocity = new Vector3(6f, 0f, 20f); Runtime.Frame(1f / 60f); }
+        Assert.Equal(CameraMode.FPS, chase.cameraMode);
+        // Half a degree per m/s of sideways speed seen from the already turned view.
+        var e = chase.Transform.LocalEulerAngles;
+        Assert.InRange(e.Y, 2f, 3f);
+        Assert.Equal(360f - e.Y, e.Z, 2);
+    }
+
+    [Fact]
+    public void With_shake_on_the_top_view_still_sits_over_the_centre_line_within_a_few_centimetres()
+    {
+        Build(shakeCamera: true);
+        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        var p = chase.Transform.Position;
+        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(8.5f, p.Y, 3);
+        Assert.NotEqual(p, chase.targetPosition);
+        Assert.True(Vector3.Distance(p, chase.targetPosition) < 0.05f);
     }
 
     [Fact]

@@ -15,9 +15,10 @@ public sealed class TrafficCarTests : EngineTest
         LoadScene(_ =>
         {
             WorldKit.Camera(-1000f);
-            run = WorldKit.Run(mode, weather);
+            run = WorldKit.Run(weather);
             pool = WorldKit.Pool([-5.25f, -1.75f, 1.75f, 5.25f], WorldKit.CarTemplate(maximumSpeed), copies);
         });
+        run.mode = mode;
         return pool.spawnedTrafficCars;
     }
 

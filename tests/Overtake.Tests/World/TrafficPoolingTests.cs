@@ -15,9 +15,10 @@ public sealed class TrafficPoolingTests : EngineTest
         LoadScene(_ =>
         {
             camera = WorldKit.Camera();
-            run = WorldKit.Run(mode);
+            run = WorldKit.Run();
             pool = WorldKit.Pool(lanes, WorldKit.CarTemplate(maximumSpeed), copies);
         });
+        run.mode = mode;
     }
 
     [Fact]

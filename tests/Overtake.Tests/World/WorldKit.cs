@@ -1,3 +1,4 @@
+using Overtake.Content;
 using Overtake.Game;
 using Overtake.Garage;
 using Overtake.World;
@@ -10,13 +11,14 @@ internal static class WorldKit
     public const int TrafficLayer = 8;
     public const float Step = 0.02f;
 
-    /// <summary>Game properties with the traffic layer, for scenes built without the shipped content.</summary>
-    public static void Properties()
+    /// <summary>The shipped game properties and layers (the traffic cars on layer 8, their boxes on 9).</summary>
+    public static Zel_GameProperties Properties()
     {
-        LayerMask.Define(TrafficLayer, "TrafficCars");
-        LayerMask.Define(9, Zel_TrafficCar.TriggerVolumeLayer);
-        if (Zel_GameProperties.Instance is null)
-            Resources.Register(Zel_GameProperties.ResourcePath, () => new Zel_GameProperties { trafficCarsLayer = 1 << TrafficLayer });
+        if (!Resources.Exists(Zel_GameProperties.ResourcePath)) GameAssets.Register();
+        GameAssets.DefineLayers();
+        var p = Zel_GameProperties.Instance!;
+        Assert.Equal(1 << TrafficLayer, p.trafficCarsLayer);
+        return p;
     }
 
     public static Transform Camera(float z = 0f)
@@ -27,11 +29,15 @@ internal static class WorldKit
         return go.Transform;
     }
 
-    public static Zel_GamePlayHandler Run(Mode mode = Mode.OneWay, DayOrNight weather = DayOrNight.Day)
+    /// <summary>
+    /// A run controller that only answers questions: switched off, so it neither spawns a player nor starts the
+    /// run by itself. Its mode comes from the preferences when it wakes; tests set it afterwards.
+    /// </summary>
+    public static Zel_GamePlayHandler Run(DayOrNight weather = DayOrNight.Day)
     {
         var run = new GameObject("Run").AddComponent<Zel_GamePlayHandler>();
-        run.mode = mode;
         run.dayOrNight = weather;
+        run.Enabled = false;
         return run;
     }
 

@@ -38,7 +38,14 @@ public static class GameplayScenes
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 1200f;
         camera.ClearFlags = CameraClearFlags.Skybox;
-        cameraObject.AddComponent<Zel_CarCamera>();
+        // A lower, closer chase than the component's defaults: the car sits in the lower third with the road ahead.
+        var chase = cameraObject.AddComponent<Zel_CarCamera>();
+        chase.height = 5.4f;
+        chase.distance = 10.5f;
+        chase.topAngle = 17f;
+        chase.topFOV = 55f;
+        chase.tpsFOV = 58f;
+        chase.fpsFOV = 66f;
 
         var pool = new GameObject("Road Pool").AddComponent<Zel_RoadPooling>();
         pool.roadAmountInPool = RoadCopies;

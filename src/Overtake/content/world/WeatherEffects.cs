@@ -29,7 +29,7 @@ internal static class WeatherEffects
         ps.EndColor = new Color(1f, 1f, 1f, 0.6f);
         ps.EmissionRateOverTime = 3200f;
         ps.RenderMode = ParticleRenderMode.Streak;
-        ps.LengthScale = 0.045f;
+        ps.LengthScale = 0.03f;
         ps.GravityModifier = 0.6f;
         ps.Material = new Material("Rain") { Color = Color.White, Kind = MaterialKind.Transparent };
     }
@@ -38,18 +38,19 @@ internal static class WeatherEffects
     {
         var go = new GameObject("Snow");
         go.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        go.AddComponent<CameraFollower>().offset = new Vector3(0f, 13f, 34f);
+        // A deep box: flakes start at every height, so the air between the camera and the road is full of them.
+        go.AddComponent<CameraFollower>().offset = new Vector3(0f, 2.5f, 36f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.MaxParticles = 4000;
+        ps.MaxParticles = 6000;
         ps.Shape = ParticleShapeType.Box;
-        ps.ShapeBoxSize = new Vector3(60f, 95f, 1f);
+        ps.ShapeBoxSize = new Vector3(34f, 76f, 15f);
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartSpeed = new FloatRange(1.8f, 3.2f);
-        ps.StartLifetime = new FloatRange(3.5f, 5f);
-        ps.StartSize = new FloatRange(0.07f, 0.16f);
+        ps.StartLifetime = new FloatRange(2.8f, 4f);
+        ps.StartSize = new FloatRange(0.14f, 0.3f);
         ps.StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.95f), new Color(0.9f, 0.93f, 1f, 0.8f));
         ps.EndColor = new Color(1f, 1f, 1f, 0.3f);
-        ps.EmissionRateOverTime = 900f;
+        ps.EmissionRateOverTime = 1700f;
         ps.RenderMode = ParticleRenderMode.Billboard;
         ps.Drag = 0.2f;
         ps.Material = new Material("Snow") { Color = Color.White, Kind = MaterialKind.Transparent };

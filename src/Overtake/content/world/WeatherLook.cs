@@ -54,7 +54,7 @@ internal sealed class WeatherLook
         Paint = new Color(0.93f, 0.93f, 0.9f),
         PaintYellow = new Color(0.95f, 0.78f, 0.15f),
         Kerb = new Color(0.66f, 0.65f, 0.62f),
-        Concrete = new Color(0.7f, 0.69f, 0.66f),
+        Concrete = new Color(0.56f, 0.55f, 0.53f),
         Steel = new Color(0.72f, 0.74f, 0.76f),
         Grass = new Color(0.33f, 0.52f, 0.2f),
         GrassDark = new Color(0.26f, 0.43f, 0.16f),
