@@ -11,6 +11,7 @@ public static class Program
         {
             ("frameloop", FrameLoopBench.Run),
             ("wheels", WheelBench.Run),
+            ("vehicle", VehicleBench.Run),
             ("physics", PhysicsBench.Run),
             ("world", WorldBench.Run),
         };

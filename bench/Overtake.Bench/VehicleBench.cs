@@ -101,7 +101,7 @@ public static class VehicleBench
     }
 
     /// <summary>The cars' bodies straight on Jitter2: the template's collider boxes, resting on the ground and kept awake.</summary>
-    private static World BuildBare(GameObject template, int count)
+    private static Jitter2.World BuildBare(GameObject template, int count)
     {
         var w = Physics.CreateWorld();
         var ground = w.CreateRigidBody();

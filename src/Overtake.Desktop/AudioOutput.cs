@@ -1,8 +1,5 @@
-using System.Runtime.CompilerServices;
 using Overtake.Platform;
 using Raylib_cs;
-
-[assembly: InternalsVisibleTo("Overtake.Tests")]
 
 namespace Overtake.Desktop;
 

@@ -16,6 +16,12 @@ public sealed class Zel_GameOverPanel : Behaviour
     public Text? totalDistanceMoney, totalNearMissMoney, totalOverspeedMoney, totalOppositeDirectionMoney, totalMoney;
     /// <summary>Headline naming what ended the run; optional.</summary>
     public Text? title;
+    public Color crashColor = new(1f, 0.22f, 0.2f, 1f);
+    public Color timeUpColor = new(1f, 0.55f, 0.12f, 1f);
+    public Color bombColor = new(1f, 0.35f, 0.1f, 1f);
+    /// <summary>Shown when the run beat the mode's best score; optional.</summary>
+    public GameObject? newBest;
+    [NonSerialized] private int bestBefore = -1;
 
     /// <summary>The rewards of the run once shown.</summary>
     [NonSerialized] public RunRewards rewards;
@@ -27,6 +33,14 @@ public sealed class Zel_GameOverPanel : Behaviour
     public int totalOppositeDirectionMP => Zel_GameProperties.Instance?._totalOppositeDirectionMP ?? 0;
 
     protected internal override void OnEnable() => Zel_PlayerHandler.OnPlayerDied += PlayerDied;
+
+    protected internal override void Start()
+    {
+        // The best score as it was before this run, for the "new best" ribbon.
+        var key = PrefsKeys.BestScore((int)(Zel_GamePlayHandler.Instance?.mode ?? Mode.OneWay));
+        bestBefore = key is null ? -1 : Prefs.GetInt(key, 0);
+        newBest?.SetActive(false);
+    }
 
     protected internal override void OnDisable() => Zel_PlayerHandler.OnPlayerDied -= PlayerDied;
 
@@ -53,13 +67,14 @@ public sealed class Zel_GameOverPanel : Behaviour
         Set(totalMoney, rewards.totalMoney, "F0");
         if (title is not null)
         {
-            title.Value = player.endCause switch
+            (title.Value, title.Color) = player.endCause switch
             {
-                RunEndCause.TimeOut => "TIME UP",
-                RunEndCause.Bomb => "KABOOM",
-                _ => "CRASHED",
+                RunEndCause.TimeOut => ("TIME UP", timeUpColor),
+                RunEndCause.Bomb => ("KABOOM", bombColor),
+                _ => ("CRASHED", crashColor),
             };
         }
+        newBest?.SetActive(bestBefore >= 0 && (int)player.score > bestBefore);
 
         // Credited once, before any counting: leaving early loses nothing.
         long balance = (long)Prefs.GetInt(PrefsKeys.Currency, 0) + rewards.totalMoney;

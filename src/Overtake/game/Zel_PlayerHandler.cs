@@ -68,6 +68,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     {
         OnPlayerSpawned?.Invoke(this);
         if (carController is not null && !carController.engineRunning) carController.StartEngine();
+        if (hornSource is not null && IsAlive(hornSource)) return;
         var props = Zel_GameProperties.Instance;
         hornSource = Zel_CreateAudioSource.NewAudioSource(GameObject, "Horn", 10f, 100f, 1f, props?.hornClip, true, false, false);
     }

@@ -11,7 +11,7 @@ public static class Zel_GetBounds
     {
         if (root is null) return Vector3.Zero;
         bool any = false;
-        var box = default(RenderBounds);
+        var box = default(Bounds);
         Walk(root, ref box, ref any);
         return any ? box.Center : Vector3.Zero;
     }
@@ -19,7 +19,7 @@ public static class Zel_GetBounds
     [ThreadStatic] private static List<Renderer>? scratch;
 
     // Particle emitters are not renderers here, so only mesh geometry counts.
-    private static void Walk(Transform t, ref RenderBounds box, ref bool any)
+    private static void Walk(Transform t, ref Bounds box, ref bool any)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;

@@ -120,6 +120,7 @@ public class GameOverTests : RunTest
         Seconds(1.1f, Dt);
         Assert.Equal(900, Prefs.GetInt(PrefsKeys.BestScoreOneWay));
         Assert.Equal(5, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+        Assert.False(Panel.newBest!.ActiveSelf);
 
         // A restart runs again at full speed; a better run replaces the stored one (truncated).
         Run.RestartGame();
@@ -131,6 +132,7 @@ public class GameOverTests : RunTest
         Player.Die();
         Seconds(1.1f, Dt);
         Assert.Equal(1234, Prefs.GetInt(PrefsKeys.BestScoreOneWay));
+        Assert.True(Panel.newBest!.ActiveSelf);
         Assert.Equal(6, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
         Assert.Equal(2, deaths);
     }

@@ -63,7 +63,7 @@ internal static class PlayerCatalogue
         vector.FinalRatio = 3.4f;
         vector.BrakeTorque = 2800f;
         vector.EngineBaseHz = 48f;
-        yield return new Entry("Vector", vector, 15000, 5.5f, 5f, 3.5f, 3.5f, 255f);
+        yield return new Entry("Vector", vector, 5000, 5.5f, 5f, 3.5f, 3.5f, 255f);
 
         // 2: a lifted pickup, all-wheel drive, heavy and tall.
         var raptor = HatchbackCar.Design();
@@ -97,7 +97,7 @@ internal static class PlayerCatalogue
         raptor.Damper = 5200f;
         raptor.SuspensionDistance = 0.26f;
         raptor.EngineBaseHz = 40f;
-        yield return new Entry("Raptor", raptor, 30000, 4f, 5.5f, 4f, 4.5f, 245f);
+        yield return new Entry("Raptor", raptor, 12000, 4f, 5.5f, 4f, 4.5f, 245f);
 
         // 3: a muscle car: long bonnet, big torque at the rear wheels.
         var bulldog = SportsCar.Design();
@@ -121,13 +121,13 @@ internal static class PlayerCatalogue
         bulldog.MaxSpeed = 255f;
         bulldog.UseTurbo = false;
         bulldog.EngineBaseHz = 32f;
-        yield return new Entry("Bulldog", bulldog, 45000, 5f, 6f, 4.5f, 5f, 285f);
+        yield return new Entry("Bulldog", bulldog, 20000, 5f, 6f, 4.5f, 5f, 285f);
 
         // 4: the sports coupé, light and sharp.
         var stinger = SportsCar.Design();
         stinger.Name = "Stinger";
         stinger.Paint = new Color(0.86f, 0.1f, 0.08f);
-        yield return new Entry("Stinger", stinger, 70000, 7f, 7f, 5.5f, 6f, 320f);
+        yield return new Entry("Stinger", stinger, 35000, 7f, 7f, 5.5f, 6f, 320f);
 
         // 5: the supercar: wide, low, very fast.
         var phantom = SportsCar.Design();
@@ -160,7 +160,7 @@ internal static class PlayerCatalogue
         phantom.DownForce = 45f;
         phantom.EngineBaseHz = 44f;
         phantom.MaxEngineSoundPitch = 2.3f;
-        yield return new Entry("Phantom", phantom, 120000, 8.5f, 8.5f, 6.5f, 7f, 360f);
+        yield return new Entry("Phantom", phantom, 60000, 8.5f, 8.5f, 6.5f, 7f, 360f);
     }
 
     private static GameObject Template(Entry e)

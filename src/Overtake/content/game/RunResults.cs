@@ -46,6 +46,11 @@ internal static class RunResults
         var scoreBack = UiKit.Panel(scoreLine, new Color(1f, 1f, 1f, 0.05f), null, 16f, false);
         scoreBack.Outline = new Color(0.667f, 1f, 0f, 0.35f);
         UiKit.CaptionLabel(scoreLine, "Results Score Caption", "SCORE", UiKit.MiddleLeft, new Vector2(28f, 0f), new Vector2(200f, 24f), size: 18f);
+        var ribbon = UiKit.Rect(scoreLine, "Results New Best", UiKit.MiddleLeft, new Vector2(110f, 0f), new Vector2(128f, 30f));
+        UiKit.Panel(ribbon, UiKit.Warm, new Color(0.85f, 0.35f, 0.05f, 1f), 15f, false).Outline = new Color(1f, 1f, 1f, 0.5f);
+        UiKit.Label(ribbon, "Results New Best Label", "NEW BEST", 15f, new Color(0.15f, 0.05f, 0f, 1f), true, TextAnchor.MiddleCenter,
+            UiKit.Center, Vector2.Zero, new Vector2(128f, 30f)).Shadow = false;
+        panel.newBest = ribbon.GameObject;
         panel.totalScore = UiKit.Label(scoreLine, "Results Score", "0", 56f, UiKit.Accent, true, TextAnchor.MiddleRight,
             UiKit.MiddleRight, new Vector2(-28f, 0f), new Vector2(400f, 70f));
 
@@ -63,9 +68,9 @@ internal static class RunResults
         totalBack.Outline = new Color(0.667f, 1f, 0f, 0.5f);
         UiKit.Label(total, "Results Total Caption", "EARNED", 24f, UiKit.TextWhite, true, TextAnchor.MiddleLeft,
             UiKit.MiddleLeft, new Vector2(28f, 0f), new Vector2(260f, 40f));
-        Coin(total, "Results Total Coin", new Vector2(-196f, 0f), 30f);
+        Coin(total, "Results Total Coin", new Vector2(-158f, 0f), 30f);
         panel.totalMoney = UiKit.Label(total, "Results Total Money", "0", 38f, UiKit.Accent, true, TextAnchor.MiddleLeft,
-            UiKit.MiddleRight, new Vector2(-28f, 0f), new Vector2(158f, 50f));
+            UiKit.MiddleRight, new Vector2(-24f, 0f), new Vector2(124f, 50f));
         panel.totalMoney.GameObject.AddComponent<Zel_CountAnimation>();
 
         // The way out.
@@ -100,9 +105,9 @@ internal static class RunResults
             UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(130f, 36f));
         if (unit.Length > 0)
             UiKit.CaptionLabel(line, "Results " + name + " Unit", unit, UiKit.MiddleLeft, new Vector2(388f, -2f), new Vector2(60f, 20f), size: 14f);
-        Coin(line, "Results " + name + " Coin", new Vector2(-196f, 0f), 24f);
+        Coin(line, "Results " + name + " Coin", new Vector2(-136f, 0f), 24f);
         money = UiKit.Label(line, "Results " + name + " Money", "0", 28f, new Color(1f, 0.85f, 0.3f, 1f), true, TextAnchor.MiddleLeft,
-            UiKit.MiddleRight, new Vector2(-28f, 0f), new Vector2(158f, 36f));
+            UiKit.MiddleRight, new Vector2(-24f, 0f), new Vector2(104f, 36f));
         money.GameObject.AddComponent<Zel_CountAnimation>();
         return line;
     }

@@ -16,10 +16,10 @@ internal static class WheelCatalogue
     {
         new("Street Five", new Color(0.78f, 0.8f, 0.83f), new Color(0.7f, 0.72f, 0.75f), 5, 0.07f, true, 0),
         new("Blackout", new Color(0.1f, 0.1f, 0.11f), new Color(0.16f, 0.16f, 0.17f), 6, 0.06f, true, 0),
-        new("Gold Mesh", new Color(0.85f, 0.66f, 0.25f), new Color(0.78f, 0.6f, 0.2f), 10, 0.03f, false, 6000),
-        new("Turbine", new Color(0.6f, 0.62f, 0.66f), new Color(0.25f, 0.26f, 0.3f), 14, 0.025f, false, 9000),
-        new("Deep Dish", new Color(0.92f, 0.93f, 0.95f), new Color(0.95f, 0.95f, 0.97f), 8, 0.04f, false, 12000),
-        new("Lime Sport", new Color(0.08f, 0.08f, 0.09f), new Color(0.667f, 1f, 0f), 5, 0.05f, false, 15000),
+        new("Gold Mesh", new Color(0.85f, 0.66f, 0.25f), new Color(0.78f, 0.6f, 0.2f), 10, 0.03f, false, 2000),
+        new("Turbine", new Color(0.6f, 0.62f, 0.66f), new Color(0.25f, 0.26f, 0.3f), 14, 0.025f, false, 3500),
+        new("Deep Dish", new Color(0.92f, 0.93f, 0.95f), new Color(0.95f, 0.95f, 0.97f), 8, 0.04f, false, 5000),
+        new("Lime Sport", new Color(0.08f, 0.08f, 0.09f), new Color(0.667f, 1f, 0f), 5, 0.05f, false, 7500),
     };
 
     public static Zel_Wheels Build()

@@ -31,6 +31,8 @@ public static class Runtime
 
     /// <summary>Hooks the platform modules run at fixed points of the frame.</summary>
     internal static event Action? FrameStarted;
+    /// <summary>Once per physics step after the fixed updates, before <see cref="PhysicsStep"/> (wheels put their forces on bodies here).</summary>
+    internal static event Action<float>? BeforePhysicsStep;
     internal static event Action<float>? PhysicsStep;
     internal static event Action? BeforeUpdate;
     internal static event Action<float>? AfterLateUpdate;
@@ -63,6 +65,7 @@ public static class Runtime
             Time.DeltaTime = step;
             Time.FixedTime += step;
             Call(fixedList, HookMask.FixedUpdate);
+            BeforePhysicsStep?.Invoke(step);
             PhysicsStep?.Invoke(step);
             Coroutines.Tick(Coroutine.WaitKind.FixedStep);
             Time.InFixedStep = false;

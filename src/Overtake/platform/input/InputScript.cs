@@ -16,6 +16,8 @@ public sealed class InputScript
 
     private readonly List<Event> events;
     private readonly HashSet<KeyCode> held = new();
+    private readonly HashSet<KeyCode> pressedNow = new();
+    private readonly List<KeyCode> releaseNext = new();
     private int next;
     private string? pendingRelease;
     private Vector2 pointer;
@@ -28,7 +30,7 @@ public sealed class InputScript
     private InputScript(List<Event> events) => this.events = events;
 
     public IReadOnlyList<Event> Events => events;
-    public bool Finished => next >= events.Count && pendingRelease is null;
+    public bool Finished => next >= events.Count && pendingRelease is null && releaseNext.Count == 0;
     public bool UsesPointer => pointerUsed;
     public bool IsHeld(KeyCode k) => held.Contains(k);
 
@@ -93,13 +95,30 @@ public sealed class InputScript
             pointerDown = false;
             pendingRelease = null;
         }
+        // A key pressed and released within one long frame is still seen down for a frame.
+        foreach (var k in releaseNext)
+        {
+            held.Remove(k);
+            Input.FeedKey(k, false);
+        }
+        releaseNext.Clear();
+        pressedNow.Clear();
         while (next < events.Count && events[next].Time <= time)
         {
             var e = events[next++];
             switch (e.Kind)
             {
-                case Kind.KeyDown: held.Add(e.Key); Input.FeedKey(e.Key, true); break;
-                case Kind.KeyUp: held.Remove(e.Key); Input.FeedKey(e.Key, false); break;
+                case Kind.KeyDown:
+                    held.Add(e.Key);
+                    pressedNow.Add(e.Key);
+                    releaseNext.Remove(e.Key);
+                    Input.FeedKey(e.Key, true);
+                    break;
+                case Kind.KeyUp:
+                    if (pressedNow.Contains(e.Key)) { releaseNext.Add(e.Key); break; }
+                    held.Remove(e.Key);
+                    Input.FeedKey(e.Key, false);
+                    break;
                 case Kind.Axis: Input.OverrideAxis(e.Name, e.Value); break;
                 case Kind.PointerDown: pointer = ToPointer(e.Point); pointerDown = true; Input.FeedPointer(pointer, true); break;
                 case Kind.PointerUp: pointer = ToPointer(e.Point); pointerDown = false; Input.FeedPointer(pointer, false); break;

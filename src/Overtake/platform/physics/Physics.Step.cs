@@ -24,11 +24,12 @@ public static partial class Physics
         if (joints.Count > 0) PrepareJoints();
         stepIndex++;
         listening.Clear();
+        spread.Clear();
         PreStepStatics();
         PreStepBodies(dt);
         inStep = true;
         try { world.Step(dt, false); }
-        finally { inStep = false; }
+        finally { inStep = false; spread.Clear(); }
         PostStepBodies();
         StepJoints(dt);
         CollectContacts();
@@ -213,12 +214,36 @@ public static partial class Physics
     {
         ref var data = ref n.Data;
         Vector3 invMass = data.InverseMassVector;
-        var dv = (rb.force * dt + rb.impulse) * invMass + rb.acceleration * dt + rb.velocityChange;
-        JVector angular = rb.torque * dt + rb.angularImpulse;
-        var dw = (Vector3)JVector.Transform(angular, data.InverseInertiaWorld) + rb.angularAcceleration * dt + rb.angularVelocityChange;
+        // Impulses and velocity changes act at once; forces and accelerations are spread over the
+        // world's sub-steps like gravity is, so a body held up by forces reads no velocity at rest.
+        var dv = rb.impulse * invMass + rb.velocityChange;
+        var dw = (Vector3)JVector.Transform(rb.angularImpulse, data.InverseInertiaWorld) + rb.angularVelocityChange;
+        var contV = rb.force * dt * invMass + rb.acceleration * dt;
+        var contW = (Vector3)JVector.Transform(rb.torque * dt, data.InverseInertiaWorld) + rb.angularAcceleration * dt;
         rb.ClearForces();
         if (dv != Vector3.Zero) n.Velocity = (Vector3)data.Velocity + dv;
         if (dw != Vector3.Zero) n.AngularVelocity = (Vector3)n.Data.AngularVelocity + dw;
+        if (contV != Vector3.Zero || contW != Vector3.Zero)
+        {
+            float share = 1f / Math.Max(1, world!.SubstepCount);
+            spread.Add((n, contV * share, contW * share));
+        }
+    }
+
+    // Forces of this step, handed out again at the start of every sub-step.
+    private static readonly List<(JBody Body, Vector3 Dv, Vector3 Dw)> spread = new(256);
+
+    private static readonly Jitter2.World.WorldStep applySpreadForces = ApplySpreadForces;
+
+    private static void ApplySpreadForces(Jitter2.TimeStep substep)
+    {
+        _ = substep;
+        for (int i = 0; i < spread.Count; i++)
+        {
+            var (n, dv, dw) = spread[i];
+            if (dv != Vector3.Zero) n.Velocity = (Vector3)n.Data.Velocity + dv;
+            if (dw != Vector3.Zero) n.AngularVelocity = (Vector3)n.Data.AngularVelocity + dw;
+        }
     }
 
     /// <summary>Writes the pose of every body that moved in this step (only awake bodies move) to its transform.</summary>

@@ -101,6 +101,7 @@ public static partial class Physics
     {
         var w = CreateWorld();
         w.PostSubStep += accumulateImpulses;
+        w.PreSubStep += applySpreadForces;
         filterInstalled = false;
         world = w;
         UpdateBroadPhaseFilter();

@@ -6,8 +6,16 @@ public static class Resources
     private static readonly Dictionary<string, Func<Asset>> factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Asset> loaded = new(StringComparer.Ordinal);
 
+    private static bool hooked;
+
     public static void Register(string path, Func<Asset> factory)
     {
+        if (!hooked)
+        {
+            hooked = true;
+            // Built assets may point at templates that a reset destroys; build them again afterwards.
+            Runtime.ResetHooks += UnloadAll;
+        }
         factories[path] = factory;
         loaded.Remove(path);
     }

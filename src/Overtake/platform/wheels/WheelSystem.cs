@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Overtake.Platform;
 
@@ -12,19 +11,21 @@ internal static class WheelSystem
     private static readonly List<WheelGroup> groups = new();
     private static readonly List<WheelCollider> unmounted = new();
 
-#pragma warning disable CA2255 // The step hook must be in place before the physics module adds its own.
-    [ModuleInitializer]
+    private static bool installed;
+
     internal static void Install()
     {
-        Runtime.PhysicsStep += Simulate;
+        if (installed) return;
+        installed = true;
+        Runtime.BeforePhysicsStep += Simulate;
         Runtime.ResetHooks += Reset;
     }
-#pragma warning restore CA2255
 
     public static int GroupCount => groups.Count;
 
     public static void Add(WheelCollider wheel)
     {
+        Install();
         if (wheel.group is not null || unmounted.Contains(wheel)) return;
         var body = wheel.GetComponentInParent<Rigidbody>();
         if (body is null) { unmounted.Add(wheel); return; }
