@@ -37,7 +37,7 @@ internal sealed class RenderLights
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.CullingMask == 0) continue;
             var t = l.Transform;
             Offer(view, limit, t.Position, l.Range, l.Color, l.Intensity,
                 l.Type == LightType.Spot, t.Forward, l.SpotAngle);

@@ -32,6 +32,9 @@ public sealed class Light : Behaviour
         set => spotAngle = Mathf.Clamp(value, 1f, 179f);
     }
 
+    /// <summary>Layers the light reaches, one bit per layer; 0 makes it light nothing, so only its own glow shows (car lamps).</summary>
+    public int CullingMask { get; set; } = -1;
+
     /// <summary>Kept for content; the desktop draws soft ground shadows under casters whatever the light (see <see cref="QualityLevel.Shadows"/>).</summary>
     public LightShadows Shadows { get; set; } = LightShadows.None;
 
