@@ -78,6 +78,9 @@ public sealed partial class Zel_TrafficCar : Behaviour
             rigid.MaxAngularVelocity = 2.5f;
         }
 
+        // The lamps only show themselves (lens glow, flare); lighting the world is left to the street lamps.
+        foreach (var lamp in GetComponentsInChildren<Light>(true)) lamp.CullingMask = 0;
+
         distance = ClearDistance;
         bodyCollider ??= GetComponentInChildren<BoxCollider>(true);
         if (bodyCollider is null) Log.Error("Traffic car has no body collider!");

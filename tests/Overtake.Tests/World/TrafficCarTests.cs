@@ -262,6 +262,7 @@ public sealed class TrafficCarTests : EngineTest
         Assert.Equal(4f, car.rigid.AngularDrag);
         Assert.Equal(2.5f, car.rigid.MaxAngularVelocity);
         Assert.Equal(1.5f, car.engineSoundSource!.Pitch);
+        Assert.All(car.GetComponentsInChildren<Light>(true), l => Assert.Equal(0, l.CullingMask));
         // Reaches from the rear of the body to three body lengths ahead of its front.
         car.GameObject.SetActive(true);
         car.Transform.Position = new Vector3(0f, 0f, 100f);

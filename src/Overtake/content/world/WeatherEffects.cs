@@ -16,18 +16,18 @@ internal static class WeatherEffects
     {
         var go = new GameObject("Rain");
         go.Transform.Rotation = Rotations.Euler(90f, 0f, 0f); // emit straight down
-        go.AddComponent<CameraFollower>().offset = new Vector3(0f, 16f, 28f);
+        go.AddComponent<CameraFollower>().offset = new Vector3(0f, 7f, 30f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.MaxParticles = 3500;
+        ps.MaxParticles = 5000;
         ps.Shape = ParticleShapeType.Box;
-        ps.ShapeBoxSize = new Vector3(44f, 70f, 1f);
+        ps.ShapeBoxSize = new Vector3(40f, 70f, 16f);
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartSpeed = new FloatRange(20f, 26f);
-        ps.StartLifetime = new FloatRange(0.7f, 1f);
+        ps.StartLifetime = new FloatRange(0.5f, 0.8f);
         ps.StartSize = new FloatRange(0.025f, 0.04f);
         ps.StartColor = new ColorRange(new Color(0.75f, 0.8f, 0.88f, 0.55f), new Color(0.85f, 0.88f, 0.95f, 0.35f));
         ps.EndColor = new Color(1f, 1f, 1f, 0.6f);
-        ps.EmissionRateOverTime = 3200f;
+        ps.EmissionRateOverTime = 5500f;
         ps.RenderMode = ParticleRenderMode.Streak;
         ps.LengthScale = 0.03f;
         ps.GravityModifier = 0.6f;
