@@ -46,7 +46,8 @@ internal sealed class RenderLights
         for (int i = 0; i < projectors.Count; i++)
         {
             var p = projectors[i];
-            if (!p.IsActiveAndEnabled || p.Intensity <= 0f) continue;
+            // A black projector (a car's beam by day with its lamps off) throws nothing.
+            if (!p.IsActiveAndEnabled || p.Intensity <= 0f || p.Color.R + p.Color.G + p.Color.B <= 0f) continue;
             var t = p.Transform;
             Offer(view, limit, t.Position, p.FarClipPlane, p.Color, p.Intensity, true, t.Forward, p.FieldOfView);
         }
