@@ -52,6 +52,9 @@ public sealed partial class Zel_TrafficCar : Behaviour
     [NonSerialized] private float changeLinesAt;
     [NonSerialized] private float changeLinesInterval;
 
+    /// <summary>How far an engine is heard, in metres.</summary>
+    public const float EngineHearingDistance = 30f;
+
     /// <summary>Seconds between the obstacle-distance resets.</summary>
     public const float ResetDistanceInterval = 4f;
 
@@ -90,7 +93,13 @@ public sealed partial class Zel_TrafficCar : Behaviour
         headlightsOn = handler is not null && handler.dayOrNight is DayOrNight.Night or DayOrNight.Rainy;
 
         engineSoundSource = Zel_CreateAudioSource.NewAudioSource(GameObject, "Engine Sound", 2f, 5f, 1f, engineSound, true, true, false);
-        if (engineSoundSource is not null) engineSoundSource.Pitch = 1.5f;
+        if (engineSoundSource is not null)
+        {
+            engineSoundSource.Pitch = 1.5f;
+            // The mixer fades a source out completely at its maximum distance; at five metres no engine would
+            // ever reach the chase camera, so passing cars are heard out to a few car lengths instead.
+            engineSoundSource.MaxDistance = EngineHearingDistance;
+        }
 
         if (rigid is not null)
             rigid.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;

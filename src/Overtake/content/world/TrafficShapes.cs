@@ -18,7 +18,7 @@ internal static partial class TrafficShapes
     private static Mesh WheelMesh(float radius, float width)
     {
         if (wheelMeshes.TryGetValue(radius * 100f + width, out var m)) return m;
-        m = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, radius, width, 14, Tyre, Rim).ToMesh("Traffic Wheel");
+        m = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, radius, width, 10, Tyre, Rim).ToMesh("Traffic Wheel");
         wheelMeshes[radius * 100f + width] = m;
         return m;
     }
