@@ -14,6 +14,8 @@ public static class Program
             ("vehicle", VehicleBench.Run),
             ("physics", PhysicsBench.Run),
         };
+        // The windowed figures need a display; they run only when asked for.
+        if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
         foreach (var (name, run) in benches)
         {
             if (only is not null && only != name) continue;
