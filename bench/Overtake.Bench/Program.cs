@@ -15,6 +15,8 @@ public static class Program
             ("physics", PhysicsBench.Run),
             ("world", WorldBench.Run),
         };
+        // The windowed figures need a display; they run only when asked for.
+        if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
         foreach (var (name, run) in benches)
         {
             if (only is not null && only != name) continue;

@@ -57,11 +57,11 @@ void main()
         float ndl = dot(N, sunDir);
         // A little wrap keeps the shadow side from going flat.
         light += sunColor * clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-        vec3 spec = vec3(0.0);
+        vec3 specLight = vec3(0.0);
         if (ndl > 0.0)
         {
             vec3 H = normalize(sunDir + V);
-            spec += sunColor * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
+            specLight += sunColor * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
         }
 
         for (int i = 0; i < objLightCount; i++)
@@ -86,7 +86,7 @@ void main()
             if (nl > 0.0)
             {
                 vec3 H = normalize(L + V);
-                spec += c * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
+                specLight += c * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
             }
         }
 
@@ -94,9 +94,9 @@ void main()
         vec3 R = reflect(-V, N);
         vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
         float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
-        color = base.rgb * light + spec + sky * fresnel * 0.6;
+        color = base.rgb * light + specLight + sky * fresnel * 0.6;
         // Highlights on clear glass stay visible.
-        alpha = clamp(alpha + dot(spec, vec3(0.3333)) + fresnel * 0.3, 0.0, 1.0);
+        alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + fresnel * 0.3, 0.0, 1.0);
         color += matEmission.rgb;
     }
     else
