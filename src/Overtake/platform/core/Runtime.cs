@@ -312,30 +312,49 @@ public static class Runtime
 
     private static void ApplyActive(GameObject go, bool parentActive)
     {
-        bool now = parentActive && go.ActiveSelf && !go.destroyed;
-        bool was = go.activeInHierarchyCache;
-        if (now != was)
+        // The whole subtree takes its new state first, so a component switched on can already
+        // see its active children; then the hooks run, parents before children.
+        var on = RentObjects();
+        var off = RentObjects();
+        Collect(go, parentActive, on, off);
+        foreach (var o in off)
         {
-            // Pooled snapshots: hooks may add or remove components, and pools toggle objects every frame.
-            var comps = Rent(go.components);
-            if (now)
-            {
-                go.activeInHierarchyCache = true;
-                // Parents wake and enable before children.
-                foreach (var c in comps) Wake(c);
-                foreach (var c in comps)
-                    if (c.EnabledFlag && !c.destroyed) Enable(c);
-            }
-            else
-            {
-                foreach (var c in comps) Disable(c);
-                go.activeInHierarchyCache = false;
-            }
+            var comps = Rent(o.components);
+            foreach (var c in comps) Disable(c);
+            Return(comps);
+            o.activeInHierarchyCache = false;
+        }
+        foreach (var o in on)
+        {
+            if (!o.activeInHierarchyCache) continue; // switched off again by an earlier hook
+            var comps = Rent(o.components);
+            foreach (var c in comps) Wake(c);
+            foreach (var c in comps)
+                if (c.EnabledFlag && !c.destroyed && o.activeInHierarchyCache) Enable(c);
             Return(comps);
         }
-        var kids = Rent(go.Transform.children);
-        foreach (var child in kids) ApplyActive(child.GameObject, go.activeInHierarchyCache);
-        Return(kids);
+        ReturnObjects(on);
+        ReturnObjects(off);
+    }
+
+    private static void Collect(GameObject go, bool parentActive, List<GameObject> on, List<GameObject> off)
+    {
+        bool now = parentActive && go.ActiveSelf && !go.destroyed;
+        bool was = go.activeInHierarchyCache;
+        if (now && !was) { go.activeInHierarchyCache = true; on.Add(go); }
+        else if (!now && was) off.Add(go);
+        var kids = go.Transform.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, now, on, off);
+    }
+
+    private static readonly Stack<List<GameObject>> spareObjectLists = new();
+
+    private static List<GameObject> RentObjects() => spareObjectLists.Count > 0 ? spareObjectLists.Pop() : new List<GameObject>();
+
+    private static void ReturnObjects(List<GameObject> list)
+    {
+        list.Clear();
+        spareObjectLists.Push(list);
     }
 
     private static readonly Stack<List<Component>> spareLists = new();
