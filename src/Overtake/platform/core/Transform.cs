@@ -16,7 +16,22 @@ public class Transform : Component
     [NonSerialized] private bool dirty = true;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRotation;
-    [NonSerialized] internal int version;
+    // Pose changes made on this transform itself (its own local values or its parent).
+    [NonSerialized] private int ownVersion;
+
+    /// <summary>
+    /// Changes to this transform's world pose: its own changes plus its ancestors'. Summed on read,
+    /// so a change does not have to visit every descendant.
+    /// </summary>
+    internal int version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parent; p is not null; p = p.parent) v += p.ownVersion;
+            return v;
+        }
+    }
 
     public Transform? Parent
     {
@@ -61,9 +76,12 @@ public class Transform : Component
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
+        int before = version;
         if (parent is not null) parent.children.Remove(this);
         else owner.scene?.RemoveRoot(owner);
         parent = newParent;
+        // The new ancestors' changes must not make the sum step back to a value it had.
+        ownVersion += before - version;
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -267,8 +285,9 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        ownVersion++;
+        // A dirty transform's descendants are all dirty already: a refresh cleans the ancestors first.
+        if (dirty) return;
         dirty = true;
         MarkChildrenDirty();
     }
@@ -278,8 +297,7 @@ public class Transform : Component
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            c.version++;
-            if (!c.dirty || c.children.Count > 0) { c.dirty = true; c.MarkChildrenDirty(); }
+            if (!c.dirty) { c.dirty = true; c.MarkChildrenDirty(); }
         }
     }
 
