@@ -11,6 +11,9 @@ public sealed partial class Tavo_WheelCollider
 
     [NonSerialized] private int skidGroundIndex = -1;
 
+    /// <summary>Per entry of <see cref="wheelParticles"/>: switched off by this wheel while idle.</summary>
+    [NonSerialized] private readonly List<bool> parkedParticles = new();
+
     private void UpdateSkidmarks()
     {
         if (isGrounded)
@@ -93,8 +96,10 @@ public sealed partial class Tavo_WheelCollider
     {
         var table = Tavo_GroundMaterials.Instance.frictions;
         wheelParticles.Clear();
+        parkedParticles.Clear();
         for (int i = 0; i < table.Count; i++)
         {
+            parkedParticles.Add(false);
             var template = table[i].groundParticles;
             if (template is null) { wheelParticles.Add(null); continue; }
             var copy = Instantiate(template, Transform.Position, Transform.Rotation, Transform);
@@ -116,8 +121,23 @@ public sealed partial class Tavo_WheelCollider
             var ps = wheelParticles[i];
             if (ps is null || !IsAlive(ps)) continue;
             bool on = skidding && i == groundIndex;
+            bool parked = i < parkedParticles.Count && parkedParticles[i];
+            // Switched back on by someone else: no longer this wheel's to switch.
+            if (parked && ps.GameObject.ActiveSelf) parkedParticles[i] = parked = false;
+            if (on && parked)
+            {
+                ps.GameObject.SetActive(true);
+                parkedParticles[i] = parked = false;
+            }
             if (on && !ps.IsPlaying) ps.Play();
             ps.EmissionEnabled = on;
+            // An emitter that shows nothing is switched off until it is needed, so the frame does not
+            // simulate it; its state stays as it was. Only emitters this wheel switched off come back on.
+            if (!on && !parked && ps.ParticleCount == 0 && ps.GameObject.ActiveSelf && i < parkedParticles.Count)
+            {
+                ps.GameObject.SetActive(false);
+                parkedParticles[i] = true;
+            }
         }
     }
 }
