@@ -14,6 +14,9 @@ public sealed partial class Tavo_WheelCollider
     /// <summary>Per entry of <see cref="wheelParticles"/>: switched off by this wheel while idle.</summary>
     [NonSerialized] private readonly List<bool> parkedParticles = new();
 
+    /// <summary>Every emitter of this wheel is switched off: nothing to do until the wheel skids.</summary>
+    [NonSerialized] private bool emittersResting;
+
     private void UpdateSkidmarks()
     {
         if (isGrounded)
@@ -55,7 +58,7 @@ public sealed partial class Tavo_WheelCollider
         var source = skidSource;
         if (source is not null && IsAlive(source))
         {
-            source.Transform.Position = Transform.Position;
+            PlaceAtWheel(source.Transform);
             var rb = rigid;
             if (totalSlip > Ground.slip)
             {
@@ -81,6 +84,29 @@ public sealed partial class Tavo_WheelCollider
         oldForce = force;
     }
 
+    /// <summary>
+    /// Puts <paramref name="t"/> where the wheel is. Under one of the wheel's ancestors (the car) the
+    /// position is composed from the local poses in between, which stay put while the car moves, so it
+    /// is written only when it changes and never round-trips through the car's world pose.
+    /// </summary>
+    private void PlaceAtWheel(Transform t)
+    {
+        var frame = t.Parent;
+        var p = Vector3.Zero;
+        var x = Transform;
+        while (x != frame)
+        {
+            if (x is null)
+            {
+                t.Position = Transform.Position;
+                return;
+            }
+            p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
+            x = x.Parent;
+        }
+        if (t.LocalPosition != p) t.LocalPosition = p;
+    }
+
     private void PlayBump(float strength)
     {
         var clip = Settings.bumpClip;
@@ -97,6 +123,7 @@ public sealed partial class Tavo_WheelCollider
         var table = Tavo_GroundMaterials.Instance.frictions;
         wheelParticles.Clear();
         parkedParticles.Clear();
+        emittersResting = false;
         for (int i = 0; i < table.Count; i++)
         {
             parkedParticles.Add(false);
@@ -116,6 +143,8 @@ public sealed partial class Tavo_WheelCollider
     {
         if (Settings.dontUseAnyParticleEffects) return;
         bool skidding = totalSlip > Ground.slip;
+        if (!skidding && emittersResting) return;
+        bool resting = true;
         for (int i = 0; i < wheelParticles.Count; i++)
         {
             var ps = wheelParticles[i];
@@ -136,8 +165,10 @@ public sealed partial class Tavo_WheelCollider
             if (!on && !parked && ps.ParticleCount == 0 && ps.GameObject.ActiveSelf && i < parkedParticles.Count)
             {
                 ps.GameObject.SetActive(false);
-                parkedParticles[i] = true;
+                parkedParticles[i] = parked = true;
             }
+            if (!parked) resting = false;
         }
+        emittersResting = resting;
     }
 }
