@@ -14,6 +14,10 @@ public class Transform : Component
     [NonSerialized] internal Transform? parent;
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private bool dirty = true;
+    // Children refreshed since this transform was last marked, the only ones a change has to visit
+    // (a dirty child's own children are all dirty). A child is listed once, flagged by listedClean.
+    [NonSerialized] private List<Transform>? cleanChildren;
+    [NonSerialized] private bool listedClean;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRotation;
     // Pose changes made on this transform itself (its own local values or its parent).
@@ -77,6 +81,11 @@ public class Transform : Component
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
         int before = version;
+        if (listedClean)
+        {
+            parent?.cleanChildren?.Remove(this);
+            listedClean = false;
+        }
         if (parent is not null) parent.children.Remove(this);
         else owner.scene?.RemoveRoot(owner);
         parent = newParent;
@@ -294,11 +303,15 @@ public class Transform : Component
 
     private void MarkChildrenDirty()
     {
-        for (int i = 0; i < children.Count; i++)
+        var list = cleanChildren;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = children[i];
-            if (!c.dirty) { c.dirty = true; c.MarkChildrenDirty(); }
+            var c = list[i];
+            c.listedClean = false;
+            if (!c.dirty && c.parent == this) { c.dirty = true; c.MarkChildrenDirty(); }
         }
+        list.Clear();
     }
 
     private void Refresh()
@@ -314,6 +327,11 @@ public class Transform : Component
         {
             localToWorld = local * parent.LocalToWorld;
             worldRotation = parent.Rotation * localRotation;
+            if (!listedClean)
+            {
+                (parent.cleanChildren ??= new List<Transform>(4)).Add(this);
+                listedClean = true;
+            }
         }
         dirty = false;
     }
