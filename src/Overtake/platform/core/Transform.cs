@@ -317,7 +317,14 @@ public class Transform : Component
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale × rotation × translation without the two products: the rotation's rows scaled, the
+        // position as the last row. Adding zero turns -0 into +0 as the products did, so every bit matches.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        local.X = local.X * s.X + Vector4.Zero;
+        local.Y = local.Y * s.Y + Vector4.Zero;
+        local.Z = local.Z * s.Z + Vector4.Zero;
+        local.W = new Vector4(localPosition, 1f) + Vector4.Zero;
         if (parent is null)
         {
             localToWorld = local;
