@@ -20,6 +20,9 @@ public class Transform : Component
     [NonSerialized] private bool listedClean;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRotation;
+    // The inverse of localToWorld, made on first use after each refresh (children's world moves need it).
+    [NonSerialized] private Matrix4x4 worldToLocal;
+    [NonSerialized] private bool worldToLocalValid;
     // Pose changes made on this transform itself (its own local values or its parent).
     [NonSerialized] private int ownVersion;
 
@@ -153,8 +156,7 @@ public class Transform : Component
             if (parent is null) LocalPosition = value;
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
             }
         }
     }
@@ -197,7 +199,16 @@ public class Transform : Component
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            if (!worldToLocalValid)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                worldToLocalValid = true;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 Forward
@@ -340,6 +351,7 @@ public class Transform : Component
                 listedClean = true;
             }
         }
+        worldToLocalValid = false;
         dirty = false;
     }
 
