@@ -325,6 +325,19 @@ public class Transform : Component
         list.Clear();
     }
 
+    private void ListClean(Transform child)
+    {
+        var list = cleanChildren ??= new List<Transform>(4);
+        // Each live child is listed at most once, so a longer list holds destroyed ones.
+        if (list.Count >= children.Count)
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].destroyed || list[i].parent != this) list.RemoveAt(i);
+        }
+        list.Add(child);
+        child.listedClean = true;
+    }
+
     private void Refresh()
     {
         if (!dirty) return;
@@ -345,11 +358,7 @@ public class Transform : Component
         {
             localToWorld = local * parent.LocalToWorld;
             worldRotation = parent.Rotation * localRotation;
-            if (!listedClean)
-            {
-                (parent.cleanChildren ??= new List<Transform>(4)).Add(this);
-                listedClean = true;
-            }
+            if (!listedClean && !destroyed) parent.ListClean(this);
         }
         worldToLocalValid = false;
         dirty = false;
