@@ -11,6 +11,12 @@ public sealed partial class Tavo_WheelCollider
 
     [NonSerialized] private int skidGroundIndex = -1;
 
+    /// <summary>Per entry of <see cref="wheelParticles"/>: switched off by this wheel while idle.</summary>
+    [NonSerialized] private readonly List<bool> parkedParticles = new();
+
+    /// <summary>Every emitter of this wheel is switched off: nothing to do until the wheel skids.</summary>
+    [NonSerialized] private bool emittersResting;
+
     private void UpdateSkidmarks()
     {
         if (isGrounded)
@@ -52,7 +58,7 @@ public sealed partial class Tavo_WheelCollider
         var source = skidSource;
         if (source is not null && IsAlive(source))
         {
-            source.Transform.Position = Transform.Position;
+            PlaceAtWheel(source.Transform);
             var rb = rigid;
             if (totalSlip > Ground.slip)
             {
@@ -78,6 +84,29 @@ public sealed partial class Tavo_WheelCollider
         oldForce = force;
     }
 
+    /// <summary>
+    /// Puts <paramref name="t"/> where the wheel is. Under one of the wheel's ancestors (the car) the
+    /// position is composed from the local poses in between, which stay put while the car moves, so it
+    /// is written only when it changes and never round-trips through the car's world pose.
+    /// </summary>
+    private void PlaceAtWheel(Transform t)
+    {
+        var frame = t.Parent;
+        var p = Vector3.Zero;
+        var x = Transform;
+        while (x != frame)
+        {
+            if (x is null)
+            {
+                t.Position = Transform.Position;
+                return;
+            }
+            p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
+            x = x.Parent;
+        }
+        if (t.LocalPosition != p) t.LocalPosition = p;
+    }
+
     private void PlayBump(float strength)
     {
         var clip = Settings.bumpClip;
@@ -93,8 +122,11 @@ public sealed partial class Tavo_WheelCollider
     {
         var table = Tavo_GroundMaterials.Instance.frictions;
         wheelParticles.Clear();
+        parkedParticles.Clear();
+        emittersResting = false;
         for (int i = 0; i < table.Count; i++)
         {
+            parkedParticles.Add(false);
             var template = table[i].groundParticles;
             if (template is null) { wheelParticles.Add(null); continue; }
             var copy = Instantiate(template, Transform.Position, Transform.Rotation, Transform);
@@ -111,13 +143,32 @@ public sealed partial class Tavo_WheelCollider
     {
         if (Settings.dontUseAnyParticleEffects) return;
         bool skidding = totalSlip > Ground.slip;
+        if (!skidding && emittersResting) return;
+        bool resting = true;
         for (int i = 0; i < wheelParticles.Count; i++)
         {
             var ps = wheelParticles[i];
             if (ps is null || !IsAlive(ps)) continue;
             bool on = skidding && i == groundIndex;
+            bool parked = i < parkedParticles.Count && parkedParticles[i];
+            // Switched back on by someone else: no longer this wheel's to switch.
+            if (parked && ps.GameObject.ActiveSelf) parkedParticles[i] = parked = false;
+            if (on && parked)
+            {
+                ps.GameObject.SetActive(true);
+                parkedParticles[i] = parked = false;
+            }
             if (on && !ps.IsPlaying) ps.Play();
             ps.EmissionEnabled = on;
+            // An emitter that shows nothing is switched off until it is needed, so the frame does not
+            // simulate it; its state stays as it was. Only emitters this wheel switched off come back on.
+            if (!on && !parked && ps.ParticleCount == 0 && ps.GameObject.ActiveSelf && i < parkedParticles.Count)
+            {
+                ps.GameObject.SetActive(false);
+                parkedParticles[i] = parked = true;
+            }
+            if (!parked) resting = false;
         }
+        emittersResting = resting;
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
 
         var owner = controller?.GameObject ?? GameObject;
         skidSource = NewAudioSource(owner, "Skid Sound AudioSource", 5f, 50f, 0f, null, true, true, false);
-        skidSource.Transform.Position = Transform.Position;
+        PlaceAtWheel(skidSource.Transform);
 
         if (!settings.dontUseAnyParticleEffects) CreateParticles();
 

@@ -166,6 +166,48 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
+    public void A_sliding_wheel_throws_smoke_from_an_emitter_that_rests_while_the_tyre_grips()
+    {
+        var rig = Scene();
+        Run(0.5f);
+        rig.Body.Velocity = new Vector3(0f, 0f, 22f);
+        Run(0.3f);
+        var smoke = rig.RearLeft.wheelParticles[0]!;
+        var grass = rig.RearLeft.wheelParticles[2]!;
+        // Gripping: nothing to show, so the frame does not simulate the emitters.
+        Assert.False(smoke.IsActiveAndEnabled);
+        Assert.False(grass.IsActiveAndEnabled);
+
+        rig.Car.handbrakeInput = 1f;
+        var other = rig.RearRight.wheelParticles[0]!;
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Frames(1, Step);
+            most = Math.Max(most, smoke.ParticleCount);
+            // Mid-slide the game switches the other rear wheel's smoke off itself: the wheel leaves it off.
+            if (i == 20)
+            {
+                Assert.True(other.IsActiveAndEnabled);
+                other.GameObject.SetActive(false);
+            }
+        }
+        Assert.True(most > 0, "no smoke while sliding");
+        Assert.True(smoke.IsActiveAndEnabled);
+        Assert.True(smoke.IsPlaying);
+        Assert.False(grass.IsActiveAndEnabled);
+        Assert.False(other.GameObject.ActiveSelf);
+
+        // Stopped: the last puffs fade, then the emitter rests again.
+        rig.Car.handbrakeInput = 0f;
+        rig.Body.Velocity = Vector3.Zero;
+        Run(6f);
+        Assert.False(smoke.EmissionEnabled);
+        Assert.Equal(0, smoke.ParticleCount);
+        Assert.False(smoke.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void Without_slip_no_mark_is_laid_and_the_skid_sound_stops()
     {
         var rig = Scene();

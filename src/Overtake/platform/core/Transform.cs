@@ -14,9 +14,31 @@ public class Transform : Component
     [NonSerialized] internal Transform? parent;
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private bool dirty = true;
+    // Children refreshed since this transform was last marked, the only ones a change has to visit
+    // (a dirty child's own children are all dirty). A child is listed once, flagged by listedClean.
+    [NonSerialized] private List<Transform>? cleanChildren;
+    [NonSerialized] private bool listedClean;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRotation;
-    [NonSerialized] internal int version;
+    // The inverse of localToWorld, made on first use after each refresh (children's world moves need it).
+    [NonSerialized] private Matrix4x4 worldToLocal;
+    [NonSerialized] private bool worldToLocalValid;
+    // Pose changes made on this transform itself (its own local values or its parent).
+    [NonSerialized] private int ownVersion;
+
+    /// <summary>
+    /// Changes to this transform's world pose: its own changes plus its ancestors'. Summed on read,
+    /// so a change does not have to visit every descendant.
+    /// </summary>
+    internal int version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parent; p is not null; p = p.parent) v += p.ownVersion;
+            return v;
+        }
+    }
 
     public Transform? Parent
     {
@@ -61,9 +83,17 @@ public class Transform : Component
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
+        int before = version;
+        if (listedClean)
+        {
+            parent?.cleanChildren?.Remove(this);
+            listedClean = false;
+        }
         if (parent is not null) parent.children.Remove(this);
         else owner.scene?.RemoveRoot(owner);
         parent = newParent;
+        // The new ancestors' changes must not make the sum step back to a value it had.
+        ownVersion += before - version;
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -126,8 +156,7 @@ public class Transform : Component
             if (parent is null) LocalPosition = value;
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
             }
         }
     }
@@ -170,7 +199,16 @@ public class Transform : Component
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            if (!worldToLocalValid)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                worldToLocalValid = true;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 Forward
@@ -267,26 +305,50 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        version++;
-        if (dirty) { MarkChildrenDirty(); return; }
+        ownVersion++;
+        // A dirty transform's descendants are all dirty already: a refresh cleans the ancestors first.
+        if (dirty) return;
         dirty = true;
         MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
     {
-        for (int i = 0; i < children.Count; i++)
+        var list = cleanChildren;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = children[i];
-            c.version++;
-            if (!c.dirty || c.children.Count > 0) { c.dirty = true; c.MarkChildrenDirty(); }
+            var c = list[i];
+            c.listedClean = false;
+            if (!c.dirty && c.parent == this) { c.dirty = true; c.MarkChildrenDirty(); }
         }
+        list.Clear();
+    }
+
+    private void ListClean(Transform child)
+    {
+        var list = cleanChildren ??= new List<Transform>(4);
+        // Each live child is listed at most once, so a longer list holds destroyed ones.
+        if (list.Count >= children.Count)
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].destroyed || list[i].parent != this) list.RemoveAt(i);
+        }
+        list.Add(child);
+        child.listedClean = true;
     }
 
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale × rotation × translation without the two products: the rotation's rows scaled, the
+        // position as the last row. Adding zero turns -0 into +0 as the products did, so every bit matches.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        local.X = local.X * s.X + Vector4.Zero;
+        local.Y = local.Y * s.Y + Vector4.Zero;
+        local.Z = local.Z * s.Z + Vector4.Zero;
+        local.W = new Vector4(localPosition, 1f) + Vector4.Zero;
         if (parent is null)
         {
             localToWorld = local;
@@ -296,7 +358,9 @@ public class Transform : Component
         {
             localToWorld = local * parent.LocalToWorld;
             worldRotation = parent.Rotation * localRotation;
+            if (!listedClean && !destroyed) parent.ListClean(this);
         }
+        worldToLocalValid = false;
         dirty = false;
     }
 

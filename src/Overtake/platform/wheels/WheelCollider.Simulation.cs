@@ -25,6 +25,8 @@ public sealed partial class WheelCollider
     [NonSerialized] private WheelHit hit;
     [NonSerialized] private float compression;
     [NonSerialized] internal float sprungMass;
+    // The mount relative to the body's centre of mass in the body frame, as the mass split last measured it.
+    [NonSerialized] internal Vector3 sprungOffset;
 
     // Per-step working values, set by BeginStep and used by the sub-steps.
     [NonSerialized] private Vector3 up, mount, applyPoint;

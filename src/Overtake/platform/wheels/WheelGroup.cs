@@ -51,6 +51,7 @@ internal sealed class WheelGroup
         {
             if (!wheels[i].Enabled) continue;
             var p = Offset(wheels[i], com, toLocal);
+            wheels[i].sprungOffset = p;
             count++;
             sx += p.X; sz += p.Z; sxx += p.X * p.X; sxz += p.X * p.Z; szz += p.Z * p.Z;
         }
@@ -73,7 +74,7 @@ internal sealed class WheelGroup
         for (int i = 0; i < wheels.Count; i++)
         {
             if (!wheels[i].Enabled) { wheels[i].sprungMass = 0f; continue; }
-            var p = Offset(wheels[i], com, toLocal);
+            var p = wheels[i].sprungOffset;
             float m = (float)(l0 + l1 * p.X + l2 * p.Z);
             if (!(m > 0f)) m = 0f;
             wheels[i].sprungMass = m;
