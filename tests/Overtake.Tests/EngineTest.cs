@@ -8,6 +8,8 @@ public abstract class EngineTest : IDisposable
         Log.Output = null;
         Log.ClearRecent();
         Runtime.Reset();
+        // Every test sees the same random draws, whatever ran before it.
+        Rng.Seed(20261229);
     }
 
     /// <summary>Registers a one-off scene at build index 99 and loads it now.</summary>
