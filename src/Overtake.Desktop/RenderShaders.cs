@@ -1,60 +1,85 @@
+using System.Numerics;
 using Overtake.Platform;
 using Raylib_cs;
 
 namespace Overtake.Desktop;
 
-/// <summary>The renderer's three programs (lit surfaces, sky, batched sprites) and their uniform slots.</summary>
+/// <summary>
+/// One variant of the lit program with its uniform slots, and the values last written to it: each
+/// program keeps its own uniforms, so the renderer skips writes that would change nothing.
+/// </summary>
+internal sealed class LitProgram
+{
+    public Shader Shader;
+    public int Mvp, Model, Normal, MatColor, MatEmission, MatParams, UvTransform;
+    public int SunDir, SunColor, AmbientSky, AmbientGround, SkyTop, SkyHorizon, FogColor, FogParams;
+    public int LightPosRange, LightColor, LightDirCone;
+
+    /// <summary>The camera pass whose frame uniforms the program holds.</summary>
+    public int Pass = -1;
+    public bool Stale = true;
+    public Vector4 Color, Emission, Params, Uv;
+    public readonly int[] Lights = new int[RenderLights.MaxPerObject];
+    public int LightCount = -1;
+
+    public uint Id => Shader.Id;
+}
+
+/// <summary>
+/// The renderer's programs: the lit surface program in variants compiled on first use (a software
+/// rasteriser runs both sides of every branch, so each surface gets only the code it needs), the sky
+/// by day and by night, and batched sprites.
+/// </summary>
 internal sealed unsafe class RenderShaders : IDisposable
 {
-    public readonly Shader Lit;
+    // Variant key bits.
+    public const int Unlit = 0, PixelLit = 1, VertexLit = 2;
+    public const int LightCountShift = 2;
+    public const int Textured = 1 << 6;
+    public const int DoubleSided = 1 << 7;
+    public const int Additive = 1 << 8;
+    private const int KeyCount = 1 << 9;
+
+    private readonly LitProgram?[] lit = new LitProgram?[KeyCount];
+    private readonly string? litVs, litFs;
+
     public readonly Shader Sky;
+    public readonly Shader SkyStars;
     public readonly Shader Sprite;
 
-    // Lit, per draw.
-    public readonly int LitMvp, LitModel, LitNormal, MatColor, MatEmission, MatParams, UvTransform, ObjLightCount, ObjLights;
-    // Lit, per camera.
-    public readonly int SunDir, SunColor, AmbientSky, AmbientGround, SkyTop, SkyHorizon, FogColor, FogParams;
-    public readonly int LightPosRange, LightColor, LightDirCone;
-    // Sky.
-    public readonly int SkyInvViewProj, SkySkyTop, SkySkyHorizon, SkySkyGround, SkyFogColor, SkySunDir, SkySunColor, SkyStars;
+    // Sky (both variants share slot numbers only by chance, so each keeps its own).
+    public readonly SkySlots SkyDay, SkyNight;
     // Sprites.
     public readonly int SpriteMvp, SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
 
+    public readonly struct SkySlots
+    {
+        public readonly int InvViewProj, SkyTop, SkyHorizon, SkyGround, FogColor, SunDir, SunColor, Stars;
+
+        public SkySlots(Shader s)
+        {
+            InvViewProj = Loc(s, "invViewProj");
+            SkyTop = Loc(s, "skyTop");
+            SkyHorizon = Loc(s, "skyHorizon");
+            SkyGround = Loc(s, "skyGround");
+            FogColor = Loc(s, "fogColor");
+            SunDir = Loc(s, "sunDir");
+            SunColor = Loc(s, "sunColor");
+            Stars = Loc(s, "stars");
+        }
+    }
+
     public RenderShaders()
     {
-        Lit = Load("lit");
-        Sky = Load("sky");
-        Sprite = Load("sprite");
-
-        LitMvp = Loc(Lit, "mvp");
-        LitModel = Loc(Lit, "matModel");
-        LitNormal = Loc(Lit, "matNormal");
-        MatColor = Loc(Lit, "matColor");
-        MatEmission = Loc(Lit, "matEmission");
-        MatParams = Loc(Lit, "matParams");
-        UvTransform = Loc(Lit, "uvTransform");
-        ObjLightCount = Loc(Lit, "objLightCount");
-        ObjLights = Loc(Lit, "objLights");
-        SunDir = Loc(Lit, "sunDir");
-        SunColor = Loc(Lit, "sunColor");
-        AmbientSky = Loc(Lit, "ambientSky");
-        AmbientGround = Loc(Lit, "ambientGround");
-        SkyTop = Loc(Lit, "skyTop");
-        SkyHorizon = Loc(Lit, "skyHorizon");
-        FogColor = Loc(Lit, "fogColor");
-        FogParams = Loc(Lit, "fogParams");
-        LightPosRange = Loc(Lit, "lightPosRange");
-        LightColor = Loc(Lit, "lightColor");
-        LightDirCone = Loc(Lit, "lightDirCone");
-
-        SkyInvViewProj = Loc(Sky, "invViewProj");
-        SkySkyTop = Loc(Sky, "skyTop");
-        SkySkyHorizon = Loc(Sky, "skyHorizon");
-        SkySkyGround = Loc(Sky, "skyGround");
-        SkyFogColor = Loc(Sky, "fogColor");
-        SkySunDir = Loc(Sky, "sunDir");
-        SkySunColor = Loc(Sky, "sunColor");
-        SkyStars = Loc(Sky, "stars");
+        litVs = Read("lit.vs");
+        litFs = Read("lit.fs");
+        var skyVs = Read("sky.vs");
+        var skyFs = Read("sky.fs");
+        Sky = Build(skyVs, skyFs, "");
+        SkyStars = Build(skyVs, skyFs, "#define STARS\n");
+        Sprite = Build(Read("sprite.vs"), Read("sprite.fs"), "");
+        SkyDay = new SkySlots(Sky);
+        SkyNight = new SkySlots(SkyStars);
 
         SpriteMvp = Loc(Sprite, "mvp");
         SpriteMode = Loc(Sprite, "mode");
@@ -62,40 +87,102 @@ internal sealed unsafe class RenderShaders : IDisposable
         SpriteLightTint = Loc(Sprite, "lightTint");
         SpriteFogColor = Loc(Sprite, "fogColor");
         SpriteFogParams = Loc(Sprite, "fogParams");
+        // The common variants up front, so the first frames do not stall on compiling.
+        Lit(PixelLit);
+        Lit(Unlit);
     }
 
     /// <summary>False when a program failed and raylib's plain shader stands in.</summary>
     public bool Complete { get; private set; } = true;
 
-    private Shader Load(string name)
+    public static int Key(int lighting, int lights, bool textured, bool doubleSided, bool additive) =>
+        lighting | (Math.Clamp(lights, 0, RenderLights.MaxPerObject) << LightCountShift)
+        | (textured ? Textured : 0) | (doubleSided ? DoubleSided : 0) | (additive ? Additive : 0);
+
+    /// <summary>The lit variant for a key, compiled the first time it is asked for.</summary>
+    public LitProgram Lit(int key)
     {
-        string dir = Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
-        string vs = Path.Combine(dir, name + ".vs");
-        string fs = Path.Combine(dir, name + ".fs");
-        if (!File.Exists(vs) || !File.Exists(fs))
+        var p = lit[key];
+        if (p is not null) return p;
+        int lighting = key & 3;
+        int lights = (key >> LightCountShift) & 15;
+        var defines = $"#define LIGHTING {lighting}\n#define LIGHTS {lights}\n"
+            + ((key & Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((key & DoubleSided) != 0 ? "#define DOUBLE_SIDED\n" : "")
+            + ((key & Additive) != 0 ? "#define ADDITIVE\n" : "");
+        var s = Build(litVs, litFs, defines);
+        p = new LitProgram
+        {
+            Shader = s,
+            Mvp = Loc(s, "mvp"),
+            Model = Loc(s, "matModel"),
+            Normal = Loc(s, "matNormal"),
+            MatColor = Loc(s, "matColor"),
+            MatEmission = Loc(s, "matEmission"),
+            MatParams = Loc(s, "matParams"),
+            UvTransform = Loc(s, "uvTransform"),
+            SunDir = Loc(s, "sunDir"),
+            SunColor = Loc(s, "sunColor"),
+            AmbientSky = Loc(s, "ambientSky"),
+            AmbientGround = Loc(s, "ambientGround"),
+            SkyTop = Loc(s, "skyTop"),
+            SkyHorizon = Loc(s, "skyHorizon"),
+            FogColor = Loc(s, "fogColor"),
+            FogParams = Loc(s, "fogParams"),
+            LightPosRange = Loc(s, "lightPosRange"),
+            LightColor = Loc(s, "lightColor"),
+            LightDirCone = Loc(s, "lightDirCone"),
+        };
+        lit[key] = p;
+        return p;
+    }
+
+    private static string? Read(string file)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "shaders", file);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    /// <summary>Compiles a program with the defines put right after the version line.</summary>
+    private Shader Build(string? vs, string? fs, string defines)
+    {
+        if (vs is null || fs is null)
         {
             Log.Error("Renderer shader files are missing; drawing with the plain shader");
             Complete = false;
             return PlainShader();
         }
-        var shader = Raylib.LoadShader(vs, fs);
+        var shader = Raylib.LoadShaderFromMemory(WithDefines(vs, defines), WithDefines(fs, defines));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("Renderer shader did not compile; drawing with the plain shader");
             Complete = false;
+            return PlainShader();
         }
         return shader;
     }
 
-    private static unsafe Shader PlainShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    private static string WithDefines(string source, string defines)
+    {
+        if (defines.Length == 0) return source;
+        int eol = source.IndexOf('\n');
+        return eol < 0 ? source + "\n" + defines : source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
+    private static Shader PlainShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
     public void Dispose()
     {
         uint def = Rlgl.GetShaderIdDefault();
-        if (Lit.Id != def) Raylib.UnloadShader(Lit);
+        for (int i = 0; i < lit.Length; i++)
+        {
+            if (lit[i] is { } p && p.Id != def) Raylib.UnloadShader(p.Shader);
+            lit[i] = null;
+        }
         if (Sky.Id != def) Raylib.UnloadShader(Sky);
+        if (SkyStars.Id != def) Raylib.UnloadShader(SkyStars);
         if (Sprite.Id != def) Raylib.UnloadShader(Sprite);
     }
 }

@@ -51,6 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public GameMaterial Material;
         public Matrix4x4 Model;
         public Bounds Bounds;
+        /// <summary>Lit variant key without the light count, which is picked at draw time.</summary>
+        public int Key;
     }
 
     private DrawItem[] items = new DrawItem[512];
@@ -68,10 +70,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int particleCount;
 
     private readonly int[] objectLights = new int[RenderLights.MaxPerObject];
-    private readonly int[] lastLights = new int[RenderLights.MaxPerObject];
-    private int lastLightCount;
-    private Vector4 lastColor, lastEmission, lastParams, lastUv;
-    private bool uniformsStale = true;
+    private readonly Vector4[] objectPosRange = new Vector4[RenderLights.MaxPerObject];
+    private readonly Vector4[] objectColor = new Vector4[RenderLights.MaxPerObject];
+    private readonly Vector4[] objectDirCone = new Vector4[RenderLights.MaxPerObject];
+    // Numbers each camera pass, so a program learns when its frame uniforms are out of date.
+    private int pass;
     private uint lastTexture;
     private int lastUploads;
     private bool culling;
@@ -213,6 +216,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         culling = true;
         Rlgl.SetCullFace(CullFront);
 
+        pass++;
         SetFrameUniforms();
         Collect(quality.Shadows);
         Rlgl.ActiveTextureSlot(0);
@@ -221,6 +225,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
+        // The sky only where nothing opaque was drawn.
+        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky();
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -265,6 +271,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         program = shader.Id;
     }
 
+    /// <summary>Binds a lit variant; the first time in a camera pass it gets that pass's frame uniforms.</summary>
+    private void Use(LitProgram p)
+    {
+        Use(p.Shader);
+        if (p.Pass == pass) return;
+        p.Pass = pass;
+        p.Stale = true;
+        Uniform(p.SunDir, lights.SunDirection);
+        Uniform(p.SunColor, lights.SunColor);
+        Uniform(p.AmbientSky, frameAmbient);
+        Uniform(p.AmbientGround, frameGround);
+        Uniform(p.SkyTop, RenderSettings.SkyTopColor);
+        Uniform(p.SkyHorizon, RenderSettings.SkyHorizonColor);
+        Uniform(p.FogColor, frameFog);
+        Uniform(p.FogParams, frameFogParams);
+    }
+
     private static void Uniform(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
 
     private static void Uniform(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -294,29 +317,32 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
             default:
+                // The sky follows the opaque pass.
                 Rlgl.ClearScreenBuffers();
-                DrawSky();
                 break;
         }
     }
 
     private void DrawSky()
     {
-        var s = shaders.Sky;
-        Matrix4x4.Invert(view.ViewProjection, out var inv);
-        Rlgl.EnableShader(s.Id);
-        Rlgl.SetUniformMatrix(shaders.SkyInvViewProj, Matrix4x4.Transpose(inv));
-        Uniform(shaders.SkySkyTop, RenderSettings.SkyTopColor);
-        Uniform(shaders.SkySkyHorizon, RenderSettings.SkyHorizonColor);
-        Uniform(shaders.SkySkyGround, RenderSettings.SkyGroundColor);
-        Uniform(shaders.SkyFogColor, FogColor());
-        Uniform(shaders.SkySunDir, lights.SunDirection);
-        Uniform(shaders.SkySunColor, lights.SunColor);
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
-        Uniform(shaders.SkyStars, Mathf.Clamp01(1f - lum * 8f));
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        float stars = Mathf.Clamp01(1f - lum * 8f);
+        var s = stars > 0f ? shaders.SkyStars : shaders.Sky;
+        var at = stars > 0f ? shaders.SkyNight : shaders.SkyDay;
+        Matrix4x4.Invert(view.ViewProjection, out var inv);
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(at.InvViewProj, Matrix4x4.Transpose(inv));
+        Uniform(at.SkyTop, RenderSettings.SkyTopColor);
+        Uniform(at.SkyHorizon, RenderSettings.SkyHorizonColor);
+        Uniform(at.SkyGround, RenderSettings.SkyGroundColor);
+        Uniform(at.FogColor, FogColor());
+        Uniform(at.SunDir, lights.SunDirection);
+        Uniform(at.SunColor, lights.SunColor);
+        Uniform(at.Stars, stars);
+        // Depth tested against the cleared far plane, never written.
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
         Raylib.BeginShaderMode(s);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -326,7 +352,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
         Raylib.EndShaderMode();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        program = 0;
+        lastTexture = 0;
     }
 
     private GameColor FogColor() =>
@@ -334,28 +362,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         : view.ClearFlags == CameraClearFlags.Skybox ? RenderSettings.SkyHorizonColor
         : view.Background;
 
+    private GameColor frameAmbient, frameGround, frameFog;
+    private Vector4 frameFogParams;
+
     private void SetFrameUniforms()
     {
         var ambient = RenderSettings.AmbientColor * RenderSettings.AmbientIntensity;
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
         var fogColor = FogColor();
         var fog = FogParams();
-        Use(shaders.Lit);
-        Uniform(shaders.SunDir, lights.SunDirection);
-        Uniform(shaders.SunColor, lights.SunColor);
-        Uniform(shaders.AmbientSky, ambient);
-        Uniform(shaders.AmbientGround, ground);
-        Uniform(shaders.SkyTop, RenderSettings.SkyTopColor);
-        Uniform(shaders.SkyHorizon, RenderSettings.SkyHorizonColor);
-        Uniform(shaders.FogColor, fogColor);
-        Uniform(shaders.FogParams, fog);
-        if (lights.Count > 0)
-        {
-            Uniform(shaders.LightPosRange, lights.PosRange, lights.Count);
-            Uniform(shaders.LightColor, lights.ColorType, lights.Count);
-            Uniform(shaders.LightDirCone, lights.DirCone, lights.Count);
-        }
-        uniformsStale = true;
+        frameAmbient = ambient;
+        frameGround = ground;
+        frameFog = fogColor;
+        frameFogParams = fog;
 
         Use(shaders.Sprite);
         Rlgl.SetUniformMatrix(shaders.SpriteMvp, Matrix4x4.Transpose(view.ViewProjection));
@@ -425,6 +444,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M42 -= camPos.Y;
             model.M43 -= camPos.Z;
             item.Model = model;
+            item.Key = BaseKey(mat);
             switch (mat.Kind)
             {
                 case MaterialKind.Transparent:
@@ -558,75 +578,80 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    private static int BaseKey(GameMaterial mat)
+    {
+        bool unlit = mat.Kind is MaterialKind.Unlit or MaterialKind.Additive;
+        return RenderShaders.Key(unlit ? RenderShaders.Unlit : RenderShaders.PixelLit, 0,
+            mat.Texture is not null, mat.DoubleSided && !unlit, mat.Kind == MaterialKind.Additive);
+    }
+
     private void DrawMesh(ref DrawItem item)
     {
         var mat = item.Material;
-        Use(shaders.Lit);
+        int key = item.Key;
+        int n = 0;
+        if ((key & 3) != RenderShaders.Unlit)
+        {
+            n = lights.Select(item.Bounds, objectLights);
+            key |= n << RenderShaders.LightCountShift;
+        }
+        var p = shaders.Lit(key);
+        Use(p);
+        bool stale = p.Stale;
+        p.Stale = false;
         var c = mat.Color;
         var color = new Vector4(c.R, c.G, c.B, c.A);
-        if (uniformsStale || color != lastColor)
+        if (stale || color != p.Color)
         {
-            Uniform(shaders.MatColor, color);
-            lastColor = color;
+            Uniform(p.MatColor, color);
+            p.Color = color;
         }
         var e = mat.Emission;
         var emission = new Vector4(e.R, e.G, e.B, 1f);
-        if (uniformsStale || emission != lastEmission)
+        if (stale || emission != p.Emission)
         {
-            Uniform(shaders.MatEmission, emission);
-            lastEmission = emission;
+            Uniform(p.MatEmission, emission);
+            p.Emission = emission;
         }
-        float mode = mat.Kind switch
+        var prm = new Vector4(mat.Specular, mat.Shininess, 0f, 0f);
+        if (stale || prm != p.Params)
         {
-            MaterialKind.Unlit => 1f,
-            MaterialKind.Additive => 2f,
-            _ => 0f,
-        };
-        var p = new Vector4(mat.Specular, mat.Shininess, mode, mat.DoubleSided ? 1f : 0f);
-        if (uniformsStale || p != lastParams)
-        {
-            Uniform(shaders.MatParams, p);
-            lastParams = p;
+            Uniform(p.MatParams, prm);
+            p.Params = prm;
         }
-        var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
-        if (uniformsStale || uv != lastUv)
+        if ((key & RenderShaders.Textured) != 0)
         {
-            Uniform(shaders.UvTransform, uv);
-            lastUv = uv;
-        }
-        int n = mode == 0f ? lights.Select(item.Bounds, objectLights) : 0;
-        if (uniformsStale || !SameLights(n))
-        {
-            Uniform(shaders.ObjLightCount, n);
-            if (n > 0)
+            var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+            if (stale || uv != p.Uv)
             {
-                fixed (int* ids = objectLights) Rlgl.SetUniform(shaders.ObjLights, ids, (int)ShaderUniformDataType.Int, n);
+                Uniform(p.UvTransform, uv);
+                p.Uv = uv;
             }
-            Array.Copy(objectLights, lastLights, n);
-            lastLightCount = n;
+            uint tex = TextureRegistry.ResolveForDrawing(mat.Texture!).Id;
+            if (TextureRegistry.Uploads != lastUploads)
+            {
+                lastUploads = TextureRegistry.Uploads;
+                lastTexture = 0;
+            }
+            if (tex != lastTexture)
+            {
+                Rlgl.EnableTexture(tex);
+                lastTexture = tex;
+            }
         }
-        uniformsStale = false;
-
-        uint tex = mat.Texture is null ? Rlgl.GetTextureIdDefault() : TextureRegistry.ResolveForDrawing(mat.Texture).Id;
-        if (TextureRegistry.Uploads != lastUploads)
-        {
-            lastUploads = TextureRegistry.Uploads;
-            lastTexture = 0;
-        }
-        if (tex != lastTexture)
-        {
-            Rlgl.EnableTexture(tex);
-            lastTexture = tex;
-        }
+        if (n > 0 && (stale || !SameLights(p, n))) UploadLights(p, n);
         SetCulling(!mat.DoubleSided);
 
         // The model matrix already has the camera position taken out; the normal matrix is the
         // inverse transpose, which in raylib's transposed layout is the plain inverse.
         ref var model = ref item.Model;
-        Rlgl.SetUniformMatrix(shaders.LitMvp, Matrix4x4.Transpose(model * view.ViewProjection));
-        Rlgl.SetUniformMatrix(shaders.LitModel, Matrix4x4.Transpose(model));
-        Matrix4x4.Invert(model, out var inverse);
-        Rlgl.SetUniformMatrix(shaders.LitNormal, inverse);
+        Rlgl.SetUniformMatrix(p.Mvp, Matrix4x4.Transpose(model * view.ViewProjection));
+        Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Transpose(model));
+        if ((key & 3) != RenderShaders.Unlit)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(p.Normal, inverse);
+        }
         var gpu = item.Mesh;
         for (int i = 0; i < gpu.PartCount; i++)
         {
@@ -637,20 +662,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += gpu.PartCount;
     }
 
+    private bool SameLights(LitProgram p, int n)
+    {
+        if (n != p.LightCount) return false;
+        for (int i = 0; i < n; i++)
+            if (objectLights[i] != p.Lights[i]) return false;
+        return true;
+    }
+
+    /// <summary>Writes the object's lights in order, so the shader reads them without indirection.</summary>
+    private void UploadLights(LitProgram p, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            int li = objectLights[i];
+            objectPosRange[i] = lights.PosRange[li];
+            objectColor[i] = lights.ColorType[li];
+            objectDirCone[i] = lights.DirCone[li];
+            p.Lights[i] = li;
+        }
+        p.LightCount = n;
+        Uniform(p.LightPosRange, objectPosRange, n);
+        Uniform(p.LightColor, objectColor, n);
+        Uniform(p.LightDirCone, objectDirCone, n);
+    }
+
     private void SetCulling(bool on)
     {
         if (on == culling) return;
         culling = on;
         if (on) Rlgl.EnableBackfaceCulling();
         else Rlgl.DisableBackfaceCulling();
-    }
-
-    private bool SameLights(int n)
-    {
-        if (n != lastLightCount) return false;
-        for (int i = 0; i < n; i++)
-            if (objectLights[i] != lastLights[i]) return false;
-        return true;
     }
 
     private static void RestoreState()

@@ -1,17 +1,31 @@
 #version 330
 
-#define MAX_LIGHTS 12
-#define MAX_OBJECT_LIGHTS 8
+// Built in variants (see lit.vs): LIGHTING 0/1/2, LIGHTS the point and spot lights reaching this
+// object (0 to 8), TEXTURED, DOUBLE_SIDED, ADDITIVE (fog fades it out instead of tinting it).
+#ifndef LIGHTING
+#define LIGHTING 1
+#endif
+#ifndef LIGHTS
+#define LIGHTS 0
+#endif
 
 in vec3 fragPos;      // relative to the camera
-in vec3 fragNormal;
 in vec4 fragColor;
+#ifdef TEXTURED
 in vec2 fragUV;
-
 uniform sampler2D texture0;
+#endif
+#if LIGHTING == 1 || (LIGHTING == 2 && LIGHTS > 0)
+in vec3 fragNormal;
+#endif
+#if LIGHTING == 2
+in vec3 vertLight;
+in vec4 vertSpec;
+#endif
+
 uniform vec4 matColor;
 uniform vec4 matEmission;
-uniform vec4 matParams;   // x specular, y shininess, z mode (0 lit, 1 unlit, 2 additive), w double-sided
+uniform vec4 matParams;   // x specular, y shininess
 
 uniform vec3 sunDir;      // towards the sun
 uniform vec3 sunColor;
@@ -22,11 +36,12 @@ uniform vec3 skyHorizon;
 uniform vec3 fogColor;
 uniform vec4 fogParams;   // x start, y 1/(end-start) or 0, z fade start, w 1/(fade length)
 
-uniform vec4 lightPosRange[MAX_LIGHTS];  // xyz position, w range
-uniform vec4 lightColor[MAX_LIGHTS];     // rgb colour x intensity, w 1 point, 2 spot
-uniform vec4 lightDirCone[MAX_LIGHTS];   // xyz direction the spot points, w cos of its half angle
-uniform int objLightCount;
-uniform int objLights[MAX_OBJECT_LIGHTS];
+#if LIGHTS > 0
+// The lights that reach this object, in order.
+uniform vec4 lightPosRange[LIGHTS];  // xyz position, w range
+uniform vec4 lightColor[LIGHTS];     // rgb colour x intensity, w 1 point, 2 spot
+uniform vec4 lightDirCone[LIGHTS];   // xyz direction the spot points, w cos of its half angle
+#endif
 
 out vec4 finalColor;
 
@@ -39,73 +54,85 @@ float fogAmount(float d)
 
 void main()
 {
-    vec4 base = fragColor * matColor * texture(texture0, fragUV);
+    vec4 base = fragColor * matColor;
+#ifdef TEXTURED
+    base *= texture(texture0, fragUV);
+#endif
     float dist = length(fragPos);
-    vec3 V = -fragPos / max(dist, 1e-4);
-    int mode = int(matParams.z + 0.5);
     vec3 color;
     float alpha = base.a;
 
-    if (mode == 0)
+#if LIGHTING == 0
+    color = base.rgb + matEmission.rgb;
+#else
+    vec3 specLight = vec3(0.0);
+#if LIGHTING == 1 || LIGHTS > 0
+    vec3 V = -fragPos / max(dist, 1e-4);
+    vec3 N = normalize(fragNormal);
+#ifdef DOUBLE_SIDED
+    if (dot(N, V) < 0.0) N = -N;
+#endif
+    float shininess = matParams.y;
+#endif
+
+#if LIGHTING == 1
+    // Sky light from above, bounce from the road below.
+    vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5);
+    float ndl = dot(N, sunDir);
+    // A little wrap keeps the shadow side from going flat.
+    light += sunColor * clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+    if (ndl > 0.0)
     {
-        vec3 N = normalize(fragNormal);
-        if (matParams.w > 0.5 && dot(N, V) < 0.0) N = -N;
-        float shininess = matParams.y;
-
-        // Sky light from above, bounce from the road below.
-        vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5);
-        float ndl = dot(N, sunDir);
-        // A little wrap keeps the shadow side from going flat.
-        light += sunColor * clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-        vec3 specLight = vec3(0.0);
-        if (ndl > 0.0)
-        {
-            vec3 H = normalize(sunDir + V);
-            specLight += sunColor * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
-        }
-
-        for (int i = 0; i < objLightCount; i++)
-        {
-            int li = objLights[i];
-            vec3 Lv = lightPosRange[li].xyz - fragPos;
-            float d2 = dot(Lv, Lv);
-            float r = lightPosRange[li].w;
-            float x = d2 / (r * r);
-            if (x >= 1.0) continue;
-            float window = 1.0 - x;
-            float att = window * window / (1.0 + 6.0 * x);
-            vec3 L = Lv * inversesqrt(max(d2, 1e-6));
-            if (lightColor[li].w > 1.5)
-            {
-                float outer = lightDirCone[li].w;
-                att *= smoothstep(outer, mix(outer, 1.0, 0.4), dot(-L, lightDirCone[li].xyz));
-            }
-            float nl = max(dot(N, L), 0.0);
-            vec3 c = lightColor[li].rgb * att;
-            light += c * nl;
-            if (nl > 0.0)
-            {
-                vec3 H = normalize(L + V);
-                specLight += c * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
-            }
-        }
-
-        // Glossy paint and glass pick up the sky at grazing angles.
-        vec3 R = reflect(-V, N);
-        vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
-        float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
-        color = base.rgb * light + specLight + sky * fresnel * 0.6;
-        // Highlights on clear glass stay visible.
-        alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + fresnel * 0.3, 0.0, 1.0);
-        color += matEmission.rgb;
+        vec3 H = normalize(sunDir + V);
+        specLight += sunColor * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
     }
-    else
+#else
+    vec3 light = vertLight;
+#endif
+
+#if LIGHTS > 0
+    for (int i = 0; i < LIGHTS; i++)
     {
-        color = base.rgb + matEmission.rgb;
+        vec3 Lv = lightPosRange[i].xyz - fragPos;
+        float d2 = dot(Lv, Lv);
+        float r = lightPosRange[i].w;
+        float x = min(d2 / (r * r), 1.0);
+        float window = 1.0 - x;
+        float att = window * window / (1.0 + 6.0 * x);
+        vec3 L = Lv * inversesqrt(max(d2, 1e-6));
+        if (lightColor[i].w > 1.5)
+        {
+            float outer = lightDirCone[i].w;
+            att *= smoothstep(outer, mix(outer, 1.0, 0.4), dot(-L, lightDirCone[i].xyz));
+        }
+        float nl = max(dot(N, L), 0.0);
+        vec3 c = lightColor[i].rgb * att;
+        light += c * nl;
+        vec3 H = normalize(L + V);
+        specLight += c * (step(1e-6, nl) * pow(max(dot(N, H), 0.0), shininess) * matParams.x);
     }
+#endif
+
+#if LIGHTING == 1
+    // Glossy paint and glass pick up the sky at grazing angles.
+    vec3 R = reflect(-V, N);
+    vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
+    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
+    color = base.rgb * light + specLight + sky * fresnel * 0.6;
+    // Highlights on clear glass stay visible.
+    alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + fresnel * 0.3, 0.0, 1.0);
+#else
+    color = base.rgb * light + specLight + vertSpec.rgb;
+    alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + vertSpec.a, 0.0, 1.0);
+#endif
+    color += matEmission.rgb;
+#endif
 
     float f = fogAmount(dist);
-    if (mode == 2) color *= 1.0 - f;
-    else color = mix(color, fogColor, f);
+#ifdef ADDITIVE
+    color *= 1.0 - f;
+#else
+    color = mix(color, fogColor, f);
+#endif
     finalColor = vec4(color, alpha);
 }

@@ -1,5 +1,12 @@
 #version 330
 
+// Built in variants: the renderer puts #define lines after the version line.
+// LIGHTING 0 unlit, 1 lit per pixel, 2 sun and sky lit per vertex (point lights stay per pixel).
+// A software rasteriser runs both sides of every branch, so what a surface does not need is compiled out.
+#ifndef LIGHTING
+#define LIGHTING 1
+#endif
+
 // Positions arrive camera-relative (the renderer subtracts the camera position in the model
 // matrix) so the far end of a long highway keeps its precision.
 in vec3 vertexPosition;
@@ -13,15 +20,59 @@ uniform mat4 matNormal;
 uniform vec4 uvTransform; // xy scale, zw offset
 
 out vec3 fragPos;
-out vec3 fragNormal;
 out vec4 fragColor;
+#ifdef TEXTURED
 out vec2 fragUV;
+#endif
+#if LIGHTING == 1 || (LIGHTING == 2 && LIGHTS > 0)
+out vec3 fragNormal;
+#endif
+
+#if LIGHTING == 2
+uniform vec4 matParams;   // x specular, y shininess
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 skyTop;
+uniform vec3 skyHorizon;
+
+out vec3 vertLight;       // ambient and sun on the surface colour
+out vec4 vertSpec;        // rgb highlight and sky sheen, a how much they lift the alpha
+#endif
 
 void main()
 {
     fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    fragNormal = mat3(matNormal) * vertexNormal;
+    vec3 n = mat3(matNormal) * vertexNormal;
+#if LIGHTING == 1 || (LIGHTING == 2 && LIGHTS > 0)
+    fragNormal = n;
+#endif
     fragColor = vertexColor;
+#ifdef TEXTURED
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+#endif
+
+#if LIGHTING == 2
+    vec3 N = normalize(n);
+    vec3 V = -normalize(fragPos);
+#ifdef DOUBLE_SIDED
+    if (dot(N, V) < 0.0) N = -N;
+#endif
+    vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5);
+    float ndl = dot(N, sunDir);
+    light += sunColor * clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+    vec3 spec = vec3(0.0);
+    if (ndl > 0.0)
+    {
+        vec3 H = normalize(sunDir + V);
+        spec = sunColor * pow(max(dot(N, H), 0.0), matParams.y) * matParams.x;
+    }
+    vec3 R = reflect(-V, N);
+    vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
+    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
+    vertLight = light;
+    vertSpec = vec4(spec + sky * fresnel * 0.6, dot(spec, vec3(0.3333)) + fresnel * 0.3);
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
