@@ -10,7 +10,8 @@ namespace Overtake.Desktop;
 internal sealed class RenderLights
 {
     public const int MaxLights = 12;
-    public const int MaxPerObject = 8;
+    // As many as a view may have: a merged chunk of road can be reached by all of them.
+    public const int MaxPerObject = MaxLights;
 
     private readonly Vector3[] worldPos = new Vector3[MaxLights];
     private readonly float[] reach = new float[MaxLights];

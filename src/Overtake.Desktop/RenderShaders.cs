@@ -38,7 +38,8 @@ internal sealed unsafe class RenderShaders : IDisposable
     public const int Textured = 1 << 6;
     public const int DoubleSided = 1 << 7;
     public const int Additive = 1 << 8;
-    private const int KeyCount = 1 << 9;
+    public const int Batched = 1 << 9;
+    private const int KeyCount = 1 << 10;
 
     private readonly LitProgram?[] lit = new LitProgram?[KeyCount];
     private readonly string? litVs, litFs;
@@ -109,7 +110,8 @@ internal sealed unsafe class RenderShaders : IDisposable
         var defines = $"#define LIGHTING {lighting}\n#define LIGHTS {lights}\n"
             + ((key & Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((key & DoubleSided) != 0 ? "#define DOUBLE_SIDED\n" : "")
-            + ((key & Additive) != 0 ? "#define ADDITIVE\n" : "");
+            + ((key & Additive) != 0 ? "#define ADDITIVE\n" : "")
+            + ((key & Batched) != 0 ? "#define BATCHED\n" : "");
         var s = Build(litVs, litFs, defines);
         p = new LitProgram
         {

@@ -35,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderLights lights = new();
     private readonly RenderShadows shadows = new();
     private readonly RenderView view = new();
+    private readonly RenderStaticBatches batches = new();
+    private readonly GameMaterial batchMaterial = new("Static Batch");
     private readonly GameMaterial fallbackMaterial = new("Default");
     private uint program;
     private readonly RenderTexture2D[] scaledTargets = new RenderTexture2D[2];
@@ -112,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
+        batches.Update(frame);
         SortCameras();
         for (int i = 0; i < targetCameras.Count; i++)
         {
@@ -420,6 +423,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh is null) continue;
             var b = r.Bounds;
+            if (batches.IsBatched(r))
+            {
+                // Drawn with its batch, but a moving one still casts its ground shadow.
+                if (wantShadows && r.CastShadows && !r.IsStatic && b.SqrDistance(camPos) < ShadowDistance * ShadowDistance && view.InView(b))
+                    shadows.Add(r.Transform, mesh, b);
+                continue;
+            }
             // Small things go first: a wheel nut need not reach as far as a building.
             float radius = b.Extents.Length();
             float reach = viewDistance * Mathf.Clamp(0.5f + radius / 3f, 0.5f, 1f) + radius;
@@ -463,6 +473,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shadows.Add(r.Transform, mesh, b);
         }
 
+        CollectBatches(camPos, viewDistance, mask);
+
         var systems = RenderRegistry.Particles;
         for (int i = 0; i < systems.Count; i++)
         {
@@ -477,6 +489,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             particleCount++;
             if (ps.Material?.Kind == MaterialKind.Additive) AddAdditive(code);
             else AddBlended(code, MathF.Sqrt(b.SqrDistance(camPos)) + b.Extents.Length() * 0.5f);
+        }
+    }
+
+    private void CollectBatches(Vector3 camPos, float viewDistance, int mask)
+    {
+        var groups = batches.Active;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if ((mask & (1 << group.Layer)) == 0) continue;
+            var pose = group.Pose;
+            var model = pose;
+            model.M41 -= camPos.X;
+            model.M42 -= camPos.Y;
+            model.M43 -= camPos.Z;
+            bool any = false;
+            var chunks = group.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                var b = chunk.Local.Transformed(pose);
+                float radius = b.Extents.Length();
+                float d2 = b.SqrDistance(camPos);
+                float reach = viewDistance + radius;
+                if (d2 > reach * reach || !view.InView(b))
+                {
+                    CulledRenderers++;
+                    continue;
+                }
+                if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+                ref var item = ref items[itemCount];
+                item.Mesh = chunk.Gpu;
+                item.Material = batchMaterial;
+                item.Bounds = b;
+                item.Model = model;
+                item.Key = RenderShaders.Key(RenderShaders.PixelLit, 0, false, false, false) | RenderShaders.Batched;
+                // Nearest point first: a long chunk starts right under the camera.
+                AddOpaque(itemCount, MathF.Sqrt(d2) + radius * 0.05f);
+                itemCount++;
+                any = true;
+            }
+            if (any) DrawnRenderers += group.Built.Count;
         }
     }
 
@@ -714,6 +768,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (disposed) return;
         disposed = true;
         meshes.Dispose();
+        batches.Dispose();
         sprites.Dispose();
         for (int i = 0; i < 2; i++)
             if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);

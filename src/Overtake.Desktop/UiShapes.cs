@@ -10,6 +10,8 @@ namespace Overtake.Desktop;
 /// </summary>
 internal sealed class UiShapes : IDisposable
 {
+    // Built in variants (FILL 0 none, 1 horizontal, 2 vertical, 3 radial; OUTLINE): a software
+    // rasteriser runs both sides of every branch, so a plain panel must not pay for a radial gauge.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -30,19 +32,16 @@ internal sealed class UiShapes : IDisposable
 
         float fillMask(vec2 uv, vec2 p)
         {
-            int method = int(fill.x + 0.5);
             float amount = fill.y;
-            if (method == 0 || amount >= 0.9999) return 1.0;
-            if (method == 1)
-            {
-                float along = fill.z > 0.5 ? (1.0 - uv.x) : uv.x;
-                return clamp((amount - along) * size.x + 0.5, 0.0, 1.0);
-            }
-            if (method == 2)
-            {
-                float along = fill.z > 0.5 ? (1.0 - uv.y) : uv.y;
-                return clamp((amount - along) * size.y + 0.5, 0.0, 1.0);
-            }
+        #if FILL == 0
+            return 1.0;
+        #elif FILL == 1
+            float along = fill.z > 0.5 ? (1.0 - uv.x) : uv.x;
+            return clamp((amount - along) * size.x + 0.5, 0.0, 1.0);
+        #elif FILL == 2
+            float along = fill.z > 0.5 ? (1.0 - uv.y) : uv.y;
+            return clamp((amount - along) * size.y + 0.5, 0.0, 1.0);
+        #else
             int origin = int(fill.z + 0.5);
             vec2 o = origin == 0 ? vec2(0.0, -1.0) : origin == 1 ? vec2(1.0, 0.0) : origin == 2 ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
             float a = atan(o.x * p.y - o.y * p.x, dot(o, p)) * -fill.w;
@@ -51,6 +50,7 @@ internal sealed class UiShapes : IDisposable
             float len = length(p);
             float sd = a <= end ? min(a, end - a) * len : -min(a - end, 6.2831853 - a) * len;
             return clamp(sd + 0.5, 0.0, 1.0);
+        #endif
         }
 
         void main()
@@ -62,36 +62,52 @@ internal sealed class UiShapes : IDisposable
             float d = roundedBox(p, halfSize, r);
             float coverage = shape.z > 0.0 ? 1.0 - smoothstep(-shape.z, shape.z, d) : clamp(0.5 - d, 0.0, 1.0);
             vec4 col = mix(colBottom, colTop, uv.y);
-            if (shape.y > 0.0)
-            {
-                float inner = clamp(0.5 - (d + shape.y), 0.0, 1.0);
-                col = mix(colOutline, col, inner);
-            }
+        #ifdef OUTLINE
+            float inner = clamp(0.5 - (d + shape.y), 0.0, 1.0);
+            col = mix(colOutline, col, inner);
+        #endif
             finalColor = vec4(col.rgb, col.a * coverage * fillMask(uv, p));
         }
         """;
 
-    private readonly Shader shader;
+    private readonly struct Program
+    {
+        public readonly Shader Shader;
+        public readonly int Size, Shape, Top, Bottom, Outline, Fill;
+
+        public Program(Shader s)
+        {
+            Shader = s;
+            Size = Raylib.GetShaderLocation(s, "size");
+            Shape = Raylib.GetShaderLocation(s, "shape");
+            Top = Raylib.GetShaderLocation(s, "colTop");
+            Bottom = Raylib.GetShaderLocation(s, "colBottom");
+            Outline = Raylib.GetShaderLocation(s, "colOutline");
+            Fill = Raylib.GetShaderLocation(s, "fill");
+        }
+    }
+
+    // Index: fill method * 2 + outline.
+    private readonly Program[] programs = new Program[8];
     private readonly bool ready;
-    private readonly int locSize, locShape, locTop, locBottom, locOutline, locFill;
     private readonly uint whiteTexture;
 
     public UiShapes()
     {
         whiteTexture = Rlgl.GetTextureIdDefault();
-        shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
-        ready = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        ready = true;
+        for (int i = 0; i < programs.Length && ready; i++)
+        {
+            string defines = $"#define FILL {i / 2}\n" + (i % 2 == 1 ? "#define OUTLINE\n" : "");
+            var shader = Raylib.LoadShaderFromMemory(null, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
+            ready = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            if (ready) programs[i] = new Program(shader);
+        }
         if (!ready)
         {
+            Dispose();
             Overtake.Platform.Log.Warning("UI shape shader did not compile; drawing plain shapes");
-            return;
         }
-        locSize = Raylib.GetShaderLocation(shader, "size");
-        locShape = Raylib.GetShaderLocation(shader, "shape");
-        locTop = Raylib.GetShaderLocation(shader, "colTop");
-        locBottom = Raylib.GetShaderLocation(shader, "colBottom");
-        locOutline = Raylib.GetShaderLocation(shader, "colOutline");
-        locFill = Raylib.GetShaderLocation(shader, "fill");
     }
 
     /// <summary>
@@ -107,13 +123,16 @@ internal sealed class UiShapes : IDisposable
             DrawPlain(q, radius, outline, softness, inset, top, outlineColor, fill);
             return;
         }
+        int method = fill.Y >= 0.9999f ? 0 : Math.Clamp((int)(fill.X + 0.5f), 0, 3);
+        ref readonly var p = ref programs[method * 2 + (outline > 0f ? 1 : 0)];
+        var shader = p.Shader;
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, locSize, sizePx, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locShape, new Vector4(radius, outline, softness, inset), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locTop, top, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locBottom, bottom, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locOutline, outlineColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locFill, fill, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.Size, sizePx, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, p.Shape, new Vector4(radius, outline, softness, inset), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.Top, top, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.Bottom, bottom, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.Outline, outlineColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, p.Fill, fill, ShaderUniformDataType.Vec4);
         Quad(q, whiteTexture, 0f, 0f, 1f, 1f, 255, 255, 255, 255, flipV: true);
         Raylib.EndShaderMode();
     }
@@ -160,6 +179,11 @@ internal sealed class UiShapes : IDisposable
 
     public void Dispose()
     {
-        if (ready) Raylib.UnloadShader(shader);
+        for (int i = 0; i < programs.Length; i++)
+        {
+            var s = programs[i].Shader;
+            if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s);
+            programs[i] = default;
+        }
     }
 }

@@ -1,7 +1,8 @@
 #version 330
 
 // Built in variants (see lit.vs): LIGHTING 0/1/2, LIGHTS the point and spot lights reaching this
-// object (0 to 8), TEXTURED, DOUBLE_SIDED, ADDITIVE (fog fades it out instead of tinting it).
+// object (0 to 12), TEXTURED, DOUBLE_SIDED, ADDITIVE (fog fades it out instead of tinting it),
+// BATCHED (merged static meshes: highlight and glow come with the vertices).
 #ifndef LIGHTING
 #define LIGHTING 1
 #endif
@@ -24,8 +25,19 @@ in vec4 vertSpec;
 #endif
 
 uniform vec4 matColor;
+#ifdef BATCHED
+flat in vec2 fragSpec;    // specular, shininess
+flat in vec3 fragGlow;
+#define SPECULAR fragSpec.x
+#define SHININESS fragSpec.y
+#define EMISSION fragGlow
+#else
 uniform vec4 matEmission;
 uniform vec4 matParams;   // x specular, y shininess
+#define SPECULAR matParams.x
+#define SHININESS matParams.y
+#define EMISSION matEmission.rgb
+#endif
 
 uniform vec3 sunDir;      // towards the sun
 uniform vec3 sunColor;
@@ -63,7 +75,7 @@ void main()
     float alpha = base.a;
 
 #if LIGHTING == 0
-    color = base.rgb + matEmission.rgb;
+    color = base.rgb + EMISSION;
 #else
     vec3 specLight = vec3(0.0);
 #if LIGHTING == 1 || LIGHTS > 0
@@ -72,7 +84,7 @@ void main()
 #ifdef DOUBLE_SIDED
     if (dot(N, V) < 0.0) N = -N;
 #endif
-    float shininess = matParams.y;
+    float shininess = SHININESS;
 #endif
 
 #if LIGHTING == 1
@@ -84,7 +96,7 @@ void main()
     if (ndl > 0.0)
     {
         vec3 H = normalize(sunDir + V);
-        specLight += sunColor * pow(max(dot(N, H), 0.0), shininess) * matParams.x;
+        specLight += sunColor * pow(max(dot(N, H), 0.0), shininess) * SPECULAR;
     }
 #else
     vec3 light = vertLight;
@@ -109,7 +121,7 @@ void main()
         vec3 c = lightColor[i].rgb * att;
         light += c * nl;
         vec3 H = normalize(L + V);
-        specLight += c * (step(1e-6, nl) * pow(max(dot(N, H), 0.0), shininess) * matParams.x);
+        specLight += c * (step(1e-6, nl) * pow(max(dot(N, H), 0.0), shininess) * SPECULAR);
     }
 #endif
 
@@ -117,7 +129,7 @@ void main()
     // Glossy paint and glass pick up the sky at grazing angles.
     vec3 R = reflect(-V, N);
     vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
-    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
+    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * SPECULAR;
     color = base.rgb * light + specLight + sky * fresnel * 0.6;
     // Highlights on clear glass stay visible.
     alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + fresnel * 0.3, 0.0, 1.0);
@@ -125,7 +137,7 @@ void main()
     color = base.rgb * light + specLight + vertSpec.rgb;
     alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + vertSpec.a, 0.0, 1.0);
 #endif
-    color += matEmission.rgb;
+    color += EMISSION;
 #endif
 
     float f = fogAmount(dist);

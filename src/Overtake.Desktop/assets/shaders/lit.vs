@@ -28,6 +28,13 @@ out vec2 fragUV;
 out vec3 fragNormal;
 #endif
 
+#ifdef BATCHED
+in vec2 vertexTexCoord2;  // specular, shininess
+in vec4 vertexTangent;    // rgb glow
+flat out vec2 fragSpec;
+flat out vec3 fragGlow;
+#endif
+
 #if LIGHTING == 2
 uniform vec4 matParams;   // x specular, y shininess
 uniform vec3 sunDir;
@@ -49,6 +56,13 @@ void main()
     fragNormal = n;
 #endif
     fragColor = vertexColor;
+#ifdef BATCHED
+    fragSpec = vertexTexCoord2;
+    fragGlow = vertexTangent.rgb;
+    vec2 material = vertexTexCoord2;
+#elif LIGHTING == 2
+    vec2 material = matParams.xy;
+#endif
 #ifdef TEXTURED
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
 #endif
@@ -66,11 +80,11 @@ void main()
     if (ndl > 0.0)
     {
         vec3 H = normalize(sunDir + V);
-        spec = sunColor * pow(max(dot(N, H), 0.0), matParams.y) * matParams.x;
+        spec = sunColor * pow(max(dot(N, H), 0.0), material.y) * material.x;
     }
     vec3 R = reflect(-V, N);
     vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
-    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * matParams.x;
+    float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * material.x;
     vertLight = light;
     vertSpec = vec4(spec + sky * fresnel * 0.6, dot(spec, vec3(0.3333)) + fresnel * 0.3);
 #endif
