@@ -329,7 +329,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         var mc = mat.Color;
         var e = mat.Emission;
         // Unlit surfaces become black lit ones that glow their own colour: the same picture through one program.
-        var spec = unlit ? Vector2.Zero : new Vector2(mat.Specular, mat.Shininess);
+        var specTerm = unlit ? Vector2.Zero : new Vector2(mat.Specular, mat.Shininess);
         var src = mesh.Vertices;
         var nrm = mesh.Normals;
         var col = mesh.Colors;
@@ -351,7 +351,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             }
             else glows[v] = new Vector3(e.R, e.G, e.B);
             colors[v] = RenderSpriteBatch.Pack(c);
-            specs[v] = spec;
+            specs[v] = specTerm;
         }
         var tri = mesh.Triangles;
         for (int t = 0; t + 2 < tri.Length; t += 3)

@@ -76,17 +76,17 @@ void main()
     vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5);
     float ndl = dot(N, sunDir);
     light += sunColor * clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-    vec3 spec = vec3(0.0);
+    vec3 specTerm = vec3(0.0);
     if (ndl > 0.0)
     {
         vec3 H = normalize(sunDir + V);
-        spec = sunColor * pow(max(dot(N, H), 0.0), material.y) * material.x;
+        specTerm = sunColor * pow(max(dot(N, H), 0.0), material.y) * material.x;
     }
     vec3 R = reflect(-V, N);
     vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
     float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * material.x;
     vertLight = light;
-    vertSpec = vec4(spec + sky * fresnel * 0.6, dot(spec, vec3(0.3333)) + fresnel * 0.3);
+    vertSpec = vec4(specTerm + sky * fresnel * 0.6, dot(specTerm, vec3(0.3333)) + fresnel * 0.3);
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
