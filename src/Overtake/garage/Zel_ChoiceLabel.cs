@@ -5,6 +5,8 @@ namespace Overtake.Garage;
 /// <summary>Keeps an option button readable: on the lime highlight its gradient turns lime too and its label dark.</summary>
 public sealed class Zel_ChoiceLabel : Behaviour
 {
+    /// <summary>The button colour that counts as chosen.</summary>
+    public Color highlight = Zel_Controller_Type.Highlight;
     public Color onHighlight = new(0.06f, 0.1f, 0.02f, 1f);
     public Color normal = new(0.97f, 0.98f, 1f, 1f);
     [NonSerialized] private Image? image;
@@ -21,7 +23,7 @@ public sealed class Zel_ChoiceLabel : Behaviour
     protected internal override void LateUpdate()
     {
         if (image is null || label is null) return;
-        bool on = image.Color == Zel_Controller_Type.Highlight;
+        bool on = image.Color == highlight;
         var want = on ? onHighlight : normal;
         if (label.Color == want) return;
         label.Color = want;

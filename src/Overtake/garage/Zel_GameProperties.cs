@@ -49,4 +49,6 @@ public sealed class Zel_GameProperties : Asset
     public AudioClip? sirenAudioClip;
     /// <summary>Layer mask of the traffic cars: exactly one bit set (1 shifted left by the layer number).</summary>
     public int trafficCarsLayer;
+    /// <summary>Buzz of a purchase the balance does not cover.</summary>
+    public AudioClip? refusalAudioClip;
 }

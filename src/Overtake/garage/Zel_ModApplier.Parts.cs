@@ -68,31 +68,24 @@ public sealed partial class Zel_ModApplier
     }
 
     /// <summary>Fits a catalogue wheel model on the four wheels and sizes the colliders to it.</summary>
-    private static void ChangeWheels(Tavo_CarController car, GameObject wheel)
+    [NonSerialized] private GameObject? fittedWheel;
+
+    private void FitWheels(Tavo_CarController car, GameObject wheel)
     {
-        var source = wheel.GetComponent<MeshFilter>();
-        var sourceRenderer = wheel.GetComponent<MeshRenderer>();
-        if (source?.Mesh is null) return;
-        float radius = MathF.Max(source.Mesh.Bounds.Extents.Y, source.Mesh.Bounds.Extents.Z) * MathF.Abs(wheel.Transform.LocalScale.Y);
-        Fit(car.FrontLeftWheelTransform, car.FrontLeftWheelCollider, source, sourceRenderer, radius);
-        Fit(car.FrontRightWheelTransform, car.FrontRightWheelCollider, source, sourceRenderer, radius);
-        Fit(car.RearLeftWheelTransform, car.RearLeftWheelCollider, source, sourceRenderer, radius);
-        Fit(car.RearRightWheelTransform, car.RearRightWheelCollider, source, sourceRenderer, radius);
+        // Every enabling applies the stored choice again; the same wheel is already on.
+        if (ReferenceEquals(fittedWheel, wheel)) return;
+        fittedWheel = wheel;
+        Tavo_Customization.ChangeWheels(car, wheel, true);
+        float radius = Tavo_GetBounds.MaxBoundsExtent(wheel.Transform);
+        Size(car.FrontLeftWheelCollider, radius);
+        Size(car.FrontRightWheelCollider, radius);
+        Size(car.RearLeftWheelCollider, radius);
+        Size(car.RearRightWheelCollider, radius);
     }
 
-    private static void Fit(Transform? model, Tavo_WheelCollider? collider, MeshFilter source, MeshRenderer? sourceRenderer, float radius)
+    private static void Size(Tavo_WheelCollider? wheel, float radius)
     {
-        if (model is not null)
-        {
-            var filter = model.GameObject.GetComponentInChildren<MeshFilter>(true);
-            if (filter is not null)
-            {
-                filter.Mesh = source.Mesh;
-                var renderer = filter.GameObject.GetComponent<MeshRenderer>();
-                if (renderer is not null && sourceRenderer?.SharedMaterial is not null) renderer.SharedMaterial = sourceRenderer.SharedMaterial;
-            }
-        }
-        var wc = collider?.GetComponent<WheelCollider>();
+        var wc = wheel?.wheelCollider;
         if (wc is not null && radius > 0.05f) wc.Radius = radius;
     }
 }

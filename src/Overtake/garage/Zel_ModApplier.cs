@@ -86,6 +86,8 @@ public sealed partial class Zel_ModApplier : Behaviour
 
     protected internal override void OnEnable()
     {
+        // The shop's upgrade buttons act on the car on show.
+        foreach (var button in GameObject.FindObjectsByType<Zel_ModificationUpgrade>()) button.applier = this;
         UpdateStats();
         CheckGroundGap();
     }
@@ -110,7 +112,7 @@ public sealed partial class Zel_ModApplier : Behaviour
 
         if (selectedWheel is not null && carController is not null)
         {
-            ChangeWheels(carController, selectedWheel);
+            FitWheels(carController, selectedWheel);
             Prefs.SetInt(PrefsKeys.SelectedWheel(Car), wheelIndex);
         }
 

@@ -5,6 +5,9 @@ namespace Overtake.Vehicle;
 /// <summary>Wheel swaps for the modification shop.</summary>
 public static class Tavo_Customization
 {
+    /// <summary>Name of a wheel model fitted by <see cref="ChangeWheels(Tavo_CarController?, GameObject?, bool)"/>; the next swap replaces it.</summary>
+    public const string FittedWheelName = "Fitted Wheel";
+
     /// <summary>Replaces every wheel model of <paramref name="car"/> with a copy of <paramref name="wheel"/> and sizes the wheels to it.</summary>
     public static void ChangeWheels(Tavo_CarController? car, GameObject? wheel) => ChangeWheels(car, wheel, true);
 
@@ -29,9 +32,16 @@ public static class Tavo_Customization
             if (pivot is null) continue;
             var renderer = pivot.GameObject.GetComponent<Renderer>();
             if (renderer is not null) renderer.Enabled = false;
-            for (int c = 0; c < pivot.ChildCount; c++) pivot.GetChild(c).GameObject.SetActive(false);
+            // The car's own model is only hidden; a wheel fitted before goes, so swaps do not pile up copies.
+            for (int c = pivot.ChildCount - 1; c >= 0; c--)
+            {
+                var child = pivot.GetChild(c).GameObject;
+                if (child.Name == FittedWheelName) EngineObject.DestroyImmediate(child);
+                else child.SetActive(false);
+            }
 
             var copy = EngineObject.Instantiate(wheel, pivot.Position, pivot.Rotation, pivot);
+            copy.Name = FittedWheelName;
             copy.SetActive(true);
             bool right = car.Transform.InverseTransformPoint(w.Transform.Position).X > 0f;
             if (right)

@@ -60,6 +60,7 @@ public static class GameAssets
             hornClip = GameSounds.Horn(),
             sirenAudioClip = GameSounds.Siren(),
             trafficCarsLayer = 1 << TrafficCarsLayer,
+            refusalAudioClip = GameSounds.Refusal(),
         };
     }
 

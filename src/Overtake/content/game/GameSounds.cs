@@ -152,6 +152,28 @@ internal static class GameSounds
         return ClipSynth.ToClip("Explosion", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.2f), Rate);
     }
 
+    /// <summary>Two low, buzzy blips falling in pitch: "you can't afford that".</summary>
+    public static AudioClip Refusal()
+    {
+        int n = (int)(0.3f * Rate);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            bool first = t < 0.12f;
+            float local = first ? t : t - 0.15f;
+            if (!first && local < 0f) continue;
+            float f = first ? 220f : 165f;
+            phase += f / Rate;
+            float p = (float)(phase - Math.Floor(phase));
+            float env = MathF.Min(1f, local / 0.004f) * MathF.Exp(-local * 14f);
+            s[i] = (0.4f * ClipSynth.Square(p, f / Rate) + 0.3f * ClipSynth.Triangle(p)) * env;
+        }
+        ClipSynth.Normalize(s, 0.7f);
+        return ClipSynth.ToClip("Refusal", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.01f), Rate);
+    }
+
     private static float Bell(float t, float freq) =>
         (MathF.Sin(2 * MathF.PI * freq * t) + 0.4f * MathF.Sin(2 * MathF.PI * freq * 2.76f * t) * MathF.Exp(-t * 12f))
         * MathF.Exp(-t * 7f);

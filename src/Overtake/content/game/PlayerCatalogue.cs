@@ -170,8 +170,8 @@ internal static class PlayerCatalogue
         var applier = root.AddComponent<Zel_ModApplier>();
         applier.highwaySteeringHelper = e.SteerHelp;
         applier.highwayBrakingHelper = e.BrakeHelp;
-        // Each car wears its own paint until the garage can repaint it.
-        applier.getColor = false;
+        // The stored paint (the shop's choice, else the game's default paint) goes on the body.
+        applier.getColor = true;
         applier.bodyColor = e.Design.Paint;
         applier.bodyRenderer = root.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
         applier.materialIndex = 0;

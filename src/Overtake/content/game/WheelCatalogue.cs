@@ -22,6 +22,14 @@ internal static class WheelCatalogue
         new("Lime Sport", new Color(0.08f, 0.08f, 0.09f), new Color(0.667f, 1f, 0f), 5, 0.05f, false, 7500),
     };
 
+    /// <summary>The rim and spoke colours and the spoke count of a catalogue wheel model, for the shop's pictures.</summary>
+    public static (Color Rim, Color Spoke, int Spokes) Look(GameObject? wheel)
+    {
+        foreach (var d in Designs)
+            if (wheel is not null && wheel.Name == d.Name + " Wheel") return (d.Rim, d.Spoke, d.Spokes);
+        return (new Color(0.7f, 0.7f, 0.72f), new Color(0.6f, 0.6f, 0.62f), 5);
+    }
+
     public static Zel_Wheels Build()
     {
         var asset = new Zel_Wheels { Name = "Zel_Wheels" };
