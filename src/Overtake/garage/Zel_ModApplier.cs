@@ -99,8 +99,9 @@ public sealed partial class Zel_ModApplier : Behaviour
         highwaySteeringHelper = Mathf.Lerp(defSteeringHelper, maxUpgradeHandling, handlingLevel / (float)MaxLevel);
         highwayBrakingHelper = Mathf.Lerp(defBrakingHelper, maxUpgradeBrake, brakeLevel / (float)MaxLevel);
 
-        if (bodyRenderer is not null && bodyRenderer.SharedMaterial is { } paint) paint.Color = bodyColor;
-        else Log.Error("Missing Body Renderer On ModApllier Component");
+        if (bodyRenderer is null) Log.Error("Missing Body Renderer On ModApllier Component");
+        else if (bodyRenderer.SharedMaterialAt(materialIndex) is { } paint) paint.Color = bodyColor;
+        else Log.Error($"Body renderer has no material {materialIndex}!");
 
         if (sirenOwned && frontSiren is null) CreateSiren();
 

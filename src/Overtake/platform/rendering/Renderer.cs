@@ -24,6 +24,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>The shared material in slot <paramref name="index"/>; a renderer draws one material, in slot 0.</summary>
+    public Material? SharedMaterialAt(int index) => index == 0 ? sharedMaterial : null;
+
     /// <summary>This renderer's own material: copied from the shared one on first read. Assigning makes the value this renderer's own.</summary>
     public Material Material
     {
