@@ -178,6 +178,7 @@ public sealed class AdManager : Behaviour
         if (!videoWanted) return;
         videoWanted = false;
         Log.Warning(VideoFailedLog + message);
+        ServeWaiting();
     }
 
     private void HandleVideoClosed()
@@ -202,7 +203,8 @@ public sealed class AdManager : Behaviour
 
     private void HandleInterstitialLoaded()
     {
-        if (interstitialWanted) ServeInterstitial();
+        // A video the player asked for goes first, and then stands in for the interstitial.
+        if (interstitialWanted && !videoWanted) ServeInterstitial();
     }
 
     private void HandleInterstitialClosed()
