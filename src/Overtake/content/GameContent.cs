@@ -19,6 +19,8 @@ public static class GameContent
         GroundMaterialsAsset.Register();
         SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
         GameAssets.Register();
+        AdContent.Register();
+        AdPreviewScene.Register();
         MainMenuScene.Register();
         GameplayScenes.Register();
     }

@@ -25,6 +25,7 @@ public abstract class RunTest : EngineTest
         SettingsAsset.Register();
         GroundMaterialsAsset.Register();
         GameAssets.Register();
+        AdContent.Register();
     }
 
     public override void Dispose()

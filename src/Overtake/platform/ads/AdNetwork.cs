@@ -8,6 +8,7 @@ namespace Overtake.Platform;
 public static class AdNetwork
 {
     private static readonly List<SimulatedAd> tracked = new();
+    private static readonly int[] requests = new int[3];
     private static bool hooked;
 
     public static float LoadSeconds { get; set; } = 0.5f;
@@ -18,6 +19,8 @@ public static class AdNetwork
     /// <summary>The ad on screen, if any; the overlay draws it.</summary>
     public static SimulatedAd? Showing { get; private set; }
     public static float ShowingSecondsLeft { get; private set; }
+    /// <summary>How long the ad on screen stays up when nobody closes it.</summary>
+    public static float ShowingSeconds { get; private set; }
 
     public static IEnumerable<BannerView> VisibleBanners()
     {
@@ -25,9 +28,24 @@ public static class AdNetwork
             if (ad is BannerView b && b.IsLoaded && !b.IsDestroyed) yield return b;
     }
 
+    /// <summary>The first banner that is loaded and not destroyed, or null; allocates nothing (the overlay asks every frame).</summary>
+    public static BannerView? VisibleBanner
+    {
+        get
+        {
+            for (int i = 0; i < tracked.Count; i++)
+                if (tracked[i] is BannerView b && b.IsLoaded && !b.IsDestroyed) return b;
+            return null;
+        }
+    }
+
+    /// <summary>Load requests made for ads of that kind since the last reset.</summary>
+    public static int RequestCount(AdKind kind) => requests[(int)kind];
+
     internal static void Track(SimulatedAd ad)
     {
         Hook();
+        requests[(int)ad.Kind]++;
         if (!tracked.Contains(ad)) tracked.Add(ad);
     }
 
@@ -38,7 +56,8 @@ public static class AdNetwork
         if (Showing is not null) return;
         Showing = ad;
         ad.IsShowing = true;
-        ShowingSecondsLeft = ad.Kind == AdKind.Interstitial ? MathF.Min(3f, VideoSeconds) : VideoSeconds;
+        ShowingSeconds = ad.Kind == AdKind.Interstitial ? MathF.Min(3f, VideoSeconds) : VideoSeconds;
+        ShowingSecondsLeft = ShowingSeconds;
         ad.RaiseOpening();
     }
 
@@ -63,6 +82,7 @@ public static class AdNetwork
         Runtime.ResetHooks += () =>
         {
             tracked.Clear();
+            Array.Clear(requests);
             Showing = null;
             FailLoads = false;
             LoadSeconds = 0.5f;
@@ -83,5 +103,6 @@ public static class AdNetwork
             ShowingSecondsLeft -= Time.UnscaledDeltaTime;
             if (ShowingSecondsLeft <= 0f) Close(Showing, completed: true);
         }
+        AdOverlay.Refresh();
     }
 }

@@ -1,0 +1,29 @@
+using Overtake.Platform;
+
+namespace Overtake.Garage;
+
+/// <summary>The ad unit identifiers and how often the menu may show an interstitial; authored in content.</summary>
+public sealed class AdSettings : Asset
+{
+    public const string ResourcePath = "Zel_Assets/AdSettings";
+
+    private static AdSettings? instance;
+
+    static AdSettings() => Runtime.ResetHooks += () => instance = null;
+
+    /// <summary>The shipped asset, loaded on first use; null when there is none (the ad manager reports it).</summary>
+    public static AdSettings? Instance
+    {
+        get
+        {
+            if (!IsAlive(instance) && Resources.Exists(ResourcePath)) instance = Resources.Load<AdSettings>(ResourcePath);
+            return instance;
+        }
+    }
+
+    public string bannerUnitId = "";
+    public string interstitialUnitId = "";
+    public string rewardedUnitId = "";
+    /// <summary>An interstitial greets the menu after every this many runs; 0 or less never shows one by itself.</summary>
+    public int interstitialEveryRuns = 3;
+}
