@@ -37,6 +37,8 @@ public static class MainMenuScene
         var root = canvas.Transform;
         var menu = root.GameObject.AddComponent<Zel_MainMenuHandler>();
         menu.carSpawnLocation = spot;
+        // The banner, the interstitial every few runs and the rewarded video of the coins screen.
+        root.GameObject.AddComponent<AdManager>();
         CarSelection(root, menu);
         yield return 0.6f;
         ShopPanel.Build(root, menu);

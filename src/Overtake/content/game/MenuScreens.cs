@@ -117,11 +117,13 @@ internal static class MenuScreens
             UiKit.TopCenter, new Vector2(0f, -150f), new Vector2(520f, 26f));
         UiKit.CaptionLabel(card, "Coins Hint", "CLOSE IT EARLY AND IT PAYS NOTHING", UiKit.TopCenter, new Vector2(0f, -180f), new Vector2(520f, 20f), TextAnchor.MiddleCenter, 13f);
         var watch = UiKit.Button(card, WatchAdButton, "WATCH VIDEO", UiKit.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 70f),
-            () => { } /*TODO-MERGE ads*/, primary: true, fontSize: 26f);
+            () => AdsOf(menu)?.WatchAd(), primary: true, fontSize: 26f);
         watch.GetComponent<Image>()!.Shadow = new Color(0.4f, 0.7f, 0f, 0.45f);
         MenuKit.Back(panel, CoinsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 
+
+    private static AdManager? AdsOf(Zel_MainMenuHandler menu) => menu.GetComponent<AdManager>();
 
     private static readonly string[] CreditLines =
     {
