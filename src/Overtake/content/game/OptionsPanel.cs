@@ -26,7 +26,7 @@ internal static class OptionsPanel
     public const string ButtonsLine = "IN USE: ON-SCREEN BUTTONS  ·  PRESS AND HOLD THEM WITH THE MOUSE  ·  THE KEYS STILL DRIVE";
     public const string TiltLine = "IN USE: TILT  ·  PEDALS ON SCREEN  ·  TILT WITH LEFT / RIGHT (A / D), OR HOLD THE RIGHT MOUSE BUTTON AND MOVE SIDEWAYS";
     public const string OtherLine = "IN USE: A CONTROLLER SET ELSEWHERE  ·  PICK ONE ABOVE TO CHANGE IT";
-    public const string KeysHint = "ESC PAUSES  ·  C CHANGES CAMERA  ·  K HORN  ·  F NOS  ·  SPACE HANDBRAKE";
+    public const string KeysHint = "ESC PAUSES  ·  C CHANGES CAMERA  ·  K HORN  ·  F NOS (IF FITTED)  ·  SPACE HANDBRAKE";
     // True whichever scheme the player switches to on the page.
     public const string TouchHint = "THE PAUSE BUTTON IS TOP RIGHT  ·  THE CAMERA CHANGES FROM THE PAUSE MENU";
 
