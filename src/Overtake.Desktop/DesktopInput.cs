@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Overtake.Desktop;
 
-/// <summary>Reads the keyboard, mouse (as the touch pointer) and first gamepad into the input model once per frame.</summary>
+/// <summary>
+/// Reads the keyboard, mouse (left button as the touch pointer, right button as the tilt grip) and first gamepad
+/// into the input model once per frame.
+/// </summary>
 internal sealed class DesktopInput
 {
     private static readonly KeyCode[] keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.Null).ToArray();
@@ -21,6 +24,8 @@ internal sealed class DesktopInput
         // A scripted pointer owns the pointer unless the person moves or clicks the mouse.
         if (!scriptPointer || moved || Raylib.IsMouseButtonDown(MouseButton.Left))
             Input.FeedPointer(new Vector2(m.X, Raylib.GetScreenHeight() - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The right button is the grip of the emulated tilt sensor: held, the mouse's x tilts the "device".
+        Input.FeedSecondaryButton(Raylib.IsMouseButtonDown(MouseButton.Right));
 
         Input.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (Input.GamepadConnected)

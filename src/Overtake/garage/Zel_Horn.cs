@@ -17,9 +17,12 @@ public sealed class Zel_Horn : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData) => pressed = false;
 
-    protected internal override void Update()
+    protected internal override void OnDisable() => pressed = false;
+
+    // After the car has read its keys this frame, so the high-beam key still works beside the button.
+    protected internal override void LateUpdate()
     {
         var car = Tavo_SceneManager.Instance.activePlayerVehicle;
-        if (car is not null) car.highBeamHeadLightsOn = pressed;
+        if (car is not null) car.highBeamHeadLightsOn = pressed || Tavo_InputManager.GetKey(Tavo_Settings.Instance.highBeamHeadlightsKB);
     }
 }

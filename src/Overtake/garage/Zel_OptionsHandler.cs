@@ -53,5 +53,15 @@ public sealed class Zel_OptionsHandler : Behaviour
 
     public void ChangeCamera() => GameObject.FindFirstObjectByType<World.Zel_CarCamera>()?.ChangeCamera();
 
-    public void OptionsMenu(bool show) => optionsMenu?.SetActive(show);
+    /// <summary>
+    /// Shows or hides the options card. It takes the pause card's place rather than covering it, so nothing of
+    /// the pause card shows through; hiding it brings the pause card back while the game is still paused.
+    /// </summary>
+    public void OptionsMenu(bool show)
+    {
+        optionsMenu?.SetActive(show);
+        var run = Zel_GamePlayHandler.Instance;
+        bool paused = run is not null && run.paused && !run.runOver;
+        pausedButtons?.SetActive(!show && paused);
+    }
 }

@@ -31,16 +31,7 @@ public static class Tavo_InputManager
                 break;
 
             case InputDeviceType.Mobile:
-                var mobile = Tavo_MobileButtons.Instance;
-                if (mobile is not null)
-                {
-                    var m = mobile.inputs;
-                    inputs.throttleInput = m.throttleInput;
-                    inputs.brakeInput = m.brakeInput;
-                    inputs.steerInput = m.steerInput;
-                    inputs.handbrakeInput = m.handbrakeInput;
-                    inputs.boostInput = m.boostInput;
-                }
+                ReadMobile(s);
                 break;
 
             case InputDeviceType.XBox360One:
@@ -59,6 +50,43 @@ public static class Tavo_InputManager
                 break;
         }
         return inputs;
+    }
+
+    /// <summary>
+    /// The touch controls' record, with the keyboard and the pad's stick on top so that choosing touch play
+    /// locks nobody out: pedals and buttons take the stronger of the two, steering adds up. With tilt the
+    /// left/right keys already move the (emulated) sensor, so only the stick steers directly.
+    /// </summary>
+    private static void ReadMobile(Tavo_Settings s)
+    {
+        float v = Input.GetAxis(s.verticalInput);
+        float throttle = Mathf.Clamp01(v);
+        float brake = MathF.Abs(Mathf.Clamp(v, -1f, 0f));
+        float steer;
+        if (s.mobileController == MobileControllerType.Gyro)
+        {
+            DefineGamepadNames(s);
+            steer = string.IsNullOrEmpty(s.Xbox_horizontalInput) ? 0f : Input.GetAxis(s.Xbox_horizontalInput);
+        }
+        else steer = Mathf.Clamp(Input.GetAxis(s.horizontalInput), -1f, 1f);
+        float handbrake = Input.GetKey(s.handbrakeKB) ? 1f : 0f;
+        float boost = Input.GetKey(s.boostKB) ? 1f : 0f;
+
+        var mobile = Tavo_MobileButtons.Instance;
+        if (mobile is not null)
+        {
+            var m = mobile.inputs;
+            throttle = MathF.Max(throttle, m.throttleInput);
+            brake = MathF.Max(brake, m.brakeInput);
+            steer += m.steerInput;
+            handbrake = MathF.Max(handbrake, m.handbrakeInput);
+            boost = MathF.Max(boost, m.boostInput);
+        }
+        inputs.throttleInput = throttle;
+        inputs.brakeInput = brake;
+        inputs.steerInput = steer;
+        inputs.handbrakeInput = handbrake;
+        inputs.boostInput = boost;
     }
 
     private static void ReadGamepad(string throttle, string brake, string steer, string handbrake, string boost)

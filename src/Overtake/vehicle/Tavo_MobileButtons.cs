@@ -50,6 +50,8 @@ public sealed class Tavo_MobileButtons : Tavo_Core
     [NonSerialized] public float joystickInput;
     [NonSerialized] public bool nosAvailable;
     [NonSerialized] public Vector2 brakeButtonHomePosition;
+    // The brake and the left button may hang from different corners; a move takes the corner along.
+    [NonSerialized] private Vector2 brakeHomeAnchorMin, brakeHomeAnchorMax, brakeHomePivot;
 
     protected internal override void Awake()
     {
@@ -75,7 +77,13 @@ public sealed class Tavo_MobileButtons : Tavo_Core
 
     protected internal override void Start()
     {
-        if (brakeButton?.GameObject.RectTransform is { } rt) brakeButtonHomePosition = rt.AnchoredPosition;
+        if (brakeButton?.GameObject.RectTransform is { } rt)
+        {
+            brakeButtonHomePosition = rt.AnchoredPosition;
+            brakeHomeAnchorMin = rt.AnchorMin;
+            brakeHomeAnchorMax = rt.AnchorMax;
+            brakeHomePivot = rt.Pivot;
+        }
         CheckController();
     }
 
@@ -142,7 +150,7 @@ public sealed class Tavo_MobileButtons : Tavo_Core
             case MobileControllerType.Gyro:
                 gyroInput = Mathf.Lerp(gyroInput, Input.Acceleration.X * s.gyroSensitivity, Time.DeltaTime * 5f);
                 if (brakeButton?.GameObject.RectTransform is { } brake && leftButton?.GameObject.RectTransform is { } left)
-                    brake.AnchoredPosition = left.AnchoredPosition;
+                    Place(brake, left.AnchorMin, left.AnchorMax, left.Pivot, left.AnchoredPosition);
                 Show(steeringWheel?.GameObject, false);
                 Show(NOSButton?.GameObject, nosAvailable);
                 Show(NOSButtonSteeringWheel?.GameObject, false);
@@ -175,7 +183,15 @@ public sealed class Tavo_MobileButtons : Tavo_Core
 
     private void BrakeHome()
     {
-        if (brakeButton?.GameObject.RectTransform is { } rt) rt.AnchoredPosition = brakeButtonHomePosition;
+        if (brakeButton?.GameObject.RectTransform is { } rt)
+            Place(rt, brakeHomeAnchorMin, brakeHomeAnchorMax, brakeHomePivot, brakeButtonHomePosition);
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position)
+    {
+        if (rt.AnchorMin != anchorMin || rt.AnchorMax != anchorMax) rt.SetAnchors(anchorMin, anchorMax);
+        if (rt.Pivot != pivot) rt.Pivot = pivot;
+        if (rt.AnchoredPosition != position) rt.AnchoredPosition = position;
     }
 
     /// <summary>Sets an object's active flag; true when this call showed a hidden object.</summary>

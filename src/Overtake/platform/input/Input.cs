@@ -20,6 +20,7 @@ public static class Input
     private static readonly bool[] gamepadNow = new bool[32];
     private static readonly bool[] gamepadBefore = new bool[32];
     private static bool pointerFed, pointerNow, pointerBefore;
+    private static bool secondaryFed, secondaryNow;
     private static Vector2 pointerFedPos;
     private static bool hooked;
 
@@ -37,8 +38,15 @@ public static class Input
     /// <summary>Pointer position in screen pixels, x right, y up from the bottom.</summary>
     public static Vector2 PointerPosition { get; private set; }
     public static Vector2 PointerDelta { get; private set; }
-    /// <summary>Device tilt as gravity in device units (0 on the desktop unless emulated).</summary>
+    /// <summary>Device tilt as gravity in device units: x is positive with the right side down.</summary>
     public static Vector3 Acceleration { get; private set; }
+
+    /// <summary>
+    /// True while the keys and the mouse stand in for a tilt sensor: Left/Right (or A/D) roll the device,
+    /// and holding the secondary mouse button rolls it to the pointer's horizontal position. The first
+    /// reading from a real sensor (<see cref="FeedTilt"/>) switches it off.
+    /// </summary>
+    public static bool TiltEmulated { get; set; } = true;
     public static bool GamepadConnected { get; set; }
 
     public static bool GetKey(KeyCode k) => Slot(k, now);
@@ -49,6 +57,9 @@ public static class Input
     public static bool GetPointer() => pointerNow;
     public static bool GetPointerDown() => pointerNow && !pointerBefore;
     public static bool GetPointerUp() => !pointerNow && pointerBefore;
+
+    /// <summary>The mouse's secondary (right) button; not a touch, so the UI never sees it.</summary>
+    public static bool GetSecondaryButton() => secondaryNow;
 
     /// <summary>Smoothed value in [-1, 1]; an unknown name logs once and reads 0.</summary>
     public static float GetAxis(string name)
@@ -93,6 +104,8 @@ public static class Input
 
     public static void FeedPointerPosition(Vector2 position) => pointerFedPos = position;
 
+    public static void FeedSecondaryButton(bool down) => secondaryFed = down;
+
     public static void FeedGamepadAxis(int axis, float value)
     {
         if (axis >= 0 && axis < gamepadAxes.Length) gamepadAxes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
@@ -103,7 +116,12 @@ public static class Input
         if (button >= 0 && button < gamepadFed.Length) gamepadFed[button] = down;
     }
 
-    public static void FeedTilt(Vector3 acceleration) => Acceleration = acceleration;
+    /// <summary>A reading from a real tilt sensor; from then on the emulation stays off.</summary>
+    public static void FeedTilt(Vector3 acceleration)
+    {
+        TiltEmulated = false;
+        Acceleration = acceleration;
+    }
 
     /// <summary>Forces an axis to a value (scripted input); null releases it to its keys.</summary>
     public static void OverrideAxis(string name, float? value)
@@ -123,8 +141,12 @@ public static class Input
         pointerNow = pointerFed;
         PointerDelta = pointerFedPos - PointerPosition;
         PointerPosition = pointerFedPos;
+        secondaryNow = secondaryFed;
         float dt = Time.UnscaledDeltaTime;
         foreach (var a in axes.Values) Step(a, dt);
+        if (TiltEmulated)
+            Acceleration = TiltEmulation.Step(dt, secondaryNow, PointerPosition,
+                Slot(KeyCode.Left, now) || Slot(KeyCode.A, now), Slot(KeyCode.Right, now) || Slot(KeyCode.D, now));
     }
 
     private static void Step(InputAxis a, float dt)
@@ -176,6 +198,9 @@ public static class Input
         Array.Clear(fed); Array.Clear(now); Array.Clear(before);
         Array.Clear(gamepadAxes); Array.Clear(gamepadFed); Array.Clear(gamepadNow); Array.Clear(gamepadBefore);
         pointerFed = pointerNow = pointerBefore = false;
+        secondaryFed = secondaryNow = false;
+        TiltEmulated = true;
+        TiltEmulation.Reset();
         PointerPosition = PointerDelta = pointerFedPos = Vector2.Zero;
         Acceleration = Vector3.Zero;
         axisOverrides.Clear();
