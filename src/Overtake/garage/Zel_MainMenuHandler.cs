@@ -61,6 +61,11 @@ public sealed class Zel_MainMenuHandler : Behaviour
     protected internal override void Awake()
     {
         if (instance is null || !IsAlive(instance)) instance = this;
+        // A run leaves the clock and the sound frozen at game over; the menu starts them again as it loads.
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
+        Application.TargetFrameRate = 60;
     }
 
     protected internal override void OnDestroy()
@@ -70,12 +75,6 @@ public sealed class Zel_MainMenuHandler : Behaviour
 
     protected internal override void Start()
     {
-        // A run leaves the clock and the sound frozen at game over; the menu starts them again.
-        Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
-        AudioListener.Pause = false;
-        Application.TargetFrameRate = 60;
-
         var props = Zel_GameProperties.Instance;
         var clips = props?.mainMenuClips;
         if (clips is { Count: > 0 })

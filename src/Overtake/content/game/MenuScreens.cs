@@ -160,10 +160,10 @@ internal static class MenuScreens
     private static void Options(Transform root, Zel_MainMenuHandler menu)
     {
         var desk = MenuKit.Screen(root, "Options Menu", dim: true);
-        MenuKit.Back(desk, "OptionsBackButton", () => menu.EnableMenu(menu.carSelectionMenu)); // TODO-MERGE options
+        OptionsPanel.Build(desk, "Options Panel", () => menu.EnableMenu(menu.carSelectionMenu), mobileVariant: false);
         menu.optionsMenu = desk.GameObject;
         var mobile = MenuKit.Screen(root, "Options Menu Mobile", dim: true);
-        MenuKit.Back(mobile, "OptionsBackButton", () => menu.EnableMenu(menu.carSelectionMenu)); // TODO-MERGE options
+        OptionsPanel.Build(mobile, "Options Panel Mobile", () => menu.EnableMenu(menu.carSelectionMenu), mobileVariant: true);
         menu.optionsMenu_Mobile = mobile.GameObject;
     }
 
