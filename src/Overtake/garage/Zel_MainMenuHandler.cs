@@ -219,13 +219,20 @@ public sealed class Zel_MainMenuHandler : Behaviour
         if (ShownCarOwned) Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, carIndex);
     }
 
-    /// <summary>From the showroom to the modes: a car on show that is not owned gives way to the selected one.</summary>
+    /// <summary>
+    /// From the showroom to the modes with the selected car: the showroom turns to it, so the car on show is
+    /// the one the run drives (starting the run selects the car on show).
+    /// </summary>
     public void Play()
     {
-        if (!ShownCarOwned && createdCars.Count > 0)
+        if (createdCars.Count > 0)
         {
-            carIndex = StoredCarIndex(createdCars.Count);
-            SpawnCar();
+            int selected = StoredCarIndex(createdCars.Count);
+            if (selected != carIndex)
+            {
+                carIndex = selected;
+                SpawnCar();
+            }
         }
         SelectCar();
         EnableMenu(modsSelectionMenu);
