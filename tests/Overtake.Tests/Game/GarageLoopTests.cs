@@ -151,6 +151,8 @@ public class GarageLoopTests : EngineTest
             Frames(2, Dt);
             // Every few runs the garage opens with an interstitial; the player closes it.
             if (AdNetwork.Showing is null) Seconds(AdNetwork.LoadSeconds + 0.1f, Dt);
+            // The third run is the first that earns one.
+            Assert.Equal(mode == 2, AdNetwork.Showing is InterstitialAd);
             if (AdNetwork.Showing is not null) Click(AdOverlay.CloseButtonName);
         }
 
