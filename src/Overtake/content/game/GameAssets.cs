@@ -65,17 +65,12 @@ public static class GameAssets
         };
     }
 
-    /// <summary>A roof light bar: a dark base with a red and a blue lamp, each with its light.</summary>
+    /// <summary>The siren's lights: a red and a blue lens, each with its light, flashing in turn.</summary>
     private static GameObject SirenBar()
     {
+        // Fitting moves each light over one of the car's lamps, so the lenses ride on the lights.
         var root = Runtime.CreateTemplate("Siren Light Bar");
-        var mesh = new MeshBuilder()
-            .AddBeveledBox(new Vector3(0f, 0.05f, 0f), new Vector3(1.1f, 0.1f, 0.28f), 0.03f, new Color(0.1f, 0.1f, 0.12f))
-            .AddBeveledBox(new Vector3(-0.3f, 0.14f, 0f), new Vector3(0.42f, 0.12f, 0.22f), 0.03f, new Color(0.9f, 0.1f, 0.1f))
-            .AddBeveledBox(new Vector3(0.3f, 0.14f, 0f), new Vector3(0.42f, 0.12f, 0.22f), 0.03f, new Color(0.1f, 0.25f, 1f))
-            .ToMesh("Siren Light Bar");
-        root.AddComponent<MeshFilter>().Mesh = mesh;
-        root.AddComponent<MeshRenderer>().SharedMaterial = new Material("Siren Light Bar") { Color = Color.White, Specular = 0.8f, Shininess = 64f };
+        var flasher = root.AddComponent<Zel_SirenFlasher>();
         foreach (var (name, x, color) in new[] { ("Siren Red", -0.3f, new Color(1f, 0.1f, 0.1f)), ("Siren Blue", 0.3f, new Color(0.15f, 0.3f, 1f)) })
         {
             var lamp = root.AddChild(name, new Vector3(x, 0.16f, 0f));
@@ -84,6 +79,14 @@ public static class GameAssets
             light.Color = color;
             light.Intensity = 2f;
             light.Range = 8f;
+            // The lens sits on the light: it moves with it when the bar is fitted over the car's lamps.
+            lamp.AddComponent<MeshFilter>().Mesh = new MeshBuilder()
+                .AddBeveledBox(new Vector3(0f, -0.02f, 0f), new Vector3(0.4f, 0.12f, 0.22f), 0.03f, color)
+                .ToMesh(name + " Lens");
+            var lens = lamp.AddComponent<MeshRenderer>();
+            lens.SharedMaterial = new Material(name + " Lens") { Color = Color.White, Emission = color * 1.6f, Kind = MaterialKind.Unlit };
+            if (x < 0f) { flasher.redLight = light; flasher.redLamp = lens; }
+            else { flasher.blueLight = light; flasher.blueLamp = lens; }
         }
         return root;
     }
