@@ -21,5 +21,6 @@ public static class GameContent
         GameAssets.Register();
         MainMenuScene.Register();
         GameplayScenes.Register();
+        LoadingScene.Register();
     }
 }
