@@ -38,7 +38,7 @@ public class LoadingScreenTests : RunTest
     {
         for (int i = 1; i <= 4; i++)
         {
-            new GameObject("Part " + i);
+            new GameObject("Piece " + i);
             yield return i / 4f;
         }
     }
@@ -66,7 +66,7 @@ public class LoadingScreenTests : RunTest
         Assert.Equal(ImageType.Filled, bar.Type);
         Assert.Equal(FillMethod.Horizontal, bar.FillMethod);
         Assert.Equal(0, bar.FillOrigin);
-        Assert.NotNull(GameObject.Find("Part 4"));
+        Assert.NotNull(GameObject.Find("Piece 4"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class LoadingScreenTests : RunTest
         Assert.Equal("Loader", Active);
         Seconds(0.1f, Dt);
         Assert.Equal(TargetName, Active);
-        Assert.NotNull(GameObject.Find("Part 4"));
+        Assert.NotNull(GameObject.Find("Piece 4"));
     }
 
     [Fact]
