@@ -13,6 +13,8 @@ public static class Program
             ("wheels", WheelBench.Run),
             ("vehicle", VehicleBench.Run),
             ("physics", PhysicsBench.Run),
+            // Before the world bench: the first load should still have the road meshes and traffic models to make.
+            ("loading", LoadingBench.Run),
             ("world", WorldBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.

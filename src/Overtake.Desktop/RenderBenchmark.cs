@@ -7,8 +7,9 @@ namespace Overtake.Desktop;
 
 /// <summary>
 /// Frames per second of a gameplay scene in a real window at each graphics level, measured beside a
-/// bare loop of the desktop library drawing the same number of meshes in the same window. Needs a display
-/// (run it under xvfb-run on a machine without one).
+/// bare loop of the desktop library drawing the same number of meshes in the same window, and the first
+/// load of that scene from the main menu with every frame drawn. Needs a display (run it under xvfb-run
+/// on a machine without one).
 /// </summary>
 public static class RenderBenchmark
 {
@@ -30,6 +31,9 @@ public static class RenderBenchmark
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         UiTextureBridge.DrawTexture = (t, dest, tint) => { TextureRegistry.Draw(t, dest, tint); return true; };
+
+        // The first load of the run from the menu, drawn: meshes reach the GPU on the frames that first show them.
+        var load = LoadBenchmark.AsyncFromMenu(_ => GameFrame(scene, ui));
 
         var results = new List<(string Level, double Ms, double Drawn)>();
         for (int level = 0; level < QualitySettings.Names.Count; level++)
@@ -63,6 +67,9 @@ public static class RenderBenchmark
         var medium = results.Find(r => r.Level == "Medium");
         output.WriteLine($"render: bare loop drawing {meshes} meshes {1000 / bareMs:F1} fps ({bareMs:F2} ms/frame)");
         output.WriteLine($"render: Medium {1000 / medium.Ms:F1} fps (target >= 60); Medium / bare frame time {medium.Ms / bareMs:F2}x (target <= 1.2x)");
+        output.WriteLine($"render: Day from the main menu, drawn: {load.Ms:F1} ms to the run's first frame (target < 500 ms), " +
+                         $"{load.Frames} frames, longest {load.LongestFrameMs:F1} ms, {load.Distinct} distinct progress values (target >= 5)" +
+                         (load.Started ? "" : "; the run did not start"));
         var low = results[0];
         var high = results[^1];
         output.WriteLine($"render: Low is {high.Ms / low.Ms:F2}x faster than High");

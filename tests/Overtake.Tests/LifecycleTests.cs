@@ -182,7 +182,8 @@ public class LifecycleTests : EngineTest
     public void AsyncLoadReportsRisingProgressThenSwitches()
     {
         SceneManager.Register(0, "A", _ => new GameObject("inA"));
-        SceneManager.Register(1, "B", _ => new GameObject("inB"));
+        SceneManager.Register(1, "B", FourStages);
+        SceneManager.AsyncBuildBudget = 0f;
         SceneManager.LoadScene(0);
         var op = SceneManager.LoadSceneAsync(1);
         var seen = new List<float>();
@@ -197,6 +198,12 @@ public class LifecycleTests : EngineTest
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Null(GameObject.Find("inA"));
         Assert.NotNull(GameObject.Find("inB"));
+    }
+
+    private static IEnumerable<float> FourStages(Scene scene)
+    {
+        new GameObject("inB");
+        for (int i = 1; i <= 4; i++) yield return i / 4f;
     }
 
     [Fact]

@@ -23,5 +23,6 @@ public static class GameContent
         AdPreviewScene.Register();
         MainMenuScene.Register();
         GameplayScenes.Register();
+        LoadingScene.Register();
     }
 }

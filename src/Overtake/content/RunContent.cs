@@ -13,11 +13,19 @@ public static class RunContent
     /// <summary>Called by each gameplay scene's builder once its road, traffic, camera and spawn point exist.</summary>
     public static void AddRunObjects(Scene scene, DayOrNight weather, Transform spawnPoint)
     {
+        foreach (var _ in AddRunObjectsInStages(scene, weather, spawnPoint)) { }
+    }
+
+    /// <summary>The same in three stages (controller and HUD, pause menu, results); yields the share done.</summary>
+    public static IEnumerable<float> AddRunObjectsInStages(Scene scene, DayOrNight weather, Transform spawnPoint)
+    {
         _ = scene;
         var runObject = new GameObject(RunControllerName);
         var run = runObject.AddComponent<Zel_GamePlayHandler>();
         run.dayOrNight = weather;
         run.spawnLocation = spawnPoint;
+        // The way back goes through the loading screen when the game ships one; a run built alone goes straight to the menu.
+        if (SceneManager.NameOf(LoadingScene.BuildIndex) == LoadingScene.SceneName) run.mainMenuSceneIndex = LoadingScene.BuildIndex;
 
         var frontView = new RenderTexture(384, 216);
         var cameraObject = new GameObject(FrontViewCameraName);
@@ -30,8 +38,11 @@ public static class RunContent
         run.gameplayCanvas = RunHud.Build(run, frontView);
         // The canvas shows from the first frame on; until then nothing of the HUD is drawn.
         run.gameplayCanvas.Enabled = false;
+        yield return 0.4f;
         RunPauseMenu.Build(StoredMode(), weather);
+        yield return 0.55f;
         RunResults.Build(run);
+        yield return 1f;
     }
 
     // The same rule the run controller applies when it wakes.

@@ -35,6 +35,8 @@ public sealed partial class Zel_GamePlayHandler : Behaviour
     public bool paused;
     public int totalPlayedCount;
     public AudioSource? soundtrackSource;
+    /// <summary>The scene <see cref="MainMenu"/> loads: the menu itself, or a loading screen in front of it.</summary>
+    public int mainMenuSceneIndex = MainMenuScene;
 
     /// <summary>True from the car's death on (the run can no longer be paused or resumed).</summary>
     [NonSerialized] public bool runOver;
@@ -119,6 +121,6 @@ public sealed partial class Zel_GamePlayHandler : Behaviour
     /// <summary>Reloads this scene.</summary>
     public void RestartGame() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
 
-    /// <summary>Loads the main menu.</summary>
-    public void MainMenu() => SceneManager.LoadScene(MainMenuScene);
+    /// <summary>Leaves for the main menu (through the loading screen when the scene routes there).</summary>
+    public void MainMenu() => SceneManager.LoadScene(mainMenuSceneIndex);
 }

@@ -19,14 +19,29 @@ public static class GameplayScenes
 
     public static void Register()
     {
-        SceneManager.Register(DayIndex, "Day", s => Build(s, DayOrNight.Day));
-        SceneManager.Register(NightIndex, "Night", s => Build(s, DayOrNight.Night));
-        SceneManager.Register(RainyIndex, "Rainy", s => Build(s, DayOrNight.Rainy));
-        SceneManager.Register(SnowyIndex, "Snowy", s => Build(s, DayOrNight.Snowy));
+        SceneManager.Register(DayIndex, "Day", s => BuildInStages(s, DayOrNight.Day));
+        SceneManager.Register(NightIndex, "Night", s => BuildInStages(s, DayOrNight.Night));
+        SceneManager.Register(RainyIndex, "Rainy", s => BuildInStages(s, DayOrNight.Rainy));
+        SceneManager.Register(SnowyIndex, "Snowy", s => BuildInStages(s, DayOrNight.Snowy));
     }
 
     /// <summary>Builds a gameplay scene for <paramref name="weather"/> with a traffic pool of <paramref name="trafficCars"/> cars.</summary>
     public static void Build(Scene scene, DayOrNight weather, int trafficCars = TrafficTemplates.DefaultPoolSize)
+    {
+        foreach (var _ in BuildInStages(scene, weather, trafficCars)) { }
+    }
+
+    // Shares of the build's work as measured on the first load after the menu (road meshes, traffic models and
+    // their sounds not made yet): lighting and camera, the four road template sets, the traffic templates,
+    // the weather, the run's own objects.
+    private const float LightingShare = 0.03f;
+    private const float RoadShare = 0.38f;
+    private const float TrafficShare = 0.37f;
+    private const float WeatherShare = 0.01f;
+    private const float RunShare = 0.21f;
+
+    /// <summary>The same build in stages; after each piece of work it yields the share of the build done.</summary>
+    public static IEnumerable<float> BuildInStages(Scene scene, DayOrNight weather, int trafficCars = TrafficTemplates.DefaultPoolSize)
     {
         var look = WeatherLook.For(weather);
         WorldLayers.Setup();
@@ -46,26 +61,38 @@ public static class GameplayScenes
         chase.topFOV = 55f;
         chase.tpsFOV = 58f;
         chase.fpsFOV = 66f;
+        float done = LightingShare;
+        yield return done;
 
         var pool = new GameObject("Road Pool").AddComponent<Zel_RoadPooling>();
         pool.roadAmountInPool = RoadCopies;
         pool.asphaltLayer = 1 << WorldLayers.Asphalt;
         pool.roadWidth = RoadGeometry.AsphaltHalfWidth * 2f;
         var start = new Vector3(0f, 0f, -RoadGeometry.SegmentLength);
-        foreach (var roadLook in RoadTemplates.LayingOrder)
-            pool.roadObjects.Add(new RoadObjects { roadObject = RoadTemplates.Build(roadLook, look, start) });
+        var order = RoadTemplates.LayingOrder;
+        for (int i = 0; i < order.Length; i++)
+        {
+            pool.roadObjects.Add(new RoadObjects { roadObject = RoadTemplates.Build(order[i], look, start) });
+            yield return done + RoadShare * (i + 1) / order.Length;
+        }
+        done += RoadShare;
 
         var lanes = new GameObject("Lane Markers");
         var traffic = new GameObject("Traffic Pool").AddComponent<Zel_TrafficPooling>();
         for (int i = 0; i < RoadGeometry.LaneCount; i++)
             traffic.lines.Add(lanes.AddChild("Lane " + (i + 1), new Vector3(RoadGeometry.LaneX(i), 0f, 0f)).Transform);
-        traffic.trafficCars = TrafficTemplates.Build(trafficCars);
+        foreach (float f in TrafficTemplates.BuildInStages(trafficCars, traffic.trafficCars))
+            yield return done + TrafficShare * f;
+        done += TrafficShare;
 
         WeatherEffects.Add(look);
+        done += WeatherShare;
+        yield return done;
 
         var spawn = new GameObject(SpawnPointName);
         spawn.Transform.Position = new Vector3(RoadGeometry.LaneX(2), 0.6f, 62f);
-        RunContent.AddRunObjects(scene, weather, spawn.Transform);
+        foreach (float f in RunContent.AddRunObjectsInStages(scene, weather, spawn.Transform))
+            yield return done + RunShare * f;
     }
 
     private static void Lighting(WeatherLook w)

@@ -10,40 +10,37 @@ internal static class TrafficTemplates
 {
     public const int DefaultPoolSize = 36;
 
-    private static List<(TrafficModel Model, int Copies)>? catalogue;
     private static Material? paint, glass, wheel;
 
     private static Material Paint => paint ??= new Material("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
     private static Material Glass => glass ??= new Material("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
     private static Material WheelMaterial => wheel ??= new Material("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
 
-    /// <summary>Every vehicle model with its share of the default pool (36 cars).</summary>
-    private static List<(TrafficModel Model, int Copies)> Catalogue => catalogue ??= BuildCatalogue();
+    private static readonly CarProportions Saloon = new(4.65f, 1.82f, 0.62f, 0.55f, 2.5f, 1.55f, -0.2f, 0.33f, 0.95f);
+    private static readonly CarProportions Hatch = new(3.95f, 1.76f, 0.64f, 0.6f, 2.3f, 1.6f, -0.35f, 0.31f, 0.75f);
+    private static readonly CarProportions Suv = new(4.75f, 1.93f, 0.78f, 0.64f, 2.75f, 2.1f, -0.45f, 0.38f, 0.9f);
+    private static readonly CarProportions Coupe = new(4.45f, 1.9f, 0.52f, 0.42f, 2.1f, 1.1f, -0.35f, 0.34f, 0.95f);
 
-    private static List<(TrafficModel, int)> BuildCatalogue()
-    {
-        var saloon = new CarProportions(4.65f, 1.82f, 0.62f, 0.55f, 2.5f, 1.55f, -0.2f, 0.33f, 0.95f);
-        var hatch = new CarProportions(3.95f, 1.76f, 0.64f, 0.6f, 2.3f, 1.6f, -0.35f, 0.31f, 0.75f);
-        var suv = new CarProportions(4.75f, 1.93f, 0.78f, 0.64f, 2.75f, 2.1f, -0.45f, 0.38f, 0.9f);
-        var coupe = new CarProportions(4.45f, 1.9f, 0.52f, 0.42f, 2.1f, 1.1f, -0.35f, 0.34f, 0.95f);
-        return
-        [
-            (Car("Saloon Red", saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
-            (Car("Saloon Silver", saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
-            (Car("Saloon Blue", saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
-            (Car("Hatch Yellow", hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
-            (Car("Hatch White", hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
-            (Car("Off-Roader Black", suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
-            (Car("Coupe Orange", coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
-            (Van("Van White", new Color(0.92f, 0.92f, 0.9f), 16f), 3),
-            (Van("Van Teal", new Color(0.12f, 0.45f, 0.48f), 16f), 1),
-            (Pickup("Pickup Green", new Color(0.16f, 0.3f, 0.18f), 17f), 2),
-            (Pickup("Pickup Grey", new Color(0.4f, 0.42f, 0.44f), 17f), 2),
-            (Bus("Coach", new Color(0.93f, 0.92f, 0.86f), new Color(0.1f, 0.35f, 0.7f), 13f), 2),
-            (Truck("Lorry Red", new Color(0.68f, 0.08f, 0.06f), new Color(0.9f, 0.9f, 0.9f), 12f), 2),
-            (Truck("Lorry Blue", new Color(0.1f, 0.22f, 0.5f), new Color(0.82f, 0.8f, 0.74f), 12f), 2),
-        ];
-    }
+    /// <summary>Every vehicle model with its share of the default pool (36 cars). A model's meshes and sounds are made on first use.</summary>
+    private static readonly (Func<TrafficModel> Make, int Copies)[] Catalogue =
+    [
+        (() => Car("Saloon Red", Saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
+        (() => Car("Saloon Silver", Saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
+        (() => Car("Saloon Blue", Saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
+        (() => Car("Hatch Yellow", Hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
+        (() => Car("Hatch White", Hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
+        (() => Car("Off-Roader Black", Suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
+        (() => Car("Coupe Orange", Coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
+        (() => Van("Van White", new Color(0.92f, 0.92f, 0.9f), 16f), 3),
+        (() => Van("Van Teal", new Color(0.12f, 0.45f, 0.48f), 16f), 1),
+        (() => Pickup("Pickup Green", new Color(0.16f, 0.3f, 0.18f), 17f), 2),
+        (() => Pickup("Pickup Grey", new Color(0.4f, 0.42f, 0.44f), 17f), 2),
+        (() => Bus("Coach", new Color(0.93f, 0.92f, 0.86f), new Color(0.1f, 0.35f, 0.7f), 13f), 2),
+        (() => Truck("Lorry Red", new Color(0.68f, 0.08f, 0.06f), new Color(0.9f, 0.9f, 0.9f), 12f), 2),
+        (() => Truck("Lorry Blue", new Color(0.1f, 0.22f, 0.5f), new Color(0.82f, 0.8f, 0.74f), 12f), 2),
+    ];
+
+    private static readonly TrafficModel?[] models = new TrafficModel?[Catalogue.Length];
 
     /// <summary>
     /// Builds every template under an inactive holder in the scene and returns the pool entries. The copies per
@@ -51,24 +48,30 @@ internal static class TrafficTemplates
     /// </summary>
     public static List<TrafficCars> Build(int poolSize = DefaultPoolSize)
     {
+        var entries = new List<TrafficCars>();
+        foreach (var _ in BuildInStages(poolSize, entries)) { }
+        return entries;
+    }
+
+    /// <summary>The same, one model a stage; yields the share of the templates built.</summary>
+    public static IEnumerable<float> BuildInStages(int poolSize, List<TrafficCars> entries)
+    {
         var holder = new GameObject("Traffic Templates");
         holder.SetActive(false);
-        var entries = new List<TrafficCars>();
-        var list = Catalogue;
         int total = 0;
-        foreach (var (_, copies) in list) total += copies;
+        foreach (var (_, copies) in Catalogue) total += copies;
         int placed = 0;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < Catalogue.Length; i++)
         {
-            var (model, copies) = list[i];
-            int n = i == list.Count - 1 ? poolSize - placed : (int)MathF.Round(copies * poolSize / (float)total);
+            var (make, copies) = Catalogue[i];
+            int n = i == Catalogue.Length - 1 ? poolSize - placed : (int)MathF.Round(copies * poolSize / (float)total);
             n = Math.Max(0, Math.Min(n, poolSize - placed));
             placed += n;
-            var template = Template(model);
+            var template = Template(models[i] ??= make());
             template.Transform.SetParent(holder.Transform, false);
             entries.Add(new TrafficCars { trafficCar = template, frequence = n });
+            yield return (i + 1) / (float)Catalogue.Length;
         }
-        return entries;
     }
 
     private static GameObject Template(TrafficModel m)

@@ -177,37 +177,59 @@ public static class Runtime
 
     // ---- Lifecycle ----
 
-    internal static void BuildScene(Scene scene, Action<Scene> build)
+    /// <summary>
+    /// Runs the next stage of a scene's builder. Inside it the builder sees only its own scene (and the kept
+    /// objects), objects it makes stay asleep, and the render settings are its scene's, not the shown scene's.
+    /// </summary>
+    /// <returns>False once the builder has finished (or failed).</returns>
+    internal static bool RunBuildStage(SceneBuild build)
     {
-        SceneBeingBuilt = scene;
+        if (build.Finished) return false;
+        var shown = RenderSettings.Capture();
+        RenderSettings.Apply(build.Look);
+        CurrentBuild = build;
+        SceneBeingBuilt = build.Scene;
         deferActivation = true;
-        try { build(scene); }
+        bool more;
+        try { more = build.Step(); }
         catch (Exception e)
         {
             ExceptionCount++;
-            LastException = $"Building scene {scene.Name}: {e}";
+            LastException = $"Building scene {build.Scene.Name}: {e}";
             Log.Error(LastException);
+            more = false;
+            try { build.Finish(); }
+            catch (Exception inner) { Log.Error($"Building scene {build.Scene.Name}: {inner.Message}"); }
         }
         finally
         {
             deferActivation = false;
             SceneBeingBuilt = null;
+            CurrentBuild = null;
+            build.Look = RenderSettings.Capture();
+            RenderSettings.Apply(shown);
         }
-        var roots = scene.roots.Concat(keptDuringBuild).ToArray();
-        keptDuringBuild.Clear();
+        return more;
+    }
+
+    /// <summary>Wakes a built scene: its render settings take over, then every object wakes, then all become active.</summary>
+    internal static void ActivateBuilt(SceneBuild build)
+    {
+        RenderSettings.Apply(build.Look);
+        foreach (var go in build.Kept)
+            if (!go.destroyed) SceneManager.MoveToPersistent(go);
+        var roots = new List<GameObject>(build.Scene.roots.Count + build.Kept.Count);
+        roots.AddRange(build.Scene.roots);
+        roots.AddRange(build.Kept);
+        build.Kept.Clear();
         // Every object is created first; then all wake, then all become active.
         foreach (var r in roots) RecomputeActive(r.Transform, true);
         foreach (var r in roots) WakeTree(r);
         foreach (var r in roots) EnableTree(r);
     }
 
-    // Objects a scene builder kept across loads still wake with the scene that made them.
-    private static readonly List<GameObject> keptDuringBuild = new();
-
-    internal static void NoteKeptDuringBuild(GameObject go)
-    {
-        if (deferActivation && !keptDuringBuild.Contains(go)) keptDuringBuild.Add(go);
-    }
+    /// <summary>The build whose stage is running, if any.</summary>
+    internal static SceneBuild? CurrentBuild { get; private set; }
 
     internal static void OnComponentAdded(Component c)
     {
@@ -455,8 +477,7 @@ public static class Runtime
     {
         var go = new GameObject(name);
         go.SetActive(false);
-        SceneManager.KeepAcrossLoads(go);
-        keptDuringBuild.Remove(go);
+        SceneManager.MoveToPersistent(go);
         return go;
     }
 }

@@ -1,26 +1,69 @@
+using System.Diagnostics;
+
 namespace Overtake.Platform;
 
-/// <summary>Scenes by build index. A scene is a builder that creates its objects; loading happens at the end of the frame.</summary>
+/// <summary>
+/// Scenes by build index. A scene is a builder that creates its objects, in one step or in stages that report
+/// how much of the work is done. A blocking load switches at the end of the frame; an asynchronous load runs
+/// the builder's stages at the end of each frame while the current scene goes on, then switches.
+/// </summary>
 public static class SceneManager
 {
-    private sealed record Entry(string Name, Action<Scene> Build);
+    private sealed record Entry(string Name, Func<Scene, IEnumerable<float>> Build);
 
     private static readonly SortedDictionary<int, Entry> registry = new();
     private static Scene? active;
     private static int pendingIndex = -1;
+    // Asynchronous loads build one after another, in the order they were asked for.
     private static readonly List<AsyncOperation> asyncLoads = new();
+    private static float buildBudget = DefaultBuildBudget;
+
+    /// <summary>Seconds of building an asynchronous load may spend in one frame after its first stage.</summary>
+    public const float DefaultBuildBudget = 0.008f;
 
     /// <summary>Holds templates and objects kept across loads; never unloaded.</summary>
     public static Scene Persistent { get; private set; } = new(-1, "Persistent");
 
-    public static Scene ActiveScene => active ?? Persistent;
+    /// <summary>The shown scene; while a builder runs, the scene it builds.</summary>
+    public static Scene ActiveScene => Runtime.SceneBeingBuilt ?? active ?? Persistent;
     internal static Scene? ActiveSceneOrNull => active ?? Persistent;
     public static int SceneCount => registry.Count;
 
     /// <summary>Raised after a scene's objects are created and activated.</summary>
     public static event Action<Scene>? SceneLoaded;
 
-    public static void Register(int buildIndex, string name, Action<Scene> build) => registry[buildIndex] = new Entry(name, build);
+    /// <summary>
+    /// Real seconds an asynchronous load may build per frame: each frame runs at least one stage, then more
+    /// while this lasts. 0 runs exactly one stage a frame.
+    /// </summary>
+    public static float AsyncBuildBudget
+    {
+        get => buildBudget;
+        set => buildBudget = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultBuildBudget;
+    }
+
+    /// <summary>Registers a scene built in one step.</summary>
+    public static void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        if (build is null) { Log.Error("Scene builder is missing"); return; }
+        registry[buildIndex] = new Entry(name, s => OneStage(s, build));
+    }
+
+    /// <summary>
+    /// Registers a scene built in stages: after each piece of work the builder yields the share of its work done
+    /// so far (0..1), which an asynchronous load reports as its progress.
+    /// </summary>
+    public static void Register(int buildIndex, string name, Func<Scene, IEnumerable<float>> build)
+    {
+        if (build is null) { Log.Error("Scene builder is missing"); return; }
+        registry[buildIndex] = new Entry(name, build);
+    }
+
+    private static IEnumerable<float> OneStage(Scene scene, Action<Scene> build)
+    {
+        build(scene);
+        yield return 1f;
+    }
 
     // TODO-MERGE loading: staged builders run whole until the loading work lands.
     public static void Register(int buildIndex, string name, Func<Scene, IEnumerable<float>> build) =>
@@ -42,7 +85,7 @@ public static class SceneManager
         return -1;
     }
 
-    /// <summary>Switches scenes at the end of this frame (at once when no frame is running).</summary>
+    /// <summary>Switches scenes at the end of this frame (at once when no frame is running), building in one go.</summary>
     public static void LoadScene(int buildIndex)
     {
         if (!registry.ContainsKey(buildIndex))
@@ -61,90 +104,133 @@ public static class SceneManager
         LoadScene(i);
     }
 
+    /// <summary>
+    /// Builds the scene over the next frames while the current one keeps running; progress goes to 0.9 with the
+    /// builder's work, then (when activation is allowed) the scene switches and the operation completes.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(int buildIndex)
     {
-        var op = new AsyncOperation { targetIndex = buildIndex, framesLeft = 6 };
-        if (!registry.ContainsKey(buildIndex))
+        var op = new AsyncOperation();
+        if (!registry.TryGetValue(buildIndex, out var entry))
         {
             Log.Error($"Scene with build index {buildIndex} is not registered");
-            op.Complete();
+            op.Fail();
             return op;
         }
+        op.build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
         asyncLoads.Add(op);
+        return op;
+    }
+
+    public static AsyncOperation LoadSceneAsync(string name)
+    {
+        int i = IndexOf(name);
+        if (i >= 0) return LoadSceneAsync(i);
+        Log.Error($"Scene '{name}' is not registered");
+        var op = new AsyncOperation();
+        op.Fail();
         return op;
     }
 
     internal static void EndOfFrame()
     {
-        for (int i = asyncLoads.Count - 1; i >= 0; i--)
-        {
-            var op = asyncLoads[i];
-            if (op.framesLeft > 0)
-            {
-                op.framesLeft--;
-                op.Progress = MathF.Min(0.9f, op.Progress + 0.15f + Rng.Range(0f, 0.05f));
-                continue;
-            }
-            op.Progress = 0.9f;
-            if (!op.AllowSceneActivation) continue;
-            asyncLoads.RemoveAt(i);
-            pendingIndex = op.targetIndex;
-            pendingOps.Add(op);
-        }
         if (pendingIndex >= 0)
         {
             int idx = pendingIndex;
             pendingIndex = -1;
             LoadNow(idx);
-            foreach (var op in pendingOps) op.Complete();
-            pendingOps.Clear();
         }
+        if (asyncLoads.Count == 0) return;
+        var op = asyncLoads[0];
+        var build = op.build!;
+        long start = Stopwatch.GetTimestamp();
+        long budget = (long)(buildBudget * Stopwatch.Frequency);
+        while (Runtime.RunBuildStage(build) && Stopwatch.GetTimestamp() - start < budget) { }
+        op.Progress = 0.9f * build.Fraction;
+        if (!build.Finished || !op.AllowSceneActivation) return;
+        asyncLoads.RemoveAt(0);
+        Activate(build);
+        op.Complete();
     }
-
-    private static readonly List<AsyncOperation> pendingOps = new();
 
     private static void LoadNow(int buildIndex)
     {
         var entry = registry[buildIndex];
         if (active is not null) Unload(active);
-        var scene = new Scene(buildIndex, entry.Name);
-        active = scene;
+        active = null;
+        var build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
+        while (Runtime.RunBuildStage(build)) { }
+        Activate(build);
+    }
+
+    private static void Activate(SceneBuild build)
+    {
+        if (active is not null) Unload(active);
+        active = build.Scene;
         Time.levelLoadTime = Time.GameTime;
-        Runtime.BuildScene(scene, entry.Build);
-        scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
+        Runtime.ActivateBuilt(build);
+        build.Scene.IsLoaded = true;
+        SceneLoaded?.Invoke(build.Scene);
     }
 
     private static void Unload(Scene scene)
     {
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
+        Runtime.OnSceneUnloaded(scene);
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
         var roots = scene.roots.ToArray();
         foreach (var go in roots) Runtime.DestroyNow(go);
         scene.roots.Clear();
-        scene.IsLoaded = false;
-        Runtime.OnSceneUnloaded(scene);
     }
 
     /// <summary>Drops every scene and registration (tests start from nothing).</summary>
     internal static void Reset()
     {
         if (active is not null) Unload(active);
+        // Half-built scenes never woke; their objects just go.
+        foreach (var op in asyncLoads)
+        {
+            if (op.build is null) continue;
+            op.build.Finish();
+            foreach (var go in op.build.Kept) Runtime.DestroyNow(go);
+            DestroyRoots(op.build.Scene);
+        }
         foreach (var go in Persistent.roots.ToArray()) Runtime.DestroyNow(go);
         Persistent = new Scene(-1, "Persistent");
         active = null;
         pendingIndex = -1;
         asyncLoads.Clear();
-        pendingOps.Clear();
+        buildBudget = DefaultBuildBudget;
         registry.Clear();
         SceneLoaded = null;
     }
 
+    /// <summary>
+    /// Keeps an object across loads. One made by a scene builder stays with its scene until the scene activates,
+    /// so a half-built scene shows nothing; then it moves out and wakes with the scene.
+    /// </summary>
     internal static void KeepAcrossLoads(GameObject go)
+    {
+        var build = Runtime.CurrentBuild;
+        if (build is null)
+        {
+            MoveToPersistent(go);
+            return;
+        }
+        if (go.Transform.Parent is not null) go.Transform.SetParent(null, true);
+        if (!build.Kept.Contains(go)) build.Kept.Add(go);
+    }
+
+    internal static void MoveToPersistent(GameObject go)
     {
         if (go.Transform.Parent is not null) go.Transform.SetParent(null, true);
         go.scene?.RemoveRoot(go);
         Persistent.AddRoot(go);
         SetSceneRecursive(go.Transform, Persistent);
-        Runtime.NoteKeptDuringBuild(go);
     }
 
     private static void SetSceneRecursive(Transform t, Scene s)
@@ -153,9 +239,11 @@ public static class SceneManager
         foreach (var c in t.children) SetSceneRecursive(c, s);
     }
 
+    // A builder sees its own scene, as if the shown one were already gone.
     private static IEnumerable<Scene> LoadedScenes()
     {
-        if (active is not null) yield return active;
+        var shown = Runtime.SceneBeingBuilt ?? active;
+        if (shown is not null) yield return shown;
         yield return Persistent;
     }
 

@@ -58,10 +58,46 @@ public static class RenderSettings
         return Mathf.Clamp01((distance - FogStartDistance) / span);
     }
 
+    /// <summary>Every value above at one moment: a scene's own look, kept aside while another scene is shown.</summary>
+    internal readonly record struct Look(
+        Color Ambient, Color AmbientGround, bool AmbientGroundSet, float AmbientIntensity,
+        bool Fog, Color FogColor, float FogStart, float FogEnd,
+        Color SkyTop, Color SkyHorizon, Color SkyGround, Light? Sun);
+
+    internal static Look Capture() => new(AmbientColor, ambientGround, ambientGroundSet, AmbientIntensity,
+        Fog, FogColor, FogStartDistance, FogEndDistance, SkyTopColor, SkyHorizonColor, SkyGroundColor, Sun);
+
+    internal static void Apply(in Look look)
+    {
+        AmbientColor = look.Ambient;
+        ambientGround = look.AmbientGround;
+        ambientGroundSet = look.AmbientGroundSet;
+        AmbientIntensity = look.AmbientIntensity;
+        Fog = look.Fog;
+        FogColor = look.FogColor;
+        FogStartDistance = look.FogStart;
+        FogEndDistance = look.FogEnd;
+        SkyTopColor = look.SkyTop;
+        SkyHorizonColor = look.SkyHorizon;
+        SkyGroundColor = look.SkyGround;
+        Sun = look.Sun;
+    }
+
+    /// <summary>The look every scene starts from before its builder changes it.</summary>
+    internal static Look Defaults()
+    {
+        var shown = Capture();
+        ResetToDefaults();
+        var defaults = Capture();
+        Apply(shown);
+        return defaults;
+    }
+
     /// <summary>Clear summer day: blue sky, light haze.</summary>
     public static void ResetToDefaults()
     {
         AmbientColor = new Color(0.52f, 0.58f, 0.68f);
+        ambientGround = default;
         ambientGroundSet = false;
         AmbientIntensity = 1f;
         Fog = true;

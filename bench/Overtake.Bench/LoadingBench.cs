@@ -1,0 +1,54 @@
+using Overtake.Content;
+using Overtake.Desktop;
+using Overtake.Platform;
+
+namespace Overtake.Bench;
+
+/// <summary>
+/// Loading the Day scene from a running main menu, headless: wall time from LoadSceneAsync to the end of the
+/// run's first frame, the frames it took, how many distinct progress values a bar would have shown and the
+/// longest frame on the way (the menu keeps running meanwhile); beside a blocking load of the same scene to
+/// the same first frame. The first load makes the road meshes and traffic models; later ones reuse them.
+/// </summary>
+public static class LoadingBench
+{
+    private const int Rounds = 3;
+
+    public static void Run(TextWriter output)
+    {
+        Runtime.Reset();
+        Log.Output = null;
+        Prefs.Open(null);
+        GameContent.RegisterAll();
+        try
+        {
+            var first = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
+            var warm = new LoadBenchmark.Result(double.MaxValue, 0, 0, 0, true);
+            double blocking = double.MaxValue;
+            bool started = first.Started;
+            for (int i = 0; i < Rounds; i++)
+            {
+                var r = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
+                if (r.Ms < warm.Ms) warm = r;
+                var b = LoadBenchmark.BlockingFromMenu(Runtime.Frame);
+                blocking = Math.Min(blocking, b.Ms);
+                started &= r.Started && b.Started;
+            }
+            Report(output, "first load", first);
+            Report(output, $"later loads, best of {Rounds}", warm);
+            output.WriteLine($"loading:   blocking load of the same scene to its first frame: {blocking:F1} ms; asynchronous / blocking {warm.Ms / blocking:F2}x");
+            if (!started) output.WriteLine("loading: a run did not start (no player car after the first frame)");
+        }
+        finally
+        {
+            Runtime.Reset();
+        }
+    }
+
+    private static void Report(TextWriter output, string label, LoadBenchmark.Result r)
+    {
+        output.WriteLine($"loading: Day from the main menu, {label}: {r.Ms:F1} ms to the run's first frame (target < 500 ms), " +
+                         $"{r.Frames} frames, longest {r.LongestFrameMs:F1} ms");
+        output.WriteLine($"loading:   distinct progress values shown on the way: {r.Distinct} (target >= 5)");
+    }
+}
