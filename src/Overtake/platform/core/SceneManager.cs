@@ -65,10 +65,6 @@ public static class SceneManager
         yield return 1f;
     }
 
-    // TODO-MERGE loading: staged builders run whole until the loading work lands.
-    public static void Register(int buildIndex, string name, Func<Scene, IEnumerable<float>> build) =>
-        registry[buildIndex] = new Entry(name, s => { foreach (var _ in build(s)) { } });
-
     public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
     public static string? NameOf(int buildIndex) => registry.TryGetValue(buildIndex, out var e) ? e.Name : null;
