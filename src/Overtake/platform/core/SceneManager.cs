@@ -21,6 +21,12 @@ public static class SceneManager
     /// <summary>Seconds of building an asynchronous load may spend in one frame after its first stage.</summary>
     public const float DefaultBuildBudget = 0.008f;
 
+    /// <summary>
+    /// Share of the work one frame of an asynchronous load may complete, whatever time is left in its budget:
+    /// a load that is quick still moves its bar over several frames instead of flashing past in one.
+    /// </summary>
+    public const float MaxFractionPerFrame = 0.15f;
+
     /// <summary>Holds templates and objects kept across loads; never unloaded.</summary>
     public static Scene Persistent { get; private set; } = new(-1, "Persistent");
 
@@ -141,7 +147,8 @@ public static class SceneManager
         var build = op.build!;
         long start = Stopwatch.GetTimestamp();
         long budget = (long)(buildBudget * Stopwatch.Frequency);
-        while (Runtime.RunBuildStage(build) && Stopwatch.GetTimestamp() - start < budget) { }
+        float from = build.Fraction;
+        while (Runtime.RunBuildStage(build) && Stopwatch.GetTimestamp() - start < budget && build.Fraction - from < MaxFractionPerFrame) { }
         op.Progress = 0.9f * build.Fraction;
         if (!build.Finished || !op.AllowSceneActivation) return;
         asyncLoads.RemoveAt(0);
