@@ -16,7 +16,7 @@ public static class LoadBenchmark
     /// <summary>Wall time to the end of the run's first frame, frames taken, distinct progress values seen, longest frame.</summary>
     public readonly record struct Result(double Ms, int Frames, int Distinct, double LongestFrameMs, bool Started);
 
-    /// <summary>The menu runs a second, then the Day scene loads asynchronously; <paramref name="frame"/> runs (and may draw) one frame.</summary>
+    /// <summary>The menu runs a second, then its Day button loads the run asynchronously; <paramref name="frame"/> runs (and may draw) one frame.</summary>
     public static Result AsyncFromMenu(Action<float> frame)
     {
         MenuRunning(frame);
@@ -24,7 +24,10 @@ public static class LoadBenchmark
         double longest = 0;
         int frames = 0;
         var sw = Stopwatch.StartNew();
-        var op = SceneManager.LoadSceneAsync(GameplayScenes.DayIndex);
+        // The player's way in: the menu's weather button starts the load behind its loading panel.
+        var menu = Garage.Zel_MainMenuHandler.Instance;
+        menu?.SelectScene(GameplayScenes.DayIndex);
+        var op = menu?.asyncOperation ?? SceneManager.LoadSceneAsync(GameplayScenes.DayIndex);
         while (!op.IsDone && frames < 1000)
         {
             double before = sw.Elapsed.TotalMilliseconds;

@@ -54,6 +54,18 @@ public static class RenderBenchmark
             Input.FeedKey(KeyCode.Up, false);
             results.Add((QualitySettings.Names[level], sw.Elapsed.TotalMilliseconds / frames, drawn / (double)frames));
         }
+        // The garage at each level, its camera turning round the car on show.
+        var menu = new List<(string Level, double Ms)>();
+        for (int level = 0; level < QualitySettings.Names.Count; level++)
+        {
+            QualitySettings.SetQualityLevel(level);
+            SceneManager.LoadScene(0);
+            for (int i = 0; i < 60; i++) GameFrame(scene, ui);
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) GameFrame(scene, ui);
+            sw.Stop();
+            menu.Add((QualitySettings.Names[level], sw.Elapsed.TotalMilliseconds / frames));
+        }
         ui.Dispose();
         scene.Dispose();
         TextureRegistry.UnloadAll();
@@ -70,6 +82,10 @@ public static class RenderBenchmark
         output.WriteLine($"render: Day from the main menu, drawn: {load.Ms:F1} ms to the run's first frame (target < 500 ms), " +
                          $"{load.Frames} frames, longest {load.LongestFrameMs:F1} ms, {load.Distinct} distinct progress values (target >= 5)" +
                          (load.Started ? "" : "; the run did not start"));
+        foreach (var (levelName, ms) in menu)
+            output.WriteLine($"render: menu {levelName,-6} {1000 / ms,6:F1} fps ({ms:F2} ms/frame)");
+        var menuMedium = menu.Find(r => r.Level == "Medium");
+        output.WriteLine($"render: menu Medium {1000 / menuMedium.Ms:F1} fps (target >= the Day run's Medium, {1000 / medium.Ms:F1} fps)");
         var low = results[0];
         var high = results[^1];
         output.WriteLine($"render: Low is {high.Ms / low.Ms:F2}x faster than High");

@@ -80,6 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private uint lastTexture;
     private int lastUploads;
     private bool culling;
+    private bool mirroredFaces;
 
     public SceneRenderer()
     {
@@ -218,6 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         culling = true;
         Rlgl.SetCullFace(CullFront);
+        mirroredFaces = false;
 
         pass++;
         SetFrameUniforms();
@@ -695,6 +697,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (n > 0 && (stale || !SameLights(p, n))) UploadLights(p, n);
         SetCulling(!mat.DoubleSided);
+        // A mirrored object (a wheel fitted on the right) turns its winding over: cull the other face for it.
+        SetMirrored(item.Model.GetDeterminant() < 0f);
 
         // The model matrix already has the camera position taken out; the normal matrix is the
         // inverse transpose, which in raylib's transposed layout is the plain inverse.
@@ -739,6 +743,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Uniform(p.LightPosRange, objectPosRange, n);
         Uniform(p.LightColor, objectColor, n);
         Uniform(p.LightDirCone, objectDirCone, n);
+    }
+
+    private void SetMirrored(bool mirrored)
+    {
+        if (mirrored == mirroredFaces) return;
+        mirroredFaces = mirrored;
+        Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
     }
 
     private void SetCulling(bool on)

@@ -13,7 +13,7 @@ public static class Tavo_Customization
 
     /// <summary>
     /// Replaces every wheel model of <paramref name="car"/> with a copy of <paramref name="wheel"/>
-    /// (mirrored on the right side); with <paramref name="applyRadius"/> each wheel's collider radius
+    /// (mirrored on the left side, so its face looks outwards); with <paramref name="applyRadius"/> each wheel's collider radius
     /// becomes the new model's largest half-extent.
     /// </summary>
     public static void ChangeWheels(Tavo_CarController? car, GameObject? wheel, bool applyRadius)
@@ -43,8 +43,9 @@ public static class Tavo_Customization
             var copy = EngineObject.Instantiate(wheel, pivot.Position, pivot.Rotation, pivot);
             copy.Name = FittedWheelName;
             copy.SetActive(true);
-            bool right = car.Transform.InverseTransformPoint(w.Transform.Position).X > 0f;
-            if (right)
+            // Wheel models show their face on +x: on the left of the car they are mirrored to face outwards.
+            bool left = car.Transform.InverseTransformPoint(w.Transform.Position).X < 0f;
+            if (left)
             {
                 var s = copy.Transform.LocalScale;
                 copy.Transform.LocalScale = new System.Numerics.Vector3(-s.X, s.Y, s.Z);

@@ -26,7 +26,7 @@ public sealed class CustomizationTests : TavoWheelTest
     }
 
     [Fact]
-    public void New_wheels_replace_the_old_models_mirrored_on_the_right_and_size_the_colliders()
+    public void New_wheels_replace_the_old_models_mirrored_on_the_left_and_size_the_colliders()
     {
         var rig = Scene();
         Run(0.5f);
@@ -39,8 +39,9 @@ public sealed class CustomizationTests : TavoWheelTest
             Assert.False(pivot.GetChild(0).GameObject.ActiveSelf);
             var added = pivot.GetChild(1);
             Assert.True(added.GameObject.ActiveInHierarchy);
-            bool right = w.Transform.LocalPosition.X > 0f;
-            Assert.Equal(right ? -1f : 1f, MathF.Sign(added.LocalScale.X));
+            // The models' face is on +x: the left ones turn it outwards.
+            bool left = w.Transform.LocalPosition.X < 0f;
+            Assert.Equal(left ? -1f : 1f, MathF.Sign(added.LocalScale.X));
             Assert.Equal(0.36f, w.wheelCollider!.Radius, 2);
         }
         // The car settles on its bigger wheels.

@@ -287,6 +287,8 @@ internal static class CarBuilder
         };
 
         var m = models.AddChild(name + " Wheel", new Vector3(mount.X, d.WheelRadius, mount.Z));
+        // The wheel's face is on +x; on the left it is mirrored to look outwards too.
+        if (mount.X < 0f) m.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         m.AddComponent<MeshFilter>().Mesh = mesh;
         m.AddComponent<MeshRenderer>();
         model = m.Transform;

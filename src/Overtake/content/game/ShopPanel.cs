@@ -162,10 +162,13 @@ internal static class ShopPanel
         var rimImage = UiKit.Panel(rimRt, new Color(0f, 0f, 0f, 0f), null, 35f, false);
         rimImage.Outline = rim;
         rimImage.OutlineWidth = 6f;
+        // Spokes from the hub to the rim.
         for (int s = 0; s < spokes; s++)
         {
-            var bar = UiKit.Rect(rimRt, name + " Spoke " + s, UiKit.Center, Vector2.Zero, new Vector2(6f, 64f));
-            bar.LocalRotation = Rotations.Euler(0f, 0f, 180f / spokes * s);
+            float a = 360f / spokes * s;
+            var dir = new Vector2(MathF.Sin(a * Mathf.Deg2Rad), MathF.Cos(a * Mathf.Deg2Rad));
+            var bar = UiKit.Rect(rimRt, name + " Spoke " + s, UiKit.Center, dir * 17f, new Vector2(spokes > 10 ? 4f : 7f, 34f));
+            bar.LocalRotation = Rotations.Euler(0f, 0f, -a);
             UiKit.Panel(bar, spoke, null, 3f, false);
         }
         var hub = UiKit.Rect(icon, name + " Hub", UiKit.Center, Vector2.Zero, new Vector2(18f, 18f));
