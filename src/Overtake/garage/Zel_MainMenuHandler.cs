@@ -309,6 +309,8 @@ public sealed class Zel_MainMenuHandler : Behaviour
             return;
         }
         SelectCar();
+        // The loading panel is the whole screen: no banner over it.
+        GetComponent<AdManager>()?.HideBanner();
         EnableMenu(loadingScreen);
         if (loadingBar is not null) loadingBar.Value = 0f;
         asyncOperation = SceneManager.LoadSceneAsync(sceneIndex);
