@@ -17,17 +17,51 @@ public class ModApplierTests : RunTest
     private static string Car => Zel_PlayerCars.Instance!.cars[0].playerCar!.Name + "(Clone)";
 
     [Theory]
-    [InlineData(0, 200f)]
-    [InlineData(2, 212f)]
-    [InlineData(5, 230f)]
-    public void SpeedLevelsLiftTheTopSpeedTowardTheUpgradeTarget(int level, float topSpeed)
+    [InlineData(0, 230f, 200f)]
+    [InlineData(2, 230f, 212f)]
+    [InlineData(5, 230f, 230f)]
+    [InlineData(0, 260f, 200f)]
+    [InlineData(2, 260f, 224f)]
+    [InlineData(5, 260f, 260f)]
+    public void SpeedLevelsLiftTheTopSpeedTowardTheUpgradeTarget(int level, float target, float topSpeed)
     {
         Prefs.SetInt(PrefsKeys.SpeedLevel(Car), level);
+        Zel_PlayerCars.Instance!.cars[0].playerCar!.GetComponent<Zel_ModApplier>()!.maxUpgradeSpeed = target;
         LoadRun();
         var applier = Spawn();
         Frames(1, Dt);
         Assert.Equal(topSpeed, applier.carController!.maxspeed, 1);
         Assert.Equal(level, Prefs.GetInt(PrefsKeys.SpeedLevel(Car)));
+    }
+
+    [Fact]
+    public void UpgradesNeverLowerATopSpeedAboveTheirTarget()
+    {
+        var template = Zel_PlayerCars.Instance!.cars[0].playerCar!;
+        template.GetComponent<Zel_ModApplier>()!.maxUpgradeSpeed = 150f;
+        LoadRun();
+        var applier = Spawn();
+        Frames(1, Dt);
+        Assert.Equal(200f, applier.maxUpgradeSpeed);
+        Assert.Equal(200f, applier.carController!.maxspeed);
+    }
+
+    [Theory]
+    [InlineData(20f, 1f, 0f)]
+    [InlineData(25f, 0f, 0f)]
+    [InlineData(25f, 1f, 1f)]
+    [InlineData(120f, 0.5f, 0.5f)]
+    public void TheBrakingHelpPullsBackOnlyAbove20KmhAndOnlyWhileBraking(float kmh, float brake, float share)
+    {
+        LoadRun();
+        var applier = Spawn();
+        Frames(1, Dt);
+        var car = applier.carController!;
+        car.speed = kmh;
+        car.brakeInput = brake;
+        applier.rigid!.acceleration = Vector3.Zero;
+        applier.FixedUpdate();
+        Assert.Equal(new Vector3(0f, 0f, -share * applier.highwayBrakingHelper / 2.5f), applier.rigid.acceleration);
     }
 
     [Fact]
