@@ -3,18 +3,10 @@ using Overtake.Platform;
 namespace Overtake.Garage;
 
 /// <summary>A wheel of the catalogue in the shop: bought once per car, then fitted with a click.</summary>
-public sealed class Zel_ModificationWheel : Behaviour
+public sealed class Zel_ModificationWheel : Zel_ShopItem
 {
     public int wheelIndex;
     public bool unlocked;
-    public Text? priceText;
-    public Image? lockImage;
-
-    [NonSerialized] private Zel_ModHandler? shop;
-    [NonSerialized] private Color labelColor;
-    [NonSerialized] private string? shownPrice;
-    [NonSerialized] private string? keyCar;
-    [NonSerialized] private string? key;
 
     private Wheels? Entry
     {
@@ -29,27 +21,11 @@ public sealed class Zel_ModificationWheel : Behaviour
 
     protected internal override void Awake()
     {
-        labelColor = priceText?.Color ?? Color.White;
+        base.Awake();
         unlocked = Entry?.unlocked ?? false;
-        GetComponent<Button>()?.OnClick.AddListener(OnClick);
     }
 
-    /// <summary>The ownership key for the car on show; null outside the showroom.</summary>
-    public string? OwnedKey
-    {
-        get
-        {
-            var car = Zel_MainMenuHandler.Instance?.currentCar;
-            if (car is null) return null;
-            string name = car.GameObject.Name;
-            if (!ReferenceEquals(name, keyCar))
-            {
-                keyCar = name;
-                key = PrefsKeys.OwnedWheel(name, wheelIndex);
-            }
-            return key;
-        }
-    }
+    protected override string KeyFor(string car) => PrefsKeys.OwnedWheel(car, wheelIndex);
 
     protected internal override void Update()
     {
@@ -64,25 +40,18 @@ public sealed class Zel_ModificationWheel : Behaviour
         if (Prefs.HasKey(k))
         {
             unlocked = true;
-            Zel_ShopPrice.ShowOwned(priceText, lockImage, "UNLOCKED", labelColor);
+            ShowOwned();
             return;
         }
         unlocked = entry.unlocked;
-        if (unlocked) Zel_ShopPrice.ShowOwned(priceText, lockImage, "UNLOCKED", labelColor);
-        else Zel_ShopPrice.ShowPrice(priceText, lockImage, entry.price, ref shownPrice, labelColor);
+        if (unlocked) ShowOwned();
+        else ShowPrice(entry.price);
     }
 
     /// <summary>Fits an owned wheel; buys one that is not.</summary>
-    public void OnClick()
+    public override void OnClick()
     {
-        shop ??= GameObject.FindFirstObjectByType<Zel_ModHandler>();
-        if (unlocked)
-        {
-            shop?.ChangeWheels(wheelIndex);
-            return;
-        }
-        var k = OwnedKey;
-        if (k is null || shop is null || !Zel_ShopPrice.Affordable(Price)) return;
-        shop.BuyProperty(Price, k);
+        if (unlocked) Shop?.ChangeWheels(wheelIndex);
+        else Buy(Price);
     }
 }

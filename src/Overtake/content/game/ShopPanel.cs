@@ -93,13 +93,7 @@ internal static class ShopPanel
             var (name, color, price) = Paints[i];
             int col = i % columns, row = i / columns;
             var pos = new Vector2(30f + col * (cell.X + 2f), -14f - row * (cell.Y + 16f));
-            var rt = UiKit.Rect(page, PaintButton(name), UiKit.TopLeft, pos, cell);
-            var face = UiKit.Panel(rt, new Color(1f, 1f, 1f, 0.05f), null, 16f, false);
-            face.RaycastTarget = true;
-            var button = rt.GameObject.AddComponent<Button>();
-            button.TargetGraphic = face;
-            button.HighlightedColor = new Color(2.2f, 2.2f, 2.2f, 1f);
-            rt.GameObject.AddComponent<Zel_ButtonSound>();
+            var rt = ItemCell(page, PaintButton(name), pos, cell);
 
             var swatch = UiKit.Rect(rt, PaintButton(name) + " Swatch", UiKit.TopCenter, new Vector2(0f, -10f), new Vector2(70f, 70f));
             var disc = UiKit.Panel(swatch, color, Color.Lerp(color, Color.Black, 0.35f), 35f, true);
@@ -131,13 +125,7 @@ internal static class ShopPanel
         {
             int col = i % columns, row = i / columns;
             var pos = new Vector2(24f + col * (cell.X + 10f), -10f - row * (cell.Y + 12f));
-            var rt = UiKit.Rect(page, WheelButton(i), UiKit.TopLeft, pos, cell);
-            var face = UiKit.Panel(rt, new Color(1f, 1f, 1f, 0.05f), null, 16f, false);
-            face.RaycastTarget = true;
-            var button = rt.GameObject.AddComponent<Button>();
-            button.TargetGraphic = face;
-            button.HighlightedColor = new Color(2.2f, 2.2f, 2.2f, 1f);
-            rt.GameObject.AddComponent<Zel_ButtonSound>();
+            var rt = ItemCell(page, WheelButton(i), pos, cell);
 
             var icon = WheelIcon(rt, WheelButton(i) + " Icon", wheels[i].wheel);
             string label = (wheels[i].wheel?.Name ?? "Wheel").Replace(" Wheel", "").ToUpperInvariant();
@@ -150,6 +138,19 @@ internal static class ShopPanel
                 UiKit.TopCenter, new Vector2(0f, -146f), new Vector2(cell.X, 20f));
         }
         return page;
+    }
+
+    // A faint tile that lights up under the pointer: one item of a shop page.
+    private static RectTransform ItemCell(RectTransform page, string name, Vector2 position, Vector2 size)
+    {
+        var rt = UiKit.Rect(page, name, UiKit.TopLeft, position, size);
+        var face = UiKit.Panel(rt, new Color(1f, 1f, 1f, 0.05f), null, 16f, false);
+        face.RaycastTarget = true;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.HighlightedColor = new Color(2.2f, 2.2f, 2.2f, 1f);
+        rt.GameObject.AddComponent<Zel_ButtonSound>();
+        return rt;
     }
 
     // A flat picture of the wheel: tyre, rim and spokes in the model's own colours.

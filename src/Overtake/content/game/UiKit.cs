@@ -53,43 +53,23 @@ internal static class UiKit
 
     /// <summary>A UI object anchored and pivoted at <paramref name="anchor"/>.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Rect(parent, name, anchor, anchor, anchor, position, size);
+        UiBuilder.Rect(parent, name, anchor, position, size);
 
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = go.RectTransform!;
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiBuilder.Rect(parent, name, anchorMin, anchorMax, pivot, position, size);
 
     /// <summary>A rectangle filling its parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = go.RectTransform!;
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name) => UiBuilder.Fill(parent, name);
 
     public static Image Panel(RectTransform rt, Color top, Color? bottom = null, float radius = 16f, bool shadow = true)
     {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = top;
-        image.Gradient = bottom;
-        image.CornerRadius = radius;
+        var image = UiBuilder.Panel(rt, top, bottom, radius);
         if (shadow)
         {
             image.Shadow = Shadow;
             image.ShadowOffset = new Vector2(0f, -5f);
             image.ShadowSoftness = 16f;
         }
-        image.RaycastTarget = false;
         return image;
     }
 
@@ -103,21 +83,8 @@ internal static class UiKit
     }
 
     public static Text Label(Transform parent, string name, string value, float size, Color color, bool bold,
-        TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var rt = Rect(parent, name, anchor, position, box);
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = alignment;
-        text.Overflow = TextOverflow.Overflow;
-        text.Shadow = true;
-        text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
-        text.ShadowOffset = new Vector2(0f, -2f);
-        return text;
-    }
+        TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box) =>
+        UiBuilder.Label(parent, name, value, size, color, bold, alignment, anchor, position, box);
 
     /// <summary>A small spaced-out caption such as "SCORE".</summary>
     public static Text CaptionLabel(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 box,

@@ -259,57 +259,24 @@ public sealed class AdOverlay : Behaviour
         Label(rt, name + " Label", "AD", fontSize, Dark, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, size).Shadow = false;
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = go.RectTransform!;
-        rt.SetAnchors(anchor, anchor);
-        rt.Pivot = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuilder.Rect(parent, name, anchor, position, size);
 
-    private static RectTransform Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = go.RectTransform!;
-        rt.Stretch();
-        return rt;
-    }
+    private static RectTransform Fill(Transform parent, string name) => UiBuilder.Fill(parent, name);
 
     private static Image Panel(RectTransform rt, Color top, Color? bottom, float radius, bool shadow)
     {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = top;
-        image.Gradient = bottom;
-        image.CornerRadius = radius;
+        var image = UiBuilder.Panel(rt, top, bottom, radius);
         if (shadow)
         {
             image.Shadow = new Color(0f, 0f, 0f, 0.5f);
             image.ShadowOffset = new Vector2(0f, -6f);
             image.ShadowSoftness = 18f;
         }
-        image.RaycastTarget = false;
         return image;
     }
 
     private static Text Label(Transform parent, string name, string value, float size, Color color, bool bold,
-        TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var rt = Rect(parent, name, anchor, position, box);
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = alignment;
-        text.Overflow = TextOverflow.Overflow;
-        text.Shadow = true;
-        text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
-        text.ShadowOffset = new Vector2(0f, -2f);
-        return text;
-    }
+        TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box) =>
+        UiBuilder.Label(parent, name, value, size, color, bold, alignment, anchor, position, box);
 }
