@@ -210,6 +210,32 @@ public class GarageMenuTests : EngineTest
     }
 
     [Fact]
+    public void ADragOnTheEmptyShowroomTurnsTheViewButADragFromAButtonDoesNot()
+    {
+        OpenMenu();
+        var orbit = GameObject.FindFirstObjectByType<Zel_ShowroomOrbit>()!;
+        var centre = RectTransform.ScreenSize * 0.5f;
+        float before = orbit.angle;
+        Input.FeedPointer(centre, true);
+        Frames(1, Dt);
+        Input.FeedPointer(centre + new Vector2(120f, 0f), true);
+        Frames(1, Dt);
+        Input.FeedPointer(centre + new Vector2(120f, 0f), false);
+        Frames(1, Dt);
+        Assert.True(orbit.angle < before - 30f, $"{before} -> {orbit.angle}");
+
+        float afterDrag = orbit.angle;
+        var play = UiAutomation.ScreenPointOf(GameObject.Find(MainMenuScene.PlayButton)!);
+        Input.FeedPointer(play, true);
+        Frames(1, Dt);
+        Input.FeedPointer(play - new Vector2(120f, 0f), true);
+        Frames(1, Dt);
+        Input.FeedPointer(play - new Vector2(120f, 0f), false);
+        Frames(1, Dt);
+        Assert.Equal(afterDrag, orbit.angle, 1);
+    }
+
+    [Fact]
     public void TheReportDescribesTheGarage()
     {
         Prefs.SetInt(PrefsKeys.Currency, 321);
