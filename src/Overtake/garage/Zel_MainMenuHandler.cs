@@ -140,17 +140,20 @@ public sealed class Zel_MainMenuHandler : Behaviour
     public string? ShownCarName => carIndex >= 0 && carIndex < createdCars.Count ? createdCars[carIndex].Name : null;
 
     /// <summary>Whether the shown car is owned.</summary>
-    public bool ShownCarOwned => ShownCarName is { } name && Prefs.GetInt(PrefsKeys.Owned(name), 0) == 1;
+    public bool ShownCarOwned => shownOwnedKey is not null && Prefs.GetInt(shownOwnedKey, 0) == 1;
+
+    // The shown car's ownership key, made once per shown car: the frame reads it.
+    [NonSerialized] private string? shownOwnedKey;
 
     /// <summary>Shows car <see cref="carIndex"/>: its name, its price or the select button, and the car itself.</summary>
     public void SpawnCar()
     {
         var c = ShownEntry;
         if (c is null || carIndex >= createdCars.Count) return;
-        string p = createdCars[carIndex].Name;
-        if (c.price < 1 || c.unlocked) Prefs.SetInt(PrefsKeys.Owned(p), 1);
+        shownOwnedKey = PrefsKeys.Owned(createdCars[carIndex].Name);
+        if (c.price < 1 || c.unlocked) Prefs.SetInt(shownOwnedKey, 1);
 
-        if (Prefs.GetInt(PrefsKeys.Owned(p), 0) == 1)
+        if (ShownCarOwned)
         {
             if (priceText is not null) priceText.Value = "";
             buyCarButton?.GameObject.SetActive(false);
