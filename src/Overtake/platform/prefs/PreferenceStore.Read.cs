@@ -12,6 +12,9 @@ public sealed partial class PreferenceStore
     /// <summary>Damaged copies kept beside the file: ".damaged", then ".damaged.1" and on.</summary>
     public const int DamagedCopies = 5;
 
+    /// <summary>Reads a file's bytes; tests put a failing reader here to stand for an I/O error.</summary>
+    internal static Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip };
 
     private void Read(string path)
@@ -31,7 +34,7 @@ public sealed partial class PreferenceStore
                 Damaged(path, $"it is {info.Length} bytes, more than a save can be");
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
