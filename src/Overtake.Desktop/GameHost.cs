@@ -11,6 +11,10 @@ public static class GameHost
     public static int Run(LaunchOptions o)
     {
         if (o.Seed is int seed) Rng.Seed(seed);
+        // Outputs that cannot be written are refused before the run, not found out after it.
+        if (o.Report is not null && !CanWrite(o.Report, "report")) return 2;
+        if (o.Screenshot is not null && !CanWrite(o.Screenshot, "screenshot")) return 2;
+        PreferenceStore.FlushFolder = FolderSync.Flush;
         Prefs.Open(o.DataDir ?? Prefs.DefaultDirectory());
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
@@ -30,7 +34,13 @@ public static class GameHost
         if (o.InputFile is not null)
         {
             if (!File.Exists(o.InputFile)) { Console.Error.WriteLine($"Input file not found: {o.InputFile}"); return 2; }
-            script = InputScript.Parse(File.ReadAllLines(o.InputFile), out var errors);
+            var lines = ReadScript(o.InputFile, out var why);
+            if (lines is null)
+            {
+                Console.Error.WriteLine($"Input file {o.InputFile} cannot be used: {why}");
+                return 2;
+            }
+            script = InputScript.Parse(lines, out var errors);
             foreach (var e in errors) Log.Warning($"Input script {e}");
         }
 
@@ -41,8 +51,69 @@ public static class GameHost
         wall.Stop();
         Prefs.Save();
         AudioRecording.Stop();
-        if (o.Report is not null) WriteReport(o.Report, stats, wall.Elapsed.TotalSeconds);
+        if (o.Report is not null && !WriteReport(o.Report, stats, wall.Elapsed.TotalSeconds)) return 2;
         return code;
+    }
+
+    /// <summary>Longest input script the game reads: far beyond any hand-written or generated one.</summary>
+    public const int MaxScriptLines = 100_000;
+    public const int MaxScriptLineLength = 4096;
+
+    // A script that never ends (/dev/zero, a stream of lines) is refused instead of filling the memory.
+    private static List<string>? ReadScript(string path, out string why)
+    {
+        why = "";
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        try
+        {
+            using var reader = new StreamReader(path);
+            var buffer = new char[4096];
+            int n;
+            while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    char c = buffer[i];
+                    if (c == '\n')
+                    {
+                        lines.Add(line.ToString().TrimEnd('\r'));
+                        line.Clear();
+                        if (lines.Count > MaxScriptLines) { why = $"more than {MaxScriptLines} lines"; return null; }
+                        continue;
+                    }
+                    if (line.Length >= MaxScriptLineLength) { why = $"line {lines.Count + 1} is longer than {MaxScriptLineLength} characters"; return null; }
+                    line.Append(c);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return null;
+        }
+        if (line.Length > 0) lines.Add(line.ToString().TrimEnd('\r'));
+        return lines;
+    }
+
+    // Makes the output's folder and proves a file can be written there, leaving nothing behind.
+    private static bool CanWrite(string path, string what)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot write the {what} to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool Done(LaunchOptions o, FrameStats s)
@@ -97,6 +168,7 @@ public static class GameHost
         };
         var devices = new DesktopInput();
         int fps = Application.TargetFrameRate;
+        bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
         while (!Raylib.WindowShouldClose() && !Done(o, stats))
         {
@@ -120,7 +192,7 @@ public static class GameHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Render(Screen.Width, Screen.Height);
             ui.Draw(Screen.Width, Screen.Height);
-            if (last && o.Screenshot is not null) SaveScreenshot(o.Screenshot);
+            if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             Raylib.EndDrawing();
         }
         // GPU resources go before the window does.
@@ -129,19 +201,26 @@ public static class GameHost
         TextureRegistry.UnloadAll();
         audio.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return screenshotFailed ? 2 : 0;
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
         var img = Raylib.LoadImageFromScreen();
-        if (!Raylib.ExportImage(img, full)) Log.Error($"Could not write the screenshot {path}");
+        bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
+        if (!ok) Console.Error.WriteLine($"Could not write the screenshot {path}");
+        return ok;
     }
 
-    private static void WriteReport(string path, FrameStats stats, double wallSeconds)
+    private static bool WriteReport(string path, FrameStats stats, double wallSeconds)
     {
         var scene = SceneManager.ActiveScene;
         var report = new SortedDictionary<string, object?>(StringComparer.Ordinal)
@@ -155,8 +234,17 @@ public static class GameHost
             ["exceptions"] = Runtime.ExceptionCount,
             ["state"] = RunReport.CollectState(),
         };
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the report to {path}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -42,4 +42,45 @@ public class HostTests : IDisposable
         var (code, _) = GameProcess.Run(false, "--headless", "--frames", "1", "--data-dir", dir, option, value);
         Assert.NotEqual(0, code);
     }
+
+    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
+
+    [Theory]
+    [InlineData(BadOutput.ReportInsideAFile, "Cannot write the report")]
+    [InlineData(BadOutput.ReportIsAFolder, "Cannot write the report")]
+    [InlineData(BadOutput.ScreenshotInsideAFile, "Cannot write the screenshot")]
+    [InlineData(BadOutput.InputThatNeverEnds, "longer than")]
+    [InlineData(BadOutput.InputOfEndlessLines, "more than")]
+    public void OutputsThatCannotBeWrittenAndEndlessScriptsEndWithAMessageAndExitTwo(BadOutput bad, string message)
+    {
+        var blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "x");
+        var lines = Path.Combine(dir, "lines.txt");
+        if (bad == BadOutput.InputOfEndlessLines)
+            File.WriteAllLines(lines, Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        var (option, value) = bad switch
+        {
+            BadOutput.ReportInsideAFile => ("--report", Path.Combine(blocker, "report.json")),
+            BadOutput.ReportIsAFolder => ("--report", dir),
+            BadOutput.ScreenshotInsideAFile => ("--screenshot", Path.Combine(blocker, "shot.png")),
+            BadOutput.InputThatNeverEnds => ("--input", "/dev/zero"),
+            _ => ("--input", lines),
+        };
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), option, value);
+        Assert.True(code == 2, output);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
+    public void APointerLineThatIsNotANumberIsRefusedLikeAnyBadLine()
+    {
+        var script = Path.Combine(dir, "nan.txt");
+        File.WriteAllLines(script, new[] { "0 pointer down NaN 5", "0.1 pointer move 1 Infinity", "0.2 down Up" });
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", Path.Combine(dir, "data"), "--input", script);
+        Assert.True(code == 0, output);
+        Assert.Contains("line 1", output);
+        Assert.Contains("line 2", output);
+        Assert.DoesNotContain("line 3", output);
+    }
 }

@@ -66,7 +66,8 @@ public sealed class InputScript
                     break;
                 case "pointer" when parts.Length == 5
                     && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-                    && float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var y):
+                    && float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                    && float.IsFinite(x) && float.IsFinite(y):
                     var kind = parts[2].ToLowerInvariant() switch { "down" => Kind.PointerDown, "up" => Kind.PointerUp, "move" => Kind.PointerMove, _ => (Kind)(-1) };
                     if ((int)kind < 0) { errors.Add($"line {n}: pointer takes down, up or move"); continue; }
                     list.Add(new Event(t, kind, KeyCode.Null, "", 0, new Vector2(x, y)));
