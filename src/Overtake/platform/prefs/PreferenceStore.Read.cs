@@ -81,22 +81,32 @@ public sealed partial class PreferenceStore
             var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in doc.RootElement.EnumerateObject())
             {
-                var kind = section.Name switch { "int" => Kind.Int, "float" => Kind.Float, "string" => Kind.String, _ => (Kind)(-1) };
+                if (!TryName(section, out var sectionName))
+                {
+                    problems.Add("a section's name is not readable text");
+                    continue;
+                }
+                var kind = sectionName switch { "int" => Kind.Int, "float" => Kind.Float, "string" => Kind.String, _ => (Kind)(-1) };
                 if ((int)kind < 0) continue;
-                if (!sections.Add(section.Name)) problems.Add($"section {section.Name} appears twice (the last values are kept)");
+                if (!sections.Add(sectionName)) problems.Add($"section {sectionName} appears twice (the last values are kept)");
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    problems.Add($"section {section.Name} is not a list of keys");
+                    problems.Add($"section {sectionName} is not a list of keys");
                     continue;
                 }
                 foreach (var p in section.Value.EnumerateObject())
                 {
-                    if (!seen.Add(p.Name)) problems.Add($"{p.Name} appears twice (the last value is kept)");
-                    if (TryRead(kind, p.Value, out var entry)) values[p.Name] = entry;
+                    if (!TryName(p, out var key))
+                    {
+                        problems.Add($"a key in {sectionName} is not readable text");
+                        continue;
+                    }
+                    if (!seen.Add(key)) problems.Add($"{key} appears twice (the last value is kept)");
+                    if (TryRead(kind, p.Value, out var entry)) values[key] = entry;
                     else
                     {
-                        values.Remove(p.Name);
-                        problems.Add($"{p.Name} ({section.Name}) cannot be read from {Describe(p.Value)}");
+                        values.Remove(key);
+                        problems.Add($"{key} ({sectionName}) cannot be read from {Describe(p.Value)}");
                     }
                 }
             }
@@ -116,11 +126,19 @@ public sealed partial class PreferenceStore
                 entry = new Entry(Kind.Float, 0, (float)d, null);
                 return true;
             case Kind.String when v.ValueKind == JsonValueKind.String:
-                entry = new Entry(Kind.String, 0, 0, v.GetString());
+                // Text that is not valid UTF-8 cannot be read back.
+                try { entry = new Entry(Kind.String, 0, 0, v.GetString()); }
+                catch (InvalidOperationException) { return false; }
                 return true;
             default:
                 return false;
         }
+    }
+
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
     }
 
     private static string Describe(JsonElement v)
@@ -129,6 +147,7 @@ public sealed partial class PreferenceStore
         {
             JsonValueKind.Object => "a section",
             JsonValueKind.Array => "a list",
+            JsonValueKind.String => "text",
             _ => v.GetRawText(),
         };
         return text.Length > 40 ? text[..40] + "…" : text;
