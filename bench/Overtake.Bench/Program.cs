@@ -13,6 +13,7 @@ public static class Program
             ("wheels", WheelBench.Run),
             ("vehicle", VehicleBench.Run),
             ("physics", PhysicsBench.Run),
+            ("save", SaveBench.Run),
             // Before the world bench: the first load should still have the road meshes and traffic models to make.
             ("loading", LoadingBench.Run),
             ("world", WorldBench.Run),

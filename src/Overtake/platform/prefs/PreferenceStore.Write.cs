@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Overtake.Platform;
@@ -10,6 +11,10 @@ public sealed partial class PreferenceStore
     private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
+
+    // The text is made in memory, then written in one go; both buffers live with the store.
+    private readonly ArrayBufferWriter<byte> text = new(16 * 1024);
+    private Utf8JsonWriter? writer;
 
     /// <summary>Flushes a folder's entries to disk after a rename; set by the host where the system offers it.</summary>
     public static Action<string>? FlushFolder { get; set; }
@@ -37,9 +42,15 @@ public sealed partial class PreferenceStore
                 Share = FileShare.None,
             };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
+            options.BufferSize = 0;
+            text.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(text, WriteOptions);
+            else writer.Reset(text);
+            WriteJson(writer);
+            writer.Flush();
             using (var fs = new FileStream(temp, options))
             {
-                using (var writer = new Utf8JsonWriter(fs, WriteOptions)) WriteJson(writer);
+                fs.Write(text.WrittenSpan);
                 fs.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
