@@ -54,7 +54,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
     [NonSerialized] public int carIndex;
     [NonSerialized] public AsyncOperation? asyncOperation;
     [NonSerialized] public AudioSource? menuSoundtrack;
-    [NonSerialized] private Text? priceText;
+    [NonSerialized] private Text? priceText, selectLabel;
     [NonSerialized] private Color priceColor, statusColor;
     [NonSerialized] private int shownBalance = int.MinValue;
 
@@ -361,8 +361,15 @@ public sealed class Zel_MainMenuHandler : Behaviour
         bool owned = ShownCarOwned;
         var want = !owned && balance < c.price ? warningColor : priceColor;
         if (priceText is not null && priceText.Color != want) priceText.Color = want;
-        if (vehicleStatusText is null) return;
         bool selected = owned && Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex, 0) == carIndex;
+        // The select button says when the car on show is already the one driven.
+        if (selectCarButton is not null)
+        {
+            selectCarButton.Interactable = !selected;
+            selectLabel ??= selectCarButton.GetComponentInChildren<Text>();
+            if (selectLabel is not null) selectLabel.Value = selected ? "SELECTED" : "SELECT";
+        }
+        if (vehicleStatusText is null) return;
         vehicleStatusText.Value = selected ? "SELECTED" : owned ? "OWNED" : balance < c.price ? "NOT ENOUGH COINS" : "FOR SALE";
         var status = selected || owned ? statusColor : want;
         if (vehicleStatusText.Color != status) vehicleStatusText.Color = status;
