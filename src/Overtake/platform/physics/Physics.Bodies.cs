@@ -67,6 +67,7 @@ public static partial class Physics
         n.Position = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
         n.Orientation = t.Rotation;
         pb.SyncedVersion = t.version;
+        pb.HasPose = false;
         n.AffectedByGravity = rb.UseGravity;
         n.DeactivationThreshold = (rb.SleepThreshold, rb.SleepThreshold);
         if (rb.IsKinematic) n.MotionType = MotionType.Kinematic;

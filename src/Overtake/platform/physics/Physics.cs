@@ -29,6 +29,7 @@ public static partial class Physics
     static Physics()
     {
         Runtime.PhysicsStep += Step;
+        Runtime.AfterFixedSteps += DrawInterpolated;
         Runtime.ResetHooks += Reset;
         Runtime.SceneUnloaded += OnSceneUnloaded;
     }

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Overtake.Platform;
+
+public static partial class Physics
+{
+    /// <summary>A turn of more than about 60 degrees in one step is a jump, not motion (cos of the half angle).</summary>
+    private const float JumpTurnDot = 0.866f;
+
+    /// <summary>After each step: the interpolated bodies' last two poses move on by one.</summary>
+    private static void RecordPoses()
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var pb = moving[i];
+            if (pb.Rigidbody!.Interpolation == RigidbodyInterpolation.None) continue;
+            var t = pb.Transform!;
+            var p = t.Position;
+            var q = t.Rotation;
+            // A body put somewhere new (spawned, recycled, reset by game code) is drawn there at once, not slid there.
+            if (!pb.HasPose || Jumped(pb, p, q))
+            {
+                pb.PrevPosition = p;
+                pb.PrevRotation = q;
+            }
+            else
+            {
+                pb.PrevPosition = pb.CurrPosition;
+                pb.PrevRotation = pb.CurrRotation;
+            }
+            pb.CurrPosition = p;
+            pb.CurrRotation = q;
+            pb.PoseVersion = t.version;
+            pb.HasPose = true;
+        }
+    }
+
+    private static bool Jumped(PhysicsBody pb, Vector3 p, Quaternion q) =>
+        Vector3.DistanceSquared(p, pb.CurrPosition) > KinematicTeleportDistance * KinematicTeleportDistance
+        || MathF.Abs(Quaternion.Dot(q, pb.CurrRotation)) < JumpTurnDot;
+
+    /// <summary>Once a frame after its steps: each interpolated body that moved is drawn between its last two poses.</summary>
+    private static void DrawInterpolated()
+    {
+        if (world is null) return;
+        float a = Time.FixedStepFraction;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var pb = moving[i];
+            if (!pb.HasPose || pb.Rigidbody!.Interpolation == RigidbodyInterpolation.None) continue;
+            var t = pb.Transform!;
+            // Moved by game code since the step: it shows where it was put.
+            if (t.version != pb.PoseVersion) continue;
+            var cp = pb.CurrPosition;
+            var cq = pb.CurrRotation;
+            if (pb.PrevPosition == cp && pb.PrevRotation == cq) continue;
+            var p = Vector3.Lerp(pb.PrevPosition, cp, a);
+            var turn = pb.PrevRotation == cq
+                ? Quaternion.Identity
+                : Quaternion.Slerp(pb.PrevRotation, cq, a) * Quaternion.Inverse(cq);
+            t.SetDrawnMove(cp, p, turn);
+        }
+    }
+}
