@@ -25,17 +25,10 @@ public class Transform : Component
     [NonSerialized] private bool worldToLocalValid;
     // Pose changes made on this transform itself (its own local values or its parent).
     [NonSerialized] private int ownVersion;
-    // This frame's drawn pose, when it differs from the real one: points of this transform and its children are
-    // drawn turned by drawnTurn about drawnPivot, then moved from drawnPivot to drawnTarget. Valid in drawnFrame only,
-    // and only while the transform stays where it was (drawnVersion): moved again, it is drawn where it was put.
-    [NonSerialized] private int drawnStamp;
-    [NonSerialized] private int drawnVersion;
-    [NonSerialized] private Vector3 drawnPivot;
-    [NonSerialized] private Vector3 drawnTarget;
-    [NonSerialized] private Quaternion drawnTurn;
-    [NonSerialized] private bool drawnTurns;
+    // This frame's drawn pose, made on first use: only bodies and the cameras that follow them ever have one.
+    [NonSerialized] private DrawnPose? drawn;
 
-    // Frames counted for drawn poses (never 0, the stamp of a transform that has none), and the last frame in
+    // Frames counted for drawn poses (never 0, the frame of a pose never set), and the last frame in
     // which any transform got one: in most frames of the menus none has, and the drawn pose is the real one at once.
     private static int drawnFrame = 1;
     private static int drawnFrameUsed;
@@ -255,7 +248,7 @@ public class Transform : Component
         get
         {
             var a = DrawnAnchor();
-            return a is null ? Position : a.DrawnPoint(Position);
+            return a is null ? Position : a.Apply(Position);
         }
     }
 
@@ -265,7 +258,7 @@ public class Transform : Component
         get
         {
             var a = DrawnAnchor();
-            return a is null || !a.drawnTurns ? Rotation : Quaternion.Normalize(a.drawnTurn * Rotation);
+            return a is null || !a.Turns ? Rotation : Quaternion.Normalize(a.Turn * Rotation);
         }
     }
 
@@ -281,14 +274,14 @@ public class Transform : Component
             var a = DrawnAnchor();
             var m = LocalToWorld;
             if (a is null) return m;
-            if (a.drawnTurns)
+            if (a.Turns)
             {
-                var q = a.drawnTurn;
+                var q = a.Turn;
                 m.X = new Vector4(Vector3.Transform(new Vector3(m.M11, m.M12, m.M13), q), 0f);
                 m.Y = new Vector4(Vector3.Transform(new Vector3(m.M21, m.M22, m.M23), q), 0f);
                 m.Z = new Vector4(Vector3.Transform(new Vector3(m.M31, m.M32, m.M33), q), 0f);
             }
-            m.W = new Vector4(a.DrawnPoint(m.Translation), 1f);
+            m.W = new Vector4(a.Apply(m.Translation), 1f);
             return m;
         }
     }
@@ -317,13 +310,8 @@ public class Transform : Component
     /// <summary>Points of this transform and its children are drawn turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved to <paramref name="target"/>.</summary>
     internal void SetDrawnMove(Vector3 pivot, Vector3 target, Quaternion turn)
     {
-        drawnPivot = pivot;
-        drawnTarget = target;
-        // No turn at all leaves the drawn rotation exactly the real one.
-        drawnTurns = turn.X != 0f || turn.Y != 0f || turn.Z != 0f;
-        drawnTurn = turn;
-        drawnVersion = version;
-        drawnStamp = drawnFrame;
+        var d = drawn ??= new DrawnPose();
+        d.Set(pivot, target, turn, version, drawnFrame);
         drawnFrameUsed = drawnFrame;
     }
 
@@ -334,19 +322,18 @@ public class Transform : Component
         if (drawnFrame == 0) drawnFrame = 1;
     }
 
-    private Transform? DrawnAnchor()
+    /// <summary>The drawn pose this transform is drawn with: its own or its nearest ancestor's, if one holds this frame.</summary>
+    private DrawnPose? DrawnAnchor()
     {
         int f = drawnFrame;
         if (drawnFrameUsed != f) return null;
         for (var t = this; t is not null; t = t.parent)
-            if (t.drawnStamp == f) return t.version == t.drawnVersion ? t : null;
+        {
+            var d = t.drawn;
+            // Moved again since it got its drawn pose, a transform is drawn where it was put.
+            if (d is not null && d.Frame == f) return t.version == d.Version ? d : null;
+        }
         return null;
-    }
-
-    private Vector3 DrawnPoint(Vector3 world)
-    {
-        var d = world - drawnPivot;
-        return drawnTarget + (drawnTurns ? Vector3.Transform(d, drawnTurn) : d);
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
