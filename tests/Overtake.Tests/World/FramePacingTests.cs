@@ -41,15 +41,42 @@ public sealed class FramePacingTests : RunTest
         return car.Transform;
     }
 
-    private static Sample[] Record(Transform car, Transform view, float dt, float seconds)
+    /// <summary>Frames of the drive; counts the frames in which a moving traffic car suddenly moved less than half as far as in the one before.</summary>
+    private static Sample[] Record(Transform car, Transform view, float dt, float seconds, out int trafficStalls, out int trafficRealStalls)
     {
+        var traffic = Zel_TrafficPooling.Instance!.spawnedTrafficCars;
+        var lastDrawn = new Vector3[traffic.Count];
+        var lastReal = new Vector3[traffic.Count];
+        var drawnStep = new float[traffic.Count];
+        var realStep = new float[traffic.Count];
+        trafficStalls = trafficRealStalls = 0;
         var samples = new Sample[(int)MathF.Round(seconds / dt) + 1];
         for (int i = 0; i < samples.Length; i++)
         {
             if (i > 0) Runtime.Frame(dt);
             samples[i] = new Sample(car.Position, car.DrawnPosition, view.DrawnPosition);
+            for (int k = 0; k < traffic.Count; k++)
+            {
+                var t = traffic[k].Transform;
+                if (!traffic[k].GameObject.ActiveInHierarchy) { drawnStep[k] = realStep[k] = 0f; continue; }
+                if (i > 0)
+                {
+                    trafficStalls += Stalled(ref drawnStep[k], Vector3.Distance(t.DrawnPosition, lastDrawn[k]), dt);
+                    trafficRealStalls += Stalled(ref realStep[k], Vector3.Distance(t.Position, lastReal[k]), dt);
+                }
+                lastDrawn[k] = t.DrawnPosition;
+                lastReal[k] = t.Position;
+            }
         }
         return samples;
+    }
+
+    private static int Stalled(ref float last, float now, float dt)
+    {
+        // Put down anew (a jump of metres) starts the count again; a car slower than 5 m/s is only setting off.
+        int stalled = last > 5f * dt && last < 10f && now < 0.5f * last ? 1 : 0;
+        last = now;
+        return stalled;
     }
 
     [Theory]
@@ -65,7 +92,10 @@ public sealed class FramePacingTests : RunTest
         var view = Camera.Main!.Transform;
         Seconds(Zel_GamePlayHandler.StartDelay + 2f, dt);
         Assert.True(Run.gameStarted);
-        var s = Record(car, view, dt, 10f);
+        var s = Record(car, view, dt, 10f, out int trafficStalls, out int trafficRealStalls);
+        // The traffic is drawn smoothly too, though it moves only with the steps.
+        Assert.Equal(0, trafficStalls);
+        if (fps > 50f) Assert.True(trafficRealStalls > 100, $"{trafficRealStalls} stalls of the traffic's real poses");
 
         float expected = Kmh / 3.6f * dt;
         double sum = 0;
