@@ -262,8 +262,10 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Forward (+z) as drawn this frame.</summary>
     public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
 
+    /// <summary>Right (+x) as drawn this frame.</summary>
     public Vector3 DrawnRight => Vector3.Transform(Vector3.UnitX, DrawnRotation);
 
     /// <summary>Local-to-world matrix as drawn this frame (see <see cref="DrawnPosition"/>).</summary>
@@ -291,8 +293,8 @@ public class Transform : Component
 
     /// <summary>
     /// Draws this transform and its children at this pose for the rest of this frame (or until it is moved again),
-    /// leaving the real pose where it is: a camera that follows an interpolated body computes its place from the real pose (which game logic
-    /// reads) and shows itself where the followed body is drawn.
+    /// leaving the real pose where it is: a camera that follows an interpolated body computes its place from the
+    /// real pose (which game logic reads) and shows itself where the followed body is drawn.
     /// </summary>
     public void SetDrawnPose(Vector3 position, Quaternion rotation)
     {
