@@ -144,6 +144,34 @@ public sealed class PhysicsInterpolationTests : EngineTest
         Assert.True(t.Position.Z > 400f);
     }
 
+    [Fact]
+    public void Switching_interpolation_or_the_body_off_and_on_again_draws_it_where_it_is_until_new_steps_come()
+    {
+        var (body, lamp) = Glider(new Vector3(0f, 0f, 10f), Vector3.Zero);
+        var t = body.Transform;
+        Frames(10);
+        Assert.True(t.IsDrawnMoved);
+
+        body.Interpolation = RigidbodyInterpolation.None;
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(t.Position, t.DrawnPosition);
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        Frames(4);
+        Assert.True(t.IsDrawnMoved);
+
+        body.GameObject.SetActive(false);
+        t.Position = new Vector3(0f, 5f, 500f);
+        body.GameObject.SetActive(true);
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        for (int i = 0; i < 6; i++)
+        {
+            Runtime.Frame(1f / 60f);
+            Assert.True(Vector3.Distance(t.DrawnPosition, t.Position) <= 10f * Step + 1e-3f);
+            Assert.True(lamp.DrawnPosition.Z > 500f);
+        }
+        Assert.True(t.IsDrawnMoved);
+    }
+
     private sealed class Carrier : Behaviour
     {
         protected internal override void Update() => Transform.Position += new Vector3(0f, 0f, 10f * Time.DeltaTime);

@@ -114,7 +114,7 @@ public sealed class Rigidbody : Component
         {
             if (interpolation == value) return;
             interpolation = value;
-            if (pbody is not null) pbody.HasPose = false;
+            Physics.UpdateInterpolation(this);
         }
     }
 
