@@ -17,6 +17,7 @@ public static class Program
             // Before the world bench: the first load should still have the road meshes and traffic models to make.
             ("loading", LoadingBench.Run),
             ("world", WorldBench.Run),
+            ("pacing", PacingBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);

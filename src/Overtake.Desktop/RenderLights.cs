@@ -40,8 +40,8 @@ internal sealed class RenderLights
             var l = lights[i];
             if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.CullingMask == 0) continue;
             var t = l.Transform;
-            Offer(view, limit, t.Position, l.Range, l.Color, l.Intensity,
-                l.Type == LightType.Spot, t.Forward, l.SpotAngle);
+            Offer(view, limit, t.DrawnPosition, l.Range, l.Color, l.Intensity,
+                l.Type == LightType.Spot, t.DrawnForward, l.SpotAngle);
         }
         var projectors = RenderRegistry.Projectors;
         for (int i = 0; i < projectors.Count; i++)
@@ -50,7 +50,7 @@ internal sealed class RenderLights
             // A black projector (a car's beam by day with its lamps off) throws nothing.
             if (!p.IsActiveAndEnabled || p.Intensity <= 0f || p.Color.R + p.Color.G + p.Color.B <= 0f) continue;
             var t = p.Transform;
-            Offer(view, limit, t.Position, p.FarClipPlane, p.Color, p.Intensity, true, t.Forward, p.FieldOfView);
+            Offer(view, limit, t.DrawnPosition, p.FarClipPlane, p.Color, p.Intensity, true, t.DrawnForward, p.FieldOfView);
         }
         for (int i = 0; i < Count; i++)
         {

@@ -11,7 +11,7 @@ internal static class RenderParticles
     {
         var parts = ps.Particles;
         bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
-        var pose = local ? ps.Transform.LocalToWorld : Matrix4x4.Identity;
+        var pose = local ? ps.Transform.DrawnLocalToWorld : Matrix4x4.Identity;
         var mode = ps.RenderMode;
         float lengthScale = ps.LengthScale;
         var right = view.Right;

@@ -38,8 +38,8 @@ internal sealed class RenderShadows
         if (size.Y < 0.2f || size.X > 24f || size.Z > 24f) return;
         if (count == casters.Length) Grow();
         var local = mesh.Bounds.Extents * Vector3.Abs(t.LossyScale);
-        var right = Flat(t.Right);
-        var forward = Flat(t.Forward);
+        var right = Flat(t.DrawnRight);
+        var forward = Flat(t.DrawnForward);
         if (right.LengthSquared() < 0.1f || forward.LengthSquared() < 0.1f)
         {
             // Tipped over: fall back to the box on the ground.

@@ -102,7 +102,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public int Layer => Key.Layer;
 
         /// <summary>Where the batch is drawn: the root's pose, or the world's origin.</summary>
-        public Matrix4x4 Pose => Key.Root?.LocalToWorld ?? Matrix4x4.Identity;
+        public Matrix4x4 Pose => Key.Root?.DrawnLocalToWorld ?? Matrix4x4.Identity;
     }
 
     private readonly Dictionary<GroupKey, Group> groups = new();

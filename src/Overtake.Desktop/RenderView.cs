@@ -28,8 +28,8 @@ internal sealed class RenderView
     public void Setup(Camera camera, int width, int height, float drawDistance)
     {
         var t = camera.Transform;
-        Position = t.Position;
-        var rot = t.Rotation;
+        Position = t.DrawnPosition;
+        var rot = t.DrawnRotation;
         Right = Vector3.Transform(Vector3.UnitX, rot);
         Up = Vector3.Transform(Vector3.UnitY, rot);
         Forward = Vector3.Transform(Vector3.UnitZ, rot);

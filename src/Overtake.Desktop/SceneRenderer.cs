@@ -424,7 +424,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             var mesh = r.Mesh;
             if (mesh is null) continue;
-            var b = r.Bounds;
+            var b = r.DrawnBounds;
             if (batches.IsBatched(r))
             {
                 // Drawn with its batch, but a moving one still casts its ground shadow.
@@ -451,7 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             item.Mesh = gpu;
             item.Material = mat;
             item.Bounds = b;
-            var model = r.Transform.LocalToWorld;
+            var model = r.Transform.DrawnLocalToWorld;
             model.M41 -= camPos.X;
             model.M42 -= camPos.Y;
             model.M43 -= camPos.Z;
@@ -601,7 +601,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var f = flares[i];
             if (!f.IsActiveAndEnabled || f.Brightness <= 0f) continue;
             if ((view.CullingMask & (1 << f.GameObject.Layer)) == 0) continue;
-            var pos = f.Transform.Position;
+            var pos = f.Transform.DrawnPosition;
             float dist = Vector3.Distance(pos, camPos);
             if (dist > view.ViewDistance || !view.InView(pos, 2f)) continue;
             // Grows a little with distance so a far lamp still reads as a point of light.

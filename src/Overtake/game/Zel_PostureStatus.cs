@@ -28,6 +28,9 @@ public sealed class Zel_PostureStatus : Behaviour
             return;
         }
         if (playerHandler is null || !IsAlive(playerHandler)) return;
-        secondaryCamera.Transform.SetPositionAndRotation(playerHandler.Transform.Position + transformOffset, Rotations.Euler(rotationOffset));
+        var car = playerHandler.Transform;
+        var view = secondaryCamera.Transform;
+        view.SetPositionAndRotation(car.Position + transformOffset, Rotations.Euler(rotationOffset));
+        if (car.IsDrawnMoved) view.SetDrawnPose(car.DrawnPosition + transformOffset, view.Rotation);
     }
 }

@@ -78,6 +78,7 @@ public sealed class Tavo_Camera : Behaviour
         if (point is not null)
         {
             Transform.SetPositionAndRotation(point.Position, point.Rotation);
+            if (point.IsDrawnMoved) Transform.SetDrawnPose(point.DrawnPosition, point.DrawnRotation);
         }
         else
         {
@@ -92,6 +93,8 @@ public sealed class Tavo_Camera : Behaviour
             var position = t.Position + Vector3.Transform(new Vector3(0f, height, -distance), view);
             Transform.Position = position;
             Transform.LookAt(focus);
+            // Eye and focus both move with the car's drawn offset: the same look, from where the car is shown.
+            if (t.IsDrawnMoved) Transform.SetDrawnPose(position + (t.DrawnPosition - t.Position), Transform.Rotation);
         }
         placed = true;
         if (cam is not null)

@@ -42,6 +42,7 @@ public sealed class Tavo_DetachablePart : Behaviour
         Transform.SetParent(null, true);
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.Mass = mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
     }
 
     /// <summary>Puts the part back on the car.</summary>

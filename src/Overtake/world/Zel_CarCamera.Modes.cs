@@ -17,6 +17,8 @@ public sealed partial class Zel_CarCamera
             t.Position = SmoothApproach(pastPosition, pastTargetPosition, targetPosition,
                 playerSpeedKmh * 0.5f * Mathf.Clamp(sinceLoad - DriveInSeconds, 0f, 10f));
         else t.Position = targetPosition;
+        // Only along the road: the top view does not follow the car sideways.
+        drawnShift = new Vector3(0f, 0f, DrawnOffset(playerCar).Z);
         targetFieldOfView = topFOV;
     }
 
@@ -28,6 +30,8 @@ public sealed partial class Zel_CarCamera
         var point = wheelCamera!.Transform.Position;
         targetPosition = new Vector3(playerCar!.Position.X, point.Y, point.Z);
         t.Position = targetPosition;
+        var behind = DrawnOffset(wheelCamera.Transform);
+        drawnShift = new Vector3(DrawnOffset(playerCar).X, behind.Y, behind.Z);
         targetFieldOfView = tpsFOV;
     }
 
@@ -44,6 +48,7 @@ public sealed partial class Zel_CarCamera
         }
         targetPosition = hoodCamera!.Transform.Position;
         t.Position = targetPosition;
+        drawnShift = DrawnOffset(hoodCamera.Transform);
         targetFieldOfView = fpsFOV;
     }
 

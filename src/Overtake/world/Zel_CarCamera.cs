@@ -45,6 +45,9 @@ public sealed partial class Zel_CarCamera : Behaviour
     public float playerSpeedKmh;
     public float shakeAmount = 0.00025f;
 
+    // How far the view is drawn from where it is: the followed part of the car's drawn offset, so the view shows
+    // the car where the car is drawn while the camera's own pose (which the pools read) follows the real car.
+    [NonSerialized] private Vector3 drawnShift;
     [NonSerialized] private Camera? cam;
     [NonSerialized] private Zel_GameProperties? properties;
     [NonSerialized] private Action<Zel_PlayerHandler>? spawnedHandler;
@@ -134,6 +137,7 @@ public sealed partial class Zel_CarCamera : Behaviour
         if (playerRigid is null || Time.TimeSinceLevelLoad < DriveInSeconds)
         {
             t.Position += new Vector3(0f, 0f, 3f * dt);
+            drawnShift = Vector3.Zero;
         }
         else
         {
@@ -170,13 +174,25 @@ public sealed partial class Zel_CarCamera : Behaviour
         }
 
         var p = t.Position;
+        // After the player's death the shift stays as it was: the view drifts on from where it was shown.
+        var drawn = p + drawnShift;
+        if (drawnShift != Vector3.Zero) t.SetDrawnPose(drawn, t.Rotation);
         if (IsAlive(audioListenerObject))
-            audioListenerObject!.Transform.Position = new Vector3(playerCar.Position.X, p.Y, p.Z);
+        {
+            var ear = audioListenerObject!.Transform;
+            ear.Position = new Vector3(playerCar.Position.X, p.Y, p.Z);
+            // Heard beside the car where it is drawn (otherwise it goes with the view).
+            if (playerCar.IsDrawnMoved) ear.SetDrawnPose(new Vector3(playerCar.DrawnPosition.X, drawn.Y, drawn.Z), ear.Rotation);
+        }
         pastPosition = p;
         pastTargetPosition = targetPosition;
-        lastFrameZDelta = p.Z - lastZ;
-        lastZ = p.Z;
+        // Measured where the view is shown, so the drift after a death goes on at the speed the car was seen at.
+        lastFrameZDelta = drawn.Z - lastZ;
+        lastZ = drawn.Z;
     }
+
+    /// <summary>How far the followed point is drawn from where it is (zero for a car that is not interpolated).</summary>
+    private static Vector3 DrawnOffset(Transform followed) => followed.DrawnPosition - followed.Position;
 
     private static Vector3 RandomInsideUnitSphere()
     {

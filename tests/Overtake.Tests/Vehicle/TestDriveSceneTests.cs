@@ -72,4 +72,33 @@ public sealed class TestDriveSceneTests : VehicleTest
         Assert.True(car.speed > 130f, $"{car.speed:0} km/h after the wrap");
         Assert.True(car.isGrounded);
     }
+
+    [Theory]
+    [InlineData(CameraViewMode.Chase)]
+    [InlineData(CameraViewMode.Hood)]
+    [InlineData(CameraViewMode.Wheel)]
+    public void TheCameraRigIsDrawnMovingWithTheInterpolatedCarInEachView(CameraViewMode mode)
+    {
+        var drive = Load();
+        var car = drive.car!;
+        var rig = GameObject.FindFirstObjectByType<Tavo_Camera>()!;
+        while (rig.cameraMode != mode) rig.ChangeCamera();
+        Drive(1f);
+        Seconds(3f);
+        var t = car.Transform;
+        var view = rig.Transform;
+        var seen = t.DrawnPosition - view.DrawnPosition;
+        var last = t.DrawnPosition;
+        for (int i = 0; i < 60; i++)
+        {
+            Runtime.Frame(1f / 60f);
+            float travel = Vector3.Distance(t.DrawnPosition, last);
+            last = t.DrawnPosition;
+            var now = t.DrawnPosition - view.DrawnPosition;
+            // Going straight, the car keeps its place in the picture while it covers a good part of a metre a frame.
+            Assert.True(Vector3.Distance(now, seen) < 0.02f * travel, $"frame {i}: {Vector3.Distance(now, seen):F4} m against {travel:F3} m of travel");
+            seen = now;
+        }
+        Assert.True(car.speed > 30f, $"{car.speed:0} km/h");
+    }
 }

@@ -12,8 +12,8 @@ public sealed class CarCameraTests : EngineTest
     private Zel_GameProperties? properties;
     private bool shake, tilt;
 
-    /// <summary>A chase camera and a player car rolling along +z at 20 m/s on x = 2; shake and tilt as asked.</summary>
-    private void Build(bool hood = false, bool wheel = false, bool shakeCamera = false, bool tiltCamera = false)
+    /// <summary>A chase camera and a player car rolling along +z at 20 m/s on x = 2; shake, tilt and interpolation as asked.</summary>
+    private void Build(bool hood = false, bool wheel = false, bool shakeCamera = false, bool tiltCamera = false, bool interpolate = false)
     {
         properties = WorldKit.Properties();
         shake = properties._shakeCamera;
@@ -30,6 +30,7 @@ public sealed class CarCameraTests : EngineTest
             car.AddComponent<BoxCollider>();
             player = car.AddComponent<Rigidbody>();
             player.UseGravity = false;
+            if (interpolate) player.Interpolation = RigidbodyInterpolation.Interpolate;
             if (hood) car.AddChild("Hood", new Vector3(0f, 1.2f, 0.8f)).AddComponent<Tavo_HoodCamera>();
             if (wheel) car.AddChild("Wheel Camera", new Vector3(0f, 2.2f, -5f)).AddComponent<Tavo_WheelCamera>();
         });
@@ -198,5 +199,63 @@ public sealed class CarCameraTests : EngineTest
         float z1 = chase.Transform.Position.Z;
         WorldKit.Steps(10);
         Assert.Equal(z1, chase.Transform.Position.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_view_is_drawn_moving_with_an_interpolated_car_while_its_own_pose_follows_the_real_car(int view)
+    {
+        Build(hood: true, wheel: true, interpolate: true);
+        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        for (int i = 0; i < view; i++) chase.ChangeCamera();
+        for (int i = 0; i < 10; i++) Keep();
+        Assert.Equal((CameraMode)view, chase.cameraMode);
+        var car = player.Transform;
+        var t = chase.Transform;
+        var seen = car.DrawnPosition - t.DrawnPosition;
+        int moved = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Keep();
+            if (car.IsDrawnMoved) moved++;
+            // 20 m/s is a third of a metre a frame, but the car holds its place in the picture.
+            var now = car.DrawnPosition - t.DrawnPosition;
+            Assert.True(Vector3.Distance(now, seen) < 1e-3f, $"frame {i}: the car moved {Vector3.Distance(now, seen):F4} m in the view");
+            seen = now;
+            // The camera itself still sits where the real car puts it (the pools measure from it).
+            if (view == 0) Assert.Equal(car.Position.Z - chase.distance * MathF.Cos(chase.topAngle * Mathf.Deg2Rad), t.Position.Z, 1);
+            else if (view == 1) Assert.Equal(car.Position.X, t.Position.X);
+            else Assert.Equal(chase.hoodCamera!.Transform.Position, t.Position);
+            Assert.Equal(car.DrawnPosition.X, chase.audioListenerObject!.Transform.DrawnPosition.X, 4);
+        }
+        Assert.True(moved > 40);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void After_the_players_death_the_view_drifts_on_at_the_speed_the_car_was_seen_at(int phase)
+    {
+        Build(interpolate: true);
+        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        // Whichever frame of the six-frame pattern of steps the death comes in.
+        for (int i = 0; i < phase; i++) Keep();
+        float seen = 20f / 60f;
+        float z = chase.Transform.DrawnPosition.Z;
+        chase.gameover = true;
+        player.IsKinematic = true;
+        for (int i = 0; i < 30; i++)
+        {
+            Runtime.Frame(1f / 60f);
+            float now = chase.Transform.DrawnPosition.Z;
+            Assert.InRange(now - z, seen * 0.95f, seen * 1.05f);
+            z = now;
+        }
     }
 }

@@ -23,6 +23,8 @@ internal static class CarBuilder
         body.Mass = d.Mass;
         body.Drag = d.Drag;
         body.AngularDrag = d.AngularDrag;
+        // The chase view follows this car: drawn between physics steps, it moves evenly every frame.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         float halfW = d.Width * 0.5f;
         float halfL = d.Length * 0.5f;

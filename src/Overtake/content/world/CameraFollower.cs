@@ -14,5 +14,6 @@ public sealed class CameraFollower : Behaviour
         if (!IsAlive(target)) target = Camera.Main?.Transform;
         if (target is null) return;
         Transform.Position = target.Position + offset;
+        if (target.IsDrawnMoved) Transform.SetDrawnPose(target.DrawnPosition + offset, Transform.Rotation);
     }
 }

@@ -80,6 +80,7 @@ internal static class TrafficTemplates
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = m.Mass;
         rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
         var car = root.AddComponent<Zel_TrafficCar>();
         car.maximumSpeed = m.Speed;
         car.engineSound = m.Engine;

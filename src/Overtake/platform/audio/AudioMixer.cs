@@ -139,8 +139,8 @@ public static class AudioMixer
         var listener = AudioListener.Current;
         if (listener is not null)
         {
-            ear = listener.Transform.Position;
-            right = listener.Transform.Right;
+            ear = listener.Transform.DrawnPosition;
+            right = listener.Transform.DrawnRight;
         }
         int n = frames * 2;
         if (audible) Array.Clear(bus, 0, n);

@@ -317,7 +317,7 @@ public sealed class AudioSource : Behaviour
         float pan = panStereo;
         if (spatialBlend > 0f && g > 0f)
         {
-            var d = Transform.Position - earPosition;
+            var d = Transform.DrawnPosition - earPosition;
             float dist = d.Length();
             float side = dist > 1e-4f ? Vector3.Dot(d, earRight) / dist : 0f;
             if (!float.IsFinite(side)) side = 0f;

@@ -18,6 +18,15 @@ public static class Runtime
     private static readonly List<(EngineObject Target, float At)> delayedDestroys = new();
     private static readonly List<EngineObject> destroyQueue = new();
     private static float accumulator;
+    // Fixed steps run beyond the per-frame budget and not yet paid back by light frames.
+    private static int stepLag;
+
+    /// <summary>Fixed steps a frame may run before the extra counts as lag.</summary>
+    internal const int SlowStepsPerFrame = 2;
+    /// <summary>Extra steps owed before the loop reports running slowly.</summary>
+    internal const int SlowLagSteps = 5;
+    /// <summary>The most owed: after a long slow spell the flag clears as soon as a few light frames show it is over.</summary>
+    internal const int MaxLagSteps = 2 * SlowLagSteps;
     private static bool deferActivation;
 
     internal static readonly CoroutineScheduler Coroutines = new();
@@ -34,6 +43,8 @@ public static class Runtime
     /// <summary>Once per physics step after the fixed updates, before <see cref="PhysicsStep"/> (wheels put their forces on bodies here).</summary>
     internal static event Action<float>? BeforePhysicsStep;
     internal static event Action<float>? PhysicsStep;
+    /// <summary>Once per frame after the fixed steps, with <see cref="Time.FixedStepFraction"/> set (drawn poses are made here).</summary>
+    internal static event Action? AfterFixedSteps;
     internal static event Action? BeforeUpdate;
     internal static event Action<float>? AfterLateUpdate;
     internal static event Action? FrameEnded;
@@ -44,6 +55,8 @@ public static class Runtime
     {
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         InFrame = true;
+        Transform.NextDrawnFrame();
+        bool cut = realDelta > Time.MaximumDeltaTime;
         Time.RealtimeSinceStartup += realDelta;
         float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
         Time.UnscaledDeltaTime = unscaled;
@@ -58,9 +71,11 @@ public static class Runtime
 
         accumulator += scaled;
         float step = Time.FixedDeltaTime;
+        int steps = 0;
         while (step > 0 && accumulator >= step - 1e-6f)
         {
             accumulator -= step;
+            steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
@@ -72,6 +87,10 @@ public static class Runtime
             RunStarts();
         }
         Time.DeltaTime = scaled;
+        Time.FixedStepsThisFrame = steps;
+        Time.FixedStepFraction = step > 0 ? Math.Clamp(accumulator / step, 0f, 1f) : 1f;
+        TrackSlowFrames(cut, steps);
+        AfterFixedSteps?.Invoke();
 
         BeforeUpdate?.Invoke();
         RunStarts();
@@ -88,6 +107,18 @@ public static class Runtime
         InFrame = false;
     }
 
+    /// <summary>
+    /// Steps beyond the budget add to a lag (up to a cap), each frame of at most one step pays one back. Slow from a
+    /// cut frame or a lag of a few steps on, until the lag is paid back.
+    /// </summary>
+    private static void TrackSlowFrames(bool cut, int steps)
+    {
+        if (steps > SlowStepsPerFrame) stepLag = Math.Min(MaxLagSteps, stepLag + steps - SlowStepsPerFrame);
+        else if (steps < SlowStepsPerFrame && stepLag > 0) stepLag--;
+        if (cut || stepLag >= SlowLagSteps) Time.IsRunningSlowly = true;
+        else if (stepLag == 0) Time.IsRunningSlowly = false;
+    }
+
     /// <summary>Clears all state: scenes, registrations, clocks. Tests call it before each case.</summary>
     public static void Reset()
     {
@@ -97,6 +128,7 @@ public static class Runtime
         delayedDestroys.Clear(); destroyQueue.Clear();
         Coroutines.Clear();
         accumulator = 0;
+        stepLag = 0;
         Time.Reset();
         ExceptionCount = 0;
         LastException = null;

@@ -23,6 +23,22 @@ public static class Time
     public static int FrameCount { get; internal set; }
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// How far this frame has come from the last physics step toward the next (0 to 1): the time left over after
+    /// the frame's fixed steps, in steps. Interpolated bodies are drawn this far between their last two poses.
+    /// </summary>
+    public static float FixedStepFraction { get; internal set; }
+
+    /// <summary>Physics steps run in this frame.</summary>
+    public static int FixedStepsThisFrame { get; internal set; }
+
+    /// <summary>
+    /// True while frames come too slowly for the physics: this frame's time was cut at <see cref="MaximumDeltaTime"/>,
+    /// or frames have kept needing more than two fixed steps each. Clears once the steps are back to one a frame
+    /// long enough to have paid back what was run extra.
+    /// </summary>
+    public static bool IsRunningSlowly { get; internal set; }
+
     internal static float levelLoadTime;
 
     public static float TimeScale
@@ -40,5 +56,8 @@ public static class Time
         levelLoadTime = 0f;
         FixedDeltaTime = 0.02f;
         InFixedStep = false;
+        FixedStepFraction = 0f;
+        FixedStepsThisFrame = 0;
+        IsRunningSlowly = false;
     }
 }

@@ -25,6 +25,13 @@ public class Transform : Component
     [NonSerialized] private bool worldToLocalValid;
     // Pose changes made on this transform itself (its own local values or its parent).
     [NonSerialized] private int ownVersion;
+    // This frame's drawn pose, made on first use: only bodies and the cameras that follow them ever have one.
+    [NonSerialized] private DrawnPose? drawn;
+
+    // Frames counted for drawn poses (never 0, the frame of a pose never set), and the last frame in
+    // which any transform got one: in most frames of the menus none has, and the drawn pose is the real one at once.
+    private static int drawnFrame = 1;
+    private static int drawnFrameUsed;
 
     /// <summary>
     /// Changes to this transform's world pose: its own changes plus its ancestors'. Summed on read,
@@ -227,6 +234,108 @@ public class Transform : Component
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
         set => Rotation = Rotations.FromToRotation(Vector3.UnitY, value);
+    }
+
+    // ---- The drawn pose ----
+
+    /// <summary>
+    /// World position as drawn this frame: the real <see cref="Position"/> moved with the drawn pose of the nearest
+    /// of this transform and its ancestors that has one (an interpolated rigid body, a camera following one).
+    /// The renderer, the lights and the audio listener read the drawn pose; game logic and physics the real one.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var a = DrawnAnchor();
+            return a is null ? Position : a.Apply(Position);
+        }
+    }
+
+    /// <summary>World rotation as drawn this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            var a = DrawnAnchor();
+            return a is null || !a.Turns ? Rotation : Quaternion.Normalize(a.Turn * Rotation);
+        }
+    }
+
+    /// <summary>Forward (+z) as drawn this frame.</summary>
+    public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
+
+    /// <summary>Right (+x) as drawn this frame.</summary>
+    public Vector3 DrawnRight => Vector3.Transform(Vector3.UnitX, DrawnRotation);
+
+    /// <summary>Local-to-world matrix as drawn this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            var a = DrawnAnchor();
+            var m = LocalToWorld;
+            if (a is null) return m;
+            if (a.Turns)
+            {
+                var q = a.Turn;
+                m.X = new Vector4(Vector3.Transform(new Vector3(m.M11, m.M12, m.M13), q), 0f);
+                m.Y = new Vector4(Vector3.Transform(new Vector3(m.M21, m.M22, m.M23), q), 0f);
+                m.Z = new Vector4(Vector3.Transform(new Vector3(m.M31, m.M32, m.M33), q), 0f);
+            }
+            m.W = new Vector4(a.Apply(m.Translation), 1f);
+            return m;
+        }
+    }
+
+    /// <summary>Whether this transform is drawn somewhere other than where it is this frame.</summary>
+    public bool IsDrawnMoved => DrawnAnchor() is not null;
+
+    /// <summary>
+    /// Draws this transform and its children at this pose for the rest of this frame (or until it is moved again),
+    /// leaving the real pose where it is: a camera that follows an interpolated body computes its place from the
+    /// real pose (which game logic reads) and shows itself where the followed body is drawn.
+    /// </summary>
+    public void SetDrawnPose(Vector3 position, Quaternion rotation)
+    {
+        if (!Mathf.IsFinite(position) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y)
+            || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Warning("Transform.SetDrawnPose: the pose must be finite");
+            return;
+        }
+        var real = Rotation;
+        var turn = rotation == real ? Quaternion.Identity : Quaternion.Normalize(rotation) * Quaternion.Inverse(real);
+        SetDrawnMove(Position, position, turn);
+    }
+
+    /// <summary>Points of this transform and its children are drawn turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved to <paramref name="target"/>.</summary>
+    internal void SetDrawnMove(Vector3 pivot, Vector3 target, Quaternion turn)
+    {
+        var d = drawn ??= new DrawnPose();
+        d.Set(pivot, target, turn, version, drawnFrame);
+        drawnFrameUsed = drawnFrame;
+    }
+
+    /// <summary>A new frame: the drawn poses of the last one no longer hold.</summary>
+    internal static void NextDrawnFrame()
+    {
+        drawnFrame++;
+        if (drawnFrame == 0) drawnFrame = 1;
+    }
+
+    /// <summary>The drawn pose this transform is drawn with: its own or its nearest ancestor's, if one holds this frame.</summary>
+    private DrawnPose? DrawnAnchor()
+    {
+        int f = drawnFrame;
+        if (drawnFrameUsed != f) return null;
+        for (var t = this; t is not null; t = t.parent)
+        {
+            var d = t.drawn;
+            // Moved again since it got its drawn pose, a transform is drawn where it was put.
+            if (d is not null && d.Frame == f) return t.version == d.Version ? d : null;
+        }
+        return null;
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);

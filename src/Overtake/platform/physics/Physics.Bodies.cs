@@ -75,6 +75,7 @@ public static partial class Physics
         rb.RestoreState(n);
         pb.ListIndex = moving.Count;
         moving.Add(pb);
+        UpdateInterpolation(rb);
         // Colliders below may have been static or on an outer body until now.
         CollectColliders(rb.owner, colliderScratch);
         foreach (var c in colliderScratch) if (c.ShouldBeInWorld) QueueCollider(c);
@@ -90,6 +91,7 @@ public static partial class Physics
         rb.SaveState(n);
         rb.ClearForces();
         RemoveFromList(moving, pb);
+        if (pb.InterpolationIndex >= 0) Unlist(pb);
         if (n.World == world) world!.Remove(n);
         pb.Native = null;
         foreach (var c in pb.Colliders)

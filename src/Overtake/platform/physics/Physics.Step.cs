@@ -31,6 +31,7 @@ public static partial class Physics
         try { world.Step(dt, false); }
         finally { inStep = false; spread.Clear(); }
         PostStepBodies();
+        RecordPoses();
         StepJoints(dt);
         CollectContacts();
         BuildEvents();

@@ -29,6 +29,7 @@ public static partial class Physics
     static Physics()
     {
         Runtime.PhysicsStep += Step;
+        Runtime.AfterFixedSteps += DrawInterpolated;
         Runtime.ResetHooks += Reset;
         Runtime.SceneUnloaded += OnSceneUnloaded;
     }
@@ -195,6 +196,7 @@ public static partial class Physics
         foreach (var pb in statics) Detached(pb);
         moving.Clear();
         statics.Clear();
+        ClearInterpolated();
         foreach (var c in dirtyColliders) c.queued = false;
         foreach (var rb in dirtyRigidbodies) rb.queued = false;
         dirtyColliders.Clear();

@@ -25,6 +25,15 @@ internal sealed class PhysicsBody
     /// <summary>The Jitter body our material hook is subscribed on.</summary>
     public JBody? MaterialHookOn;
 
+    // The transform's pose after the last two steps, for interpolated bodies; HasPose is false until a step
+    // recorded one. PoseVersion is the transform's version when recorded: a change after that is game code's.
+    public bool HasPose;
+    /// <summary>Index in the physics step's list of interpolated bodies, -1 when not in it.</summary>
+    public int InterpolationIndex = -1;
+    public Vector3 PrevPosition, CurrPosition;
+    public Quaternion PrevRotation, CurrRotation;
+    public int PoseVersion;
+
     /// <summary>The rigidbody's transform (cached: the step reads it for every body).</summary>
     public readonly Transform? Transform;
 

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private Vector3 centerOfMass;
     private bool customInertia;
     private Vector3 inertiaTensor = Vector3.One;
+    private RigidbodyInterpolation interpolation;
 
     [NonSerialized] internal PhysicsBody? pbody;
     [NonSerialized] internal Vector3 comLocal;
@@ -99,6 +100,21 @@ public sealed class Rigidbody : Component
                 else { n.Velocity = v; n.AngularVelocity = w; }
                 Physics.ApplyLocks(this);
             }
+        }
+    }
+
+    /// <summary>
+    /// How the body is drawn between physics steps. Interpolated, its transform and children are drawn between the
+    /// last two step poses; the transform itself, and everything game logic and physics read, keep the real pose.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (interpolation == value) return;
+            interpolation = value;
+            Physics.UpdateInterpolation(this);
         }
     }
 

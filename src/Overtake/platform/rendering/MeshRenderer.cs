@@ -37,4 +37,15 @@ public sealed class MeshRenderer : Renderer
             return cachedBounds;
         }
     }
+
+    public override Bounds DrawnBounds
+    {
+        get
+        {
+            var t = Transform;
+            if (!t.IsDrawnMoved) return Bounds;
+            var mesh = Mesh;
+            return mesh is null ? new Bounds(t.DrawnPosition, System.Numerics.Vector3.Zero) : mesh.Bounds.Transformed(t.DrawnLocalToWorld);
+        }
+    }
 }

@@ -19,9 +19,10 @@ public sealed partial class ParticleSystem
     {
         if (paused || dt <= 0f) return;
         if (particles.Length == 0) Reallocate();
+        // Births come from where the emitter is drawn, so a trail leaves an interpolated car evenly.
         var t = Transform;
-        var pose = t.LocalToWorld;
-        var rot = t.Rotation;
+        var pose = t.DrawnLocalToWorld;
+        var rot = t.DrawnRotation;
         var emitterPos = pose.Translation;
 
         Age(dt);

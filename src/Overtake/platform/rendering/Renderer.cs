@@ -62,6 +62,9 @@ public abstract class Renderer : Behaviour
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>The box where the renderer is drawn this frame (see <see cref="Transform.DrawnPosition"/>).</summary>
+    public virtual Bounds DrawnBounds => Bounds;
+
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
 
     protected internal override void OnDisable() => RenderRegistry.Renderers.Remove(this);
