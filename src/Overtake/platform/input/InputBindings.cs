@@ -205,7 +205,8 @@ public static class InputBindings
                 var taken = slot == BindingSlot.Pad ? pads : used;
                 if (taken.TryGetValue(value, out var owner))
                 {
-                    Log.Warning($"Setting {GameSettings.BindingKey(b.Id, slot)} in {GameSettings.FileName} is already bound to {owner}; left empty");
+                    Log.Warning($"Setting {GameSettings.BindingKey(b.Id, slot)} in {GameSettings.FileName} is already bound to {owner}; using the default");
+                    pending.Add((b, slot));
                     continue;
                 }
                 taken[value] = b.Id;

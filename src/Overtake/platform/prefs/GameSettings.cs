@@ -40,7 +40,11 @@ public static class GameSettings
     private static bool vsync = true;
     private static float master = 1f, music = 1f, effects = 1f;
 
-    static GameSettings() => RunReport.AddSection("settings", Report);
+    static GameSettings()
+    {
+        RunReport.AddSection("settings", Report);
+        Hook();
+    }
 
     /// <summary>Raised after any setting changed through these members (not on <see cref="Open"/>).</summary>
     public static event Action? Changed;
