@@ -94,10 +94,10 @@ internal sealed class DesktopSettings
         Remember();
     }
 
-    /// <summary>Keeps the window's size and place, unless it fills the screen (that is not the size the player gave it).</summary>
+    /// <summary>Keeps the window's size and place, unless it fills the screen or is maximized or minimized (none is a size the player gave it).</summary>
     public void Remember()
     {
-        if (!windowed || fullscreenApplied || Raylib.IsWindowMinimized()) return;
+        if (!windowed || fullscreenApplied || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         var p = Raylib.GetWindowPosition();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (p == lastPosition && w == lastWidth && h == lastHeight) return;

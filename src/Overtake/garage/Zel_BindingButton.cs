@@ -18,7 +18,8 @@ public sealed class Zel_BindingButton : Behaviour
     public Text? label;
     [NonSerialized] private Image? image;
     [NonSerialized] private Color defaultColor;
-    [NonSerialized] private string shown = "";
+    [NonSerialized] private int shownVersion = -1;
+    [NonSerialized] private bool shownWaiting;
 
     private static Zel_BindingButton? waiting;
 
@@ -84,19 +85,20 @@ public sealed class Zel_BindingButton : Behaviour
         InputBindings.EndCapture();
     }
 
+    // Only when the bindings or the waiting changed: the page has thirty cells.
     private void Refresh()
     {
-        string text;
-        if (IsWaiting) text = slot == BindingSlot.Pad ? WaitingForPad : WaitingForKey;
+        bool isWaiting = IsWaiting;
+        if (isWaiting == shownWaiting && InputBindings.Version == shownVersion) return;
+        shownWaiting = isWaiting;
+        shownVersion = InputBindings.Version;
+        if (image is not null) image.Color = isWaiting ? Zel_Controller_Type.Highlight : defaultColor;
+        if (label is null) return;
+        if (isWaiting) label.Value = slot == BindingSlot.Pad ? WaitingForPad : WaitingForKey;
         else
         {
-            var b = InputBindings.Find(actionId);
-            var d = b?.Describe(slot) ?? "";
-            text = d.Length == 0 ? Empty : d;
+            var d = InputBindings.Find(actionId)?.Describe(slot) ?? "";
+            label.Value = d.Length == 0 ? Empty : d;
         }
-        if (image is not null) image.Color = IsWaiting ? Zel_Controller_Type.Highlight : defaultColor;
-        if (label is null || text == shown) return;
-        shown = text;
-        label.Value = text;
     }
 }

@@ -37,6 +37,9 @@ public static class InputBindings
 
     public static IReadOnlyList<InputBinding> All => bindings;
 
+    /// <summary>Goes up whenever any binding changes, so a display can redraw only then.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>True while the options wait for a key: the game sees no key pressed meanwhile.</summary>
     public static bool IsCapturing => capturing;
 
@@ -269,6 +272,7 @@ public static class InputBindings
 
     private static void Rebuild()
     {
+        Version++;
         for (int i = 0; i < KeySlots; i++) keyMap[i] = i;
         Array.Clear(padMap);
         foreach (var b in bindings)
