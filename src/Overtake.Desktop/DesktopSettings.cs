@@ -23,8 +23,9 @@ internal sealed class DesktopSettings
     /// <summary>The graphics level: --quality for this launch only, else the one last chosen. From then on choices are kept.</summary>
     public void ApplyQuality(int? launchLevel)
     {
+        if (GameSettings.GraphicsLevel is int stored) QualitySettings.SetQualityLevel(stored);
+        // A level that does not exist is refused with a line and the stored one stays.
         if (launchLevel is int q) QualityBridge.Set(q);
-        else if (GameSettings.GraphicsLevel is int stored) QualitySettings.SetQualityLevel(stored);
         QualitySettings.Changed += KeepQuality;
     }
 
