@@ -15,7 +15,9 @@ public static class GameHost
         if (o.Report is not null && !CanWrite(o.Report, "report")) return 2;
         if (o.Screenshot is not null && !CanWrite(o.Screenshot, "screenshot")) return 2;
         PreferenceStore.FlushFolder = FolderSync.Flush;
-        Prefs.Open(o.DataDir ?? Prefs.DefaultDirectory());
+        var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
+        Prefs.Open(dataDir);
+        GameSettings.Open(dataDir);
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
         if (!SceneManager.IsRegistered(o.Scene))
@@ -47,9 +49,12 @@ public static class GameHost
         if (o.RecordAudio is not null) AudioRecording.Start(o.RecordAudio);
         var stats = new FrameStats(o.Frames ?? 0);
         var wall = Stopwatch.StartNew();
-        int code = o.Headless ? RunHeadless(o, script, stats) : RunWindowed(o, script, stats);
+        var settings = new DesktopSettings();
+        int code = o.Headless ? RunHeadless(o, script, stats, settings) : RunWindowed(o, script, stats, settings);
         wall.Stop();
+        settings.End();
         Prefs.Save();
+        GameSettings.Save();
         AudioRecording.Stop();
         if (o.Report is not null && !WriteReport(o.Report, stats, wall.Elapsed.TotalSeconds)) return 2;
         return code;
@@ -124,11 +129,12 @@ public static class GameHost
         return false;
     }
 
-    private static int RunHeadless(LaunchOptions o, InputScript? script, FrameStats stats)
+    private static int RunHeadless(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings)
     {
-        Screen.Width = o.Width;
-        Screen.Height = o.Height;
-        if (o.Quality is int q) QualityBridge.Set(q);
+        // No window: the screen is the asked size or the standard one, never the player's stored window.
+        Screen.Width = o.Width ?? GameSettings.DefaultWindowWidth;
+        Screen.Height = o.Height ?? GameSettings.DefaultWindowHeight;
+        settings.ApplyQuality(o.Quality);
         float dt = o.FixedDt ?? 1f / 60f;
         if (o.Frames is null && o.Seconds is null)
         {
@@ -140,16 +146,18 @@ public static class GameHost
         {
             script?.Apply((float)stats.SimulatedSeconds);
             Runtime.Frame(dt);
+            settings.AfterFrame();
             stats.Record(dt);
         }
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats)
+    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(DesktopSettings.Flags());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(o.Width, o.Height, "Overtake");
+        var (width, height) = DesktopSettings.WindowSize(o);
+        Raylib.InitWindow(width, height, "Overtake");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
@@ -157,7 +165,8 @@ public static class GameHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
         Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
-        if (o.Quality is int q) QualityBridge.Set(q);
+        settings.WindowOpened();
+        settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
@@ -184,6 +193,7 @@ public static class GameHost
             script?.Apply((float)stats.SimulatedSeconds);
             devices.Poll(script);
             Runtime.Frame(dt);
+            settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
 
@@ -195,6 +205,7 @@ public static class GameHost
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             Raylib.EndDrawing();
         }
+        settings.End();
         // GPU resources go before the window does.
         ui.Dispose();
         scene.Dispose();

@@ -15,7 +15,8 @@ public sealed record LaunchOptions
     public string? RecordAudio { get; init; }
     public string? InputFile { get; init; }
     public string? Report { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>Window size for this launch; null takes the size the window had last time.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public int? Quality { get; init; }
 }

@@ -12,13 +12,13 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame time per frame in seconds (headless default 1/60)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference file (else $OVERTAKE_DATA_DIR, $XDG_DATA_HOME/overtake, ~/.local/share/overtake)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference and settings files (else $OVERTAKE_DATA_DIR, $XDG_DATA_HOME/overtake, ~/.local/share/overtake)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG (windowed)" };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write the mixer's output to a WAV file (also headless)" };
         var input = new Option<string?>("--input") { Description = "Scripted input file, one event a line" };
         var report = new Option<string?>("--report") { Description = "Write a JSON report at exit" };
-        var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
+        var width = new Option<int?>("--width") { Description = "Window width (else the last window's, first 1280)" };
+        var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
@@ -40,8 +40,8 @@ public static class Program
                 RecordAudio = r.GetValue(recordAudio),
                 InputFile = r.GetValue(input),
                 Report = r.GetValue(report),
-                Width = Math.Clamp(r.GetValue(width), 320, 7680),
-                Height = Math.Clamp(r.GetValue(height), 240, 4320),
+                Width = r.GetValue(width) is int w ? Math.Clamp(w, 320, 7680) : null,
+                Height = r.GetValue(height) is int h ? Math.Clamp(h, 240, 4320) : null,
                 Quality = r.GetValue(quality),
             };
             if (o.FixedDt is float f && !(f > 0 && f <= 1))

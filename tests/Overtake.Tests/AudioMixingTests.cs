@@ -31,6 +31,35 @@ public class AudioMixingTests : AudioTest
     }
 
     [Theory]
+    // group, master, music, effects, listener volume, ignores the listener's volume, expected gain
+    [InlineData(AudioGroup.Effects, 1f, 1f, 1f, 1f, false, 1f)]
+    [InlineData(AudioGroup.Effects, 0.5f, 1f, 1f, 1f, false, 0.5f)]
+    [InlineData(AudioGroup.Effects, 1f, 0f, 0.5f, 1f, false, 0.5f)]
+    [InlineData(AudioGroup.Music, 1f, 0.5f, 0f, 1f, false, 0.5f)]
+    [InlineData(AudioGroup.Music, 0.5f, 0.5f, 1f, 1f, true, 0.25f)]
+    // The player's master holds for sources that ignore the game's listener volume (the soundtracks, the menus' clicks).
+    [InlineData(AudioGroup.Effects, 0f, 1f, 1f, 0f, true, 0f)]
+    [InlineData(AudioGroup.Music, 1f, 1f, 1f, 0f, true, 1f)]
+    [InlineData(AudioGroup.Effects, 1f, 1f, 1f, 0.5f, false, 0.5f)]
+    public void ThePlayersVolumesScaleEachSourceByItsGroup(AudioGroup group, float master, float music, float effects, float listener, bool ignoreListener, float gain)
+    {
+        LoadScene(_ => { });
+        Listener();
+        var s = Source(Sine(441));
+        s.Group = group;
+        s.IgnoreListenerVolume = ignoreListener;
+        AudioListener.Volume = listener;
+        AudioMixer.MasterVolume = master;
+        AudioMixer.MusicVolume = music;
+        AudioMixer.EffectsVolume = effects;
+
+        var take = Record(0.5f).Skip(0.1f);
+
+        if (gain == 0f) Assert.True(take.Rms2 < Silent, $"RMS {take.Rms2}");
+        else Assert.InRange(take.Rms2, SineRms(0.5f * gain) * 0.9f, SineRms(0.5f * gain) * 1.1f);
+    }
+
+    [Theory]
     // clip rate, pitch, heard frequency
     [InlineData(44100, 1f, 441f)]
     [InlineData(44100, 2f, 882f)]

@@ -16,6 +16,7 @@ public static class GameContent
         done = true;
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
         SettingsAsset.Register();
+        ControlBindings.Register();
         GroundMaterialsAsset.Register();
         SceneManager.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
         GameAssets.Register();

@@ -67,6 +67,7 @@ public sealed partial class Zel_GamePlayHandler : Behaviour
                 // Neither the pause nor the fade-in touches the music.
                 soundtrackSource.IgnoreListenerPause = true;
                 soundtrackSource.IgnoreListenerVolume = true;
+                soundtrackSource.Group = AudioGroup.Music;
             }
         }
 

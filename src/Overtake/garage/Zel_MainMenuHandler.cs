@@ -85,6 +85,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
             {
                 menuSoundtrack.IgnoreListenerPause = true;
                 menuSoundtrack.IgnoreListenerVolume = true;
+                menuSoundtrack.Group = AudioGroup.Music;
             }
         }
 

@@ -35,6 +35,22 @@ public static class AudioMixer
         Runtime.ResetHooks += OnReset;
     }
 
+    private static float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>
+    /// The player's master volume 0..1 over everything heard. The game's own fades use
+    /// <see cref="AudioListener.Volume"/>; this one is the player's and no scene changes it.
+    /// </summary>
+    public static float MasterVolume { get => masterVolume; set => masterVolume = Volume01(value, masterVolume); }
+
+    /// <summary>The player's volume 0..1 of the sources in <see cref="AudioGroup.Music"/>.</summary>
+    public static float MusicVolume { get => musicVolume; set => musicVolume = Volume01(value, musicVolume); }
+
+    /// <summary>The player's volume 0..1 of every other source.</summary>
+    public static float EffectsVolume { get => effectsVolume; set => effectsVolume = Volume01(value, effectsVolume); }
+
+    private static float Volume01(float value, float keep) => float.IsFinite(value) ? Mathf.Clamp01(value) : keep;
+
     /// <summary>Sources currently enabled (playing or not).</summary>
     public static int SourceCount => sources.Count;
 
@@ -187,6 +203,7 @@ public static class AudioMixer
         for (int i = 0; i < sources.Count; i++) sources[i].registryIndex = -1;
         sources.Clear();
         AudioListener.ResetAll();
+        masterVolume = musicVolume = effectsVolume = 1f;
         carry = 0;
         limiterEnvelope = 0f;
         FramesRendered = 0;

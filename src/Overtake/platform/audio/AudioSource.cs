@@ -29,6 +29,7 @@ public sealed class AudioSource : Behaviour
     private bool ignoreListenerPause;
     private bool ignoreListenerVolume;
     private int priority = 128;
+    private AudioGroup group;
 
     [NonSerialized] internal int registryIndex = -1;
     [NonSerialized] private AudioVoice main;
@@ -113,6 +114,9 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Not scaled by <see cref="AudioListener.Volume"/>.</summary>
     public bool IgnoreListenerVolume { get => ignoreListenerVolume; set => ignoreListenerVolume = value; }
+
+    /// <summary>The player's volume control it follows (music or effects), on top of the master volume.</summary>
+    public AudioGroup Group { get => group; set => group = value; }
 
     /// <summary>0 (most important) .. 256; kept for authors, every source is mixed.</summary>
     public int Priority { get => priority; set => priority = Math.Clamp(value, 0, 256); }
@@ -314,6 +318,8 @@ public sealed class AudioSource : Behaviour
     {
         float g = mute ? 0f : volume;
         if (!ignoreListenerVolume) g *= AudioListener.Volume;
+        // The player's own volumes hold for every source, including those that ignore the listener's.
+        g *= AudioMixer.MasterVolume * (group == AudioGroup.Music ? AudioMixer.MusicVolume : AudioMixer.EffectsVolume);
         float pan = panStereo;
         if (spatialBlend > 0f && g > 0f)
         {

@@ -12,6 +12,9 @@ public static class Input
     private static readonly bool[] fed = new bool[KeySlots];
     private static readonly bool[] now = new bool[KeySlots];
     private static readonly bool[] before = new bool[KeySlots];
+    // The keys as pressed on the keyboard; `now` is what the game sees after the player's bindings.
+    private static readonly bool[] physicalNow = new bool[KeySlots];
+    private static readonly bool[] physicalBefore = new bool[KeySlots];
     private static readonly Dictionary<string, InputAxis> axes = new();
     private static readonly Dictionary<string, float> axisOverrides = new();
     private static readonly Dictionary<string, (KeyCode Key, int Gamepad)> buttons = new();
@@ -49,10 +52,41 @@ public static class Input
     public static bool TiltEmulated { get; set; } = true;
     public static bool GamepadConnected { get; set; }
 
+    /// <summary>The key as the game sees it: pressed when a key or pad button bound to it is (see <see cref="InputBindings"/>).</summary>
     public static bool GetKey(KeyCode k) => Slot(k, now);
     public static bool GetKeyDown(KeyCode k) => Slot(k, now) && !Slot(k, before);
     public static bool GetKeyUp(KeyCode k) => !Slot(k, now) && Slot(k, before);
     public static bool AnyKey { get; private set; }
+
+    /// <summary>The key on the keyboard itself, whatever it is bound to.</summary>
+    public static bool GetPhysicalKey(KeyCode k) => Slot(k, physicalNow);
+    public static bool GetPhysicalKeyDown(KeyCode k) => Slot(k, physicalNow) && !Slot(k, physicalBefore);
+
+    /// <summary>The first keyboard key that went down this frame, or <see cref="KeyCode.Null"/>.</summary>
+    public static KeyCode FirstPhysicalKeyDown()
+    {
+        for (int i = 1; i < KeySlots; i++)
+            if (physicalNow[i] && !physicalBefore[i]) return (KeyCode)i;
+        return KeyCode.Null;
+    }
+
+    /// <summary>Gamepad button state by number (<see cref="PadButtons"/>).</summary>
+    public static bool GetPadButton(int button) => button >= 0 && button < gamepadNow.Length && gamepadNow[button];
+    public static bool GetPadButtonDown(int button) => GetPadButton(button) && !gamepadBefore[button];
+
+    /// <summary>The first gamepad button that went down this frame, or -1.</summary>
+    public static int FirstPadButtonDown()
+    {
+        for (int i = 1; i < gamepadNow.Length; i++)
+            if (gamepadNow[i] && !gamepadBefore[i]) return i;
+        return -1;
+    }
+
+    internal static void CopyPhysicalKeys(bool[] keys, bool[] pad)
+    {
+        Array.Copy(physicalNow, keys, Math.Min(keys.Length, KeySlots));
+        Array.Copy(gamepadNow, pad, Math.Min(pad.Length, gamepadNow.Length));
+    }
 
     public static bool GetPointer() => pointerNow;
     public static bool GetPointerDown() => pointerNow && !pointerBefore;
@@ -133,10 +167,12 @@ public static class Input
     private static void BeginFrame()
     {
         Array.Copy(now, before, KeySlots);
-        Array.Copy(fed, now, KeySlots);
+        Array.Copy(physicalNow, physicalBefore, KeySlots);
+        Array.Copy(fed, physicalNow, KeySlots);
         Array.Copy(gamepadNow, gamepadBefore, gamepadNow.Length);
         Array.Copy(gamepadFed, gamepadNow, gamepadNow.Length);
-        AnyKey = Array.IndexOf(now, true) >= 0;
+        InputBindings.Map(physicalNow, gamepadNow, now);
+        AnyKey = Array.IndexOf(physicalNow, true) >= 0;
         pointerBefore = pointerNow;
         pointerNow = pointerFed;
         PointerDelta = pointerFedPos - PointerPosition;
@@ -196,6 +232,7 @@ public static class Input
     private static void ResetState()
     {
         Array.Clear(fed); Array.Clear(now); Array.Clear(before);
+        Array.Clear(physicalNow); Array.Clear(physicalBefore);
         Array.Clear(gamepadAxes); Array.Clear(gamepadFed); Array.Clear(gamepadNow); Array.Clear(gamepadBefore);
         pointerFed = pointerNow = pointerBefore = false;
         secondaryFed = secondaryNow = false;

@@ -5,17 +5,19 @@ namespace Overtake.Platform;
 
 /// <summary>
 /// Scripted input, one event a line: "&lt;seconds&gt; down|up &lt;key&gt;", "&lt;seconds&gt; axis &lt;name&gt; &lt;value&gt;",
-/// "&lt;seconds&gt; click &lt;object name&gt;", "&lt;seconds&gt; pointer down|up|move &lt;x&gt; &lt;y&gt;" (window pixels from the top left).
+/// "&lt;seconds&gt; click &lt;object name&gt;", "&lt;seconds&gt; pointer down|up|move &lt;x&gt; &lt;y&gt;" (window pixels from the top left),
+/// "&lt;seconds&gt; pad down|up &lt;button&gt;" (gamepad buttons by their names: A, B, X, Y, LB, RB, LT, RT, START, DPAD LEFT...).
 /// Blank lines and lines starting with # are skipped. Times are game-clock seconds since the start of the run.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { KeyDown, KeyUp, Axis, Click, PointerDown, PointerUp, PointerMove }
+    public enum Kind { KeyDown, KeyUp, Axis, Click, PointerDown, PointerUp, PointerMove, PadDown, PadUp }
 
     public readonly record struct Event(float Time, Kind Kind, KeyCode Key, string Name, float Value, Vector2 Point);
 
     private readonly List<Event> events;
     private readonly HashSet<KeyCode> held = new();
+    private readonly HashSet<int> heldPad = new();
     private readonly HashSet<KeyCode> pressedNow = new();
     private readonly List<KeyCode> releaseNext = new();
     private int next;
@@ -60,6 +62,13 @@ public sealed class InputScript
                     break;
                 case "axis" when parts.Length == 4 && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v):
                     list.Add(new Event(t, Kind.Axis, KeyCode.Null, parts[2], v, default));
+                    break;
+                case "pad" when parts.Length >= 4:
+                    var padKind = parts[2].ToLowerInvariant() switch { "down" => Kind.PadDown, "up" => Kind.PadUp, _ => (Kind)(-1) };
+                    if ((int)padKind < 0) { errors.Add($"line {n}: pad takes down or up"); continue; }
+                    var buttonName = string.Join(' ', parts, 3, parts.Length - 3);
+                    if (!PadButtons.TryParse(buttonName, out int button) || button <= 0) { errors.Add($"line {n}: unknown pad button '{buttonName}'"); continue; }
+                    list.Add(new Event(t, padKind, KeyCode.Null, buttonName, button, default));
                     break;
                 case "click" when parts.Length >= 3:
                     list.Add(new Event(t, Kind.Click, KeyCode.Null, string.Join(' ', parts, 2, parts.Length - 2), 0, default));
@@ -121,6 +130,14 @@ public sealed class InputScript
                     Input.FeedKey(e.Key, false);
                     break;
                 case Kind.Axis: Input.OverrideAxis(e.Name, e.Value); break;
+                case Kind.PadDown:
+                    heldPad.Add((int)e.Value);
+                    Input.FeedGamepadButton((int)e.Value, true);
+                    break;
+                case Kind.PadUp:
+                    heldPad.Remove((int)e.Value);
+                    Input.FeedGamepadButton((int)e.Value, false);
+                    break;
                 case Kind.PointerDown: pointer = ToPointer(e.Point); pointerDown = true; Input.FeedPointer(pointer, true); break;
                 case Kind.PointerUp: pointer = ToPointer(e.Point); pointerDown = false; Input.FeedPointer(pointer, false); break;
                 case Kind.PointerMove: pointer = ToPointer(e.Point); Input.FeedPointer(pointer, pointerDown); break;
@@ -144,6 +161,7 @@ public sealed class InputScript
     public void FeedHeldKeys()
     {
         foreach (var k in held) Input.FeedKey(k, true);
+        foreach (var b in heldPad) Input.FeedGamepadButton(b, true);
     }
 
     private static Vector2 ToPointer(Vector2 topLeft) => new(topLeft.X, Screen.Height - topLeft.Y);
