@@ -97,6 +97,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         /// <summary>Chunks whose GPU meshes were freed, kept for the next build.</summary>
         public readonly List<Chunk> Spare = new();
         public int LastSeen;
+        /// <summary>The lowest opacity among the members this frame: parts of one parent fade together.</summary>
+        public float Opacity = 1f;
 
         public Transform? Root => Key.Root;
         public int Layer => Key.Layer;
@@ -178,7 +180,14 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             if (!Same(g)) Build(g);
             if (g.Chunks.Count == 0) continue;
             active.Add(g);
-            for (int i = 0; i < g.Built.Count; i++) batched.Add(g.Built[i].Renderer);
+            float opacity = 1f;
+            for (int i = 0; i < g.Built.Count; i++)
+            {
+                var r = g.Built[i].Renderer;
+                batched.Add(r);
+                opacity = MathF.Min(opacity, r.Opacity);
+            }
+            g.Opacity = opacity;
         }
         foreach (var k in forget)
         {

@@ -55,6 +55,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Bounds Bounds;
         /// <summary>Lit variant key without the light count, which is picked at draw time.</summary>
         public int Key;
+        /// <summary>The renderer's opacity: below 1 solid surfaces are dithered, glass and glows dimmed.</summary>
+        public float Opacity;
     }
 
     private DrawItem[] items = new DrawItem[512];
@@ -422,6 +424,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (list[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            float opacity = r.Opacity;
+            if (opacity <= 0f) continue;
             var mesh = r.Mesh;
             if (mesh is null) continue;
             var b = r.Bounds;
@@ -429,7 +433,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 // Drawn with its batch, but a moving one still casts its ground shadow.
                 if (wantShadows && r.CastShadows && !r.IsStatic && b.SqrDistance(camPos) < ShadowDistance * ShadowDistance && view.InView(b))
-                    shadows.Add(r.Transform, mesh, b);
+                    shadows.Add(r.Transform, mesh, b, opacity);
                 continue;
             }
             // Small things go first: a wheel nut need not reach as far as a building.
@@ -457,6 +461,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M43 -= camPos.Z;
             item.Model = model;
             item.Key = BaseKey(mat);
+            item.Opacity = opacity;
+            // A fading solid surface is thinned out in the opaque pass: no sorting, and it still hides what is behind it.
+            if (opacity < 1f && mat.Kind is MaterialKind.Opaque or MaterialKind.Unlit) item.Key |= RenderShaders.Faded;
             switch (mat.Kind)
             {
                 case MaterialKind.Transparent:
@@ -472,7 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             itemCount++;
             DrawnRenderers++;
             if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
-                shadows.Add(r.Transform, mesh, b);
+                shadows.Add(r.Transform, mesh, b, opacity);
         }
 
         CollectBatches(camPos, viewDistance, mask);
@@ -501,6 +508,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var group = groups[g];
             if ((mask & (1 << group.Layer)) == 0) continue;
+            float opacity = group.Opacity;
+            if (opacity <= 0f) continue;
             var pose = group.Pose;
             var model = pose;
             model.M41 -= camPos.X;
@@ -526,7 +535,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 item.Material = batchMaterial;
                 item.Bounds = b;
                 item.Model = model;
-                item.Key = RenderShaders.Key(RenderShaders.PixelLit, 0, false, false, false) | RenderShaders.Batched;
+                item.Key = RenderShaders.Key(RenderShaders.PixelLit, 0, false, false, false) | RenderShaders.Batched
+                    | (opacity < 1f ? RenderShaders.Faded : 0);
+                item.Opacity = opacity;
                 // Nearest point first: a long chunk starts right under the camera.
                 AddOpaque(itemCount, MathF.Sqrt(d2) + radius * 0.05f);
                 itemCount++;
@@ -599,7 +610,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < flares.Count; i++)
         {
             var f = flares[i];
-            if (!f.IsActiveAndEnabled || f.Brightness <= 0f) continue;
+            if (!f.IsActiveAndEnabled || f.Brightness <= 0f || f.Opacity <= 0f) continue;
             if ((view.CullingMask & (1 << f.GameObject.Layer)) == 0) continue;
             var pos = f.Transform.Position;
             float dist = Vector3.Distance(pos, camPos);
@@ -612,7 +623,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = view.Right * size;
             var u = view.Up * size;
             var c = f.Color;
-            c.A = Mathf.Clamp01(c.A * MathF.Min(1f, f.Brightness));
+            c.A = Mathf.Clamp01(c.A * MathF.Min(1f, f.Brightness) * f.Opacity);
             if (sprites.IsFull) Flush();
             sprites.Quad(rel - r - u, rel - r + u, rel + r + u, rel + r - u, RenderSpriteBatch.Pack(c));
         }
@@ -656,13 +667,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool stale = p.Stale;
         p.Stale = false;
         var c = mat.Color;
+        var e = mat.Emission;
+        float opacity = item.Opacity;
+        if (opacity < 1f)
+        {
+            // Glass fades through its alpha, glows through their light; solid surfaces are dithered by the program.
+            if (mat.Kind == MaterialKind.Transparent) c.A *= opacity;
+            else if (mat.Kind == MaterialKind.Additive)
+            {
+                c = new GameColor(c.R * opacity, c.G * opacity, c.B * opacity, c.A);
+                e = new GameColor(e.R * opacity, e.G * opacity, e.B * opacity, e.A);
+            }
+        }
+        if ((key & RenderShaders.Faded) != 0 && (stale || opacity != p.Opacity))
+        {
+            Uniform(p.OpacitySlot, opacity);
+            p.Opacity = opacity;
+        }
         var color = new Vector4(c.R, c.G, c.B, c.A);
         if (stale || color != p.Color)
         {
             Uniform(p.MatColor, color);
             p.Color = color;
         }
-        var e = mat.Emission;
         var emission = new Vector4(e.R, e.G, e.B, 1f);
         if (stale || emission != p.Emission)
         {
