@@ -49,10 +49,12 @@ internal sealed unsafe class RenderShaders : IDisposable
 
     public readonly Shader Sky;
     public readonly Shader SkyStars;
+    public readonly Shader GridSky;
+    public readonly Shader GridSkyStars;
     public readonly Shader Sprite;
 
     // Sky (both variants share slot numbers only by chance, so each keeps its own).
-    public readonly SkySlots SkyDay, SkyNight;
+    public readonly SkySlots SkyDay, SkyNight, GridDay, GridNight;
     // Sprites.
     public readonly int SpriteMvp, SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
 
@@ -81,9 +83,13 @@ internal sealed unsafe class RenderShaders : IDisposable
         var skyFs = Read("sky.fs");
         Sky = Build(skyVs, skyFs, "");
         SkyStars = Build(skyVs, skyFs, "#define STARS\n");
+        GridSky = Build(skyVs, skyFs, "#define GRID_SKY\n");
+        GridSkyStars = Build(skyVs, skyFs, "#define GRID_SKY\n#define STARS\n");
         Sprite = Build(Read("sprite.vs"), Read("sprite.fs"), "");
         SkyDay = new SkySlots(Sky);
         SkyNight = new SkySlots(SkyStars);
+        GridDay = new SkySlots(GridSky);
+        GridNight = new SkySlots(GridSkyStars);
 
         SpriteMvp = Loc(Sprite, "mvp");
         SpriteMode = Loc(Sprite, "mode");
@@ -190,6 +196,8 @@ internal sealed unsafe class RenderShaders : IDisposable
         }
         if (Sky.Id != def) Raylib.UnloadShader(Sky);
         if (SkyStars.Id != def) Raylib.UnloadShader(SkyStars);
+        if (GridSky.Id != def) Raylib.UnloadShader(GridSky);
+        if (GridSkyStars.Id != def) Raylib.UnloadShader(GridSkyStars);
         if (Sprite.Id != def) Raylib.UnloadShader(Sprite);
     }
 }

@@ -28,6 +28,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float ShadowDistance = 140f;
+    // The per-vertex sky's grid: rows a couple of degrees tall keep the horizon's haze band smooth.
+    private const int SkyColumns = 12;
+    private const int SkyRows = 28;
 
     private readonly RenderShaders shaders;
     private readonly RenderMeshCache meshes = new();
@@ -83,6 +86,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int lastUploads;
     private bool culling;
     private bool mirroredFaces;
+    // This camera pass's quality choices.
+    private int lighting = RenderShaders.PixelLit;
+    private float minPixelRadius;
+    private float detailScale = 1f;
 
     public SceneRenderer()
     {
@@ -99,6 +106,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls issued in the last <see cref="Render"/> (batches included).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last <see cref="Render"/> (batches included, sprites not).</summary>
+    public int DrawnTriangles { get; private set; }
+
+    /// <summary>Point and spot lights lighting the last screen camera's view.</summary>
+    public int ViewLights { get; private set; }
+
     /// <summary>Particle, shadow and glow quads drawn in the last <see cref="Render"/>.</summary>
     public int DrawnSprites { get; private set; }
 
@@ -109,6 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnRenderers = 0;
         CulledRenderers = 0;
         DrawCalls = 0;
+        DrawnTriangles = 0;
         sprites.Drawn = 0;
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
@@ -119,10 +133,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         batches.Update(frame);
         SortCameras();
+        var quality = QualitySettings.Current;
+        int interval = Math.Max(1, quality.TextureCameraInterval);
         for (int i = 0; i < targetCameras.Count; i++)
         {
             var cam = targetCameras[i];
-            var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!);
+            // A small picture in the corner: drawn smaller and, on the lower levels, not every frame.
+            var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!, quality.TextureCameraScale, out bool fresh);
+            if (!fresh && (frame + i) % interval != 0) continue;
             Raylib.BeginTextureMode(rt);
             RenderCamera(cam, rt.Texture.Width, rt.Texture.Height);
             RestoreState();
@@ -135,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            float scale = Mathf.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
+            float scale = Mathf.Clamp(quality.RenderScale, 0.25f, 1f);
             if (scale < 0.999f)
             {
                 int w = Math.Max(1, (int)(screenWidth * scale));
@@ -210,8 +228,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void RenderCamera(Camera cam, int width, int height)
     {
         var quality = QualitySettings.Current;
-        view.Setup(cam, width, height, quality.DrawDistance);
+        bool secondary = cam.TargetTexture is not null;
+        view.Setup(cam, width, height, secondary ? MathF.Min(quality.DrawDistance, quality.TextureCameraDistance) : quality.DrawDistance);
+        lighting = quality.PixelLighting ? RenderShaders.PixelLit : RenderShaders.VertexLit;
+        minPixelRadius = quality.MinPixelRadius;
+        detailScale = quality.DetailDistanceScale;
         lights.Collect(view, quality.PointLightLimit);
+        if (cam.TargetTexture is null) ViewLights = lights.Count;
         Clear();
         Rlgl.DrawRenderBatchActive();
         program = 0;
@@ -225,7 +248,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         pass++;
         SetFrameUniforms();
-        Collect(quality.Shadows);
+        // A reduced picture in a texture is too small to show ground shadows.
+        Collect(quality.Shadows && !(secondary && quality.TextureCameraScale < 1f));
         Rlgl.ActiveTextureSlot(0);
 
         // Opaque and unlit surfaces, nearest first so hidden pixels are not shaded.
@@ -233,7 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
         // The sky only where nothing opaque was drawn.
-        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(quality.PixelSky);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -330,13 +354,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky()
+    private void DrawSky(bool perPixel)
     {
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
         float stars = Mathf.Clamp01(1f - lum * 8f);
-        var s = stars > 0f ? shaders.SkyStars : shaders.Sky;
-        var at = stars > 0f ? shaders.SkyNight : shaders.SkyDay;
+        var s = perPixel ? (stars > 0f ? shaders.SkyStars : shaders.Sky) : stars > 0f ? shaders.GridSkyStars : shaders.GridSky;
+        var at = perPixel ? (stars > 0f ? shaders.SkyNight : shaders.SkyDay) : stars > 0f ? shaders.GridNight : shaders.GridDay;
         Matrix4x4.Invert(view.ViewProjection, out var inv);
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(at.InvViewProj, Matrix4x4.Transpose(inv));
@@ -353,10 +377,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(s);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        // One quad for the sky shaded per pixel; a grid, finer across the horizon's rows, when shaded per vertex.
+        int columns = perPixel ? 1 : SkyColumns, rows = perPixel ? 1 : SkyRows;
+        for (int j = 0; j < rows; j++)
+        {
+            float y0 = -1f + 2f * j / rows, y1 = -1f + 2f * (j + 1) / rows;
+            for (int i = 0; i < columns; i++)
+            {
+                float x0 = -1f + 2f * i / columns, x1 = -1f + 2f * (i + 1) / columns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
@@ -446,7 +480,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             float dist = Vector3.Distance(b.Center, camPos);
-            var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance ? low : mesh;
+            if (minPixelRadius > 0f)
+            {
+                // A part only a pixel or two across costs its whole mesh: it thins out and goes.
+                float pixels = radius / (MathF.Max(dist, 1e-3f) * view.PixelSize);
+                if (pixels <= minPixelRadius)
+                {
+                    CulledRenderers++;
+                    continue;
+                }
+                if (pixels < minPixelRadius * 1.5f) opacity *= (pixels - minPixelRadius) / (minPixelRadius * 0.5f);
+            }
+            var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance * detailScale ? low : mesh;
             var gpu = meshes.Get(drawn, frame);
             if (gpu is null) continue;
             var mat = r.SharedMaterial ?? fallbackMaterial;
@@ -517,6 +562,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M43 -= camPos.Z;
             bool any = false;
             var chunks = group.Chunks;
+            if (group.FarChunks.Count > 0)
+            {
+                float lod = group.LodDistance * detailScale;
+                if (group.LodBounds.Transformed(pose).SqrDistance(camPos) > lod * lod) chunks = group.FarChunks;
+            }
             for (int c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
@@ -535,7 +585,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 item.Material = batchMaterial;
                 item.Bounds = b;
                 item.Model = model;
-                item.Key = RenderShaders.Key(RenderShaders.PixelLit, 0, false, false, false) | RenderShaders.Batched
+                item.Key = RenderShaders.Key(lighting, 0, false, false, false) | RenderShaders.Batched
                     | (opacity < 1f ? RenderShaders.Faded : 0);
                 item.Opacity = opacity;
                 // Nearest point first: a long chunk starts right under the camera.
@@ -645,10 +695,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private static int BaseKey(GameMaterial mat)
+    private int BaseKey(GameMaterial mat)
     {
         bool unlit = mat.Kind is MaterialKind.Unlit or MaterialKind.Additive;
-        return RenderShaders.Key(unlit ? RenderShaders.Unlit : RenderShaders.PixelLit, 0,
+        return RenderShaders.Key(unlit ? RenderShaders.Unlit : lighting, 0,
             mat.Texture is not null, mat.DoubleSided && !unlit, mat.Kind == MaterialKind.Additive);
     }
 
@@ -745,6 +795,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         }
         DrawCalls += gpu.PartCount;
+        DrawnTriangles += gpu.TriangleCount;
     }
 
     private bool SameLights(LitProgram p, int n)
