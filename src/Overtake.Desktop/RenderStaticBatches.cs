@@ -101,6 +101,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public Bounds LodBounds;
         /// <summary>The nearest stand-in distance among the members.</summary>
         public float LodDistance;
+        /// <summary>A member has a sharp glossy highlight (wet tarmac): per-vertex light would smear it.</summary>
+        public bool SharpHighlights;
         /// <summary>Chunks whose GPU meshes were freed, kept for the next build.</summary>
         public readonly List<Chunk> Spare = new();
         public int LastSeen;
@@ -288,6 +290,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         Release(g);
         g.Built.Clear();
         g.LodDistance = 0f;
+        g.SharpHighlights = false;
         bool anyLow = false;
         var lod = default(Bounds);
         for (int k = 0; k < g.Current.Count; k++)
@@ -295,6 +298,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             var m = g.Current[k];
             m.Relative = Relative(m.Renderer.Transform);
             g.Built.Add(m);
+            if (HasSharpHighlight(m.Material)) g.SharpHighlights = true;
             if (m.Mesh.LowDetail is not { } low || !low.IsValid()) continue;
             var b = m.Mesh.Bounds.Transformed(m.Relative);
             if (anyLow) lod.Encapsulate(b);
@@ -306,6 +310,10 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         BuildSet(g, g.Chunks, false);
         if (anyLow) BuildSet(g, g.FarChunks, true);
     }
+
+    /// <summary>A highlight tight and strong enough that only per-pixel light draws it right across a big face.</summary>
+    public static bool HasSharpHighlight(GameMaterial mat) => mat.Kind is MaterialKind.Opaque or MaterialKind.Transparent
+        && mat.Specular >= 0.5f && mat.Shininess >= 60f;
 
     /// <summary>Merges the built members (or their stand-ins) and cuts them into chunks.</summary>
     private void BuildSet(Group g, List<Chunk> into, bool far)

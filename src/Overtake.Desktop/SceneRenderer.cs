@@ -585,7 +585,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 item.Material = batchMaterial;
                 item.Bounds = b;
                 item.Model = model;
-                item.Key = RenderShaders.Key(lighting, 0, false, false, false) | RenderShaders.Batched
+                item.Key = RenderShaders.Key(group.SharpHighlights ? RenderShaders.PixelLit : lighting, 0, false, false, false) | RenderShaders.Batched
                     | (opacity < 1f ? RenderShaders.Faded : 0);
                 item.Opacity = opacity;
                 // Nearest point first: a long chunk starts right under the camera.
@@ -698,7 +698,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int BaseKey(GameMaterial mat)
     {
         bool unlit = mat.Kind is MaterialKind.Unlit or MaterialKind.Additive;
-        return RenderShaders.Key(unlit ? RenderShaders.Unlit : lighting, 0,
+        int lit = RenderStaticBatches.HasSharpHighlight(mat) ? RenderShaders.PixelLit : lighting;
+        return RenderShaders.Key(unlit ? RenderShaders.Unlit : lit, 0,
             mat.Texture is not null, mat.DoubleSided && !unlit, mat.Kind == MaterialKind.Additive);
     }
 

@@ -13,7 +13,10 @@ public sealed record QualityLevel(
     bool Shadows,
     int PointLightLimit)
 {
-    /// <summary>Sun and sky light worked out per pixel; otherwise per vertex (point and spot lights stay per pixel).</summary>
+    /// <summary>
+    /// Sun and sky light worked out per pixel; otherwise per vertex (point and spot lights stay per pixel, and so
+    /// do sharp glossy highlights such as wet tarmac's).
+    /// </summary>
     public bool PixelLighting { get; init; } = true;
 
     /// <summary>Sky colours worked out per pixel; otherwise on a coarse grid across the view, only the stars per pixel.</summary>
