@@ -48,9 +48,10 @@ internal sealed class RenderLights
         {
             var p = projectors[i];
             // A black projector (a car's beam by day with its lamps off) throws nothing.
-            if (!p.IsActiveAndEnabled || p.Intensity <= 0f || p.Color.R + p.Color.G + p.Color.B <= 0f) continue;
+            float intensity = p.Intensity * p.Opacity;
+            if (!p.IsActiveAndEnabled || intensity <= 0f || p.Color.R + p.Color.G + p.Color.B <= 0f) continue;
             var t = p.Transform;
-            Offer(view, limit, t.DrawnPosition, p.FarClipPlane, p.Color, p.Intensity, true, t.DrawnForward, p.FieldOfView);
+            Offer(view, limit, t.DrawnPosition, p.FarClipPlane, p.Color, intensity, true, t.DrawnForward, p.FieldOfView);
         }
         for (int i = 0; i < Count; i++)
         {

@@ -13,12 +13,13 @@ internal sealed class LitProgram
     public Shader Shader;
     public int Mvp, Model, Normal, MatColor, MatEmission, MatParams, UvTransform;
     public int SunDir, SunColor, AmbientSky, AmbientGround, SkyTop, SkyHorizon, FogColor, FogParams;
-    public int LightPosRange, LightColor, LightDirCone;
+    public int LightPosRange, LightColor, LightDirCone, OpacitySlot;
 
     /// <summary>The camera pass whose frame uniforms the program holds.</summary>
     public int Pass = -1;
     public bool Stale = true;
     public Vector4 Color, Emission, Params, Uv;
+    public float Opacity = -1f;
     public readonly int[] Lights = new int[RenderLights.MaxPerObject];
     public int LightCount = -1;
 
@@ -39,17 +40,21 @@ internal sealed unsafe class RenderShaders : IDisposable
     public const int DoubleSided = 1 << 7;
     public const int Additive = 1 << 8;
     public const int Batched = 1 << 9;
-    private const int KeyCount = 1 << 10;
+    /// <summary>Dithered by the renderer's opacity (a solid object fading in).</summary>
+    public const int Faded = 1 << 10;
+    private const int KeyCount = 1 << 11;
 
     private readonly LitProgram?[] lit = new LitProgram?[KeyCount];
     private readonly string? litVs, litFs;
 
     public readonly Shader Sky;
     public readonly Shader SkyStars;
+    public readonly Shader GridSky;
+    public readonly Shader GridSkyStars;
     public readonly Shader Sprite;
 
     // Sky (both variants share slot numbers only by chance, so each keeps its own).
-    public readonly SkySlots SkyDay, SkyNight;
+    public readonly SkySlots SkyDay, SkyNight, GridDay, GridNight;
     // Sprites.
     public readonly int SpriteMvp, SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
 
@@ -78,9 +83,13 @@ internal sealed unsafe class RenderShaders : IDisposable
         var skyFs = Read("sky.fs");
         Sky = Build(skyVs, skyFs, "");
         SkyStars = Build(skyVs, skyFs, "#define STARS\n");
+        GridSky = Build(skyVs, skyFs, "#define GRID_SKY\n");
+        GridSkyStars = Build(skyVs, skyFs, "#define GRID_SKY\n#define STARS\n");
         Sprite = Build(Read("sprite.vs"), Read("sprite.fs"), "");
         SkyDay = new SkySlots(Sky);
         SkyNight = new SkySlots(SkyStars);
+        GridDay = new SkySlots(GridSky);
+        GridNight = new SkySlots(GridSkyStars);
 
         SpriteMvp = Loc(Sprite, "mvp");
         SpriteMode = Loc(Sprite, "mode");
@@ -111,7 +120,8 @@ internal sealed unsafe class RenderShaders : IDisposable
             + ((key & Textured) != 0 ? "#define TEXTURED\n" : "")
             + ((key & DoubleSided) != 0 ? "#define DOUBLE_SIDED\n" : "")
             + ((key & Additive) != 0 ? "#define ADDITIVE\n" : "")
-            + ((key & Batched) != 0 ? "#define BATCHED\n" : "");
+            + ((key & Batched) != 0 ? "#define BATCHED\n" : "")
+            + ((key & Faded) != 0 ? "#define FADED\n" : "");
         var s = Build(litVs, litFs, defines);
         p = new LitProgram
         {
@@ -134,6 +144,7 @@ internal sealed unsafe class RenderShaders : IDisposable
             LightPosRange = Loc(s, "lightPosRange"),
             LightColor = Loc(s, "lightColor"),
             LightDirCone = Loc(s, "lightDirCone"),
+            OpacitySlot = Loc(s, "opacity"),
         };
         lit[key] = p;
         return p;
@@ -185,6 +196,8 @@ internal sealed unsafe class RenderShaders : IDisposable
         }
         if (Sky.Id != def) Raylib.UnloadShader(Sky);
         if (SkyStars.Id != def) Raylib.UnloadShader(SkyStars);
+        if (GridSky.Id != def) Raylib.UnloadShader(GridSky);
+        if (GridSkyStars.Id != def) Raylib.UnloadShader(GridSkyStars);
         if (Sprite.Id != def) Raylib.UnloadShader(Sprite);
     }
 }

@@ -20,6 +20,7 @@ internal sealed class RenderShadows
         public Vector3 Right;
         public Vector3 Forward;
         public float Area;
+        public float Opacity;
     }
 
     private Caster[] casters = new Caster[128];
@@ -32,7 +33,7 @@ internal sealed class RenderShadows
 
     public void Clear() => count = 0;
 
-    public void Add(Transform t, GameMesh mesh, in Bounds world)
+    public void Add(Transform t, GameMesh mesh, in Bounds world, float opacity = 1f)
     {
         var size = world.Size;
         if (size.Y < 0.2f || size.X > 24f || size.Z > 24f) return;
@@ -56,6 +57,7 @@ internal sealed class RenderShadows
         c.Right = right;
         c.Forward = forward;
         c.Area = 4f * right.Length() * forward.Length();
+        c.Opacity = opacity;
     }
 
     /// <summary>Writes the shadows into the batch (camera-relative), fading them out towards <paramref name="maxDistance"/>.</summary>
@@ -91,7 +93,7 @@ internal sealed class RenderShadows
             float fade = 1f - Mathf.SmoothStep(0f, 1f, (dist - maxDistance * 0.7f) / (maxDistance * 0.3f));
             // Higher above the ground means a fainter shadow (a car in the air).
             float height = MathF.Max(0f, c.Bounds.Min.Y - ground);
-            float strength = 0.6f * fade / (1f + height * 0.8f);
+            float strength = 0.6f * fade * c.Opacity / (1f + height * 0.8f);
             if (strength < 0.01f) continue;
             var p = new Vector3(center.X, ground + Lift, center.Z) + lean * MathF.Min(1f, c.Bounds.Size.Y) - view.Position;
             var r = c.Right * 1.12f + Mathf.Normalized(c.Right) * 0.15f;

@@ -21,7 +21,8 @@ namespace Overtake.Desktop;
 /// A renderer joins once its mesh, material and place under its parent have stayed the same for a
 /// moment (at once when marked static), and leaves when one of them changes (a spinning wheel, a
 /// blinking lens), waiting longer each time before it may join again. The batch is rebuilt whenever
-/// its members change.
+/// its members change. When members have simpler stand-ins (<see cref="GameMesh.LowDetail"/>) the batch
+/// is built a second time from them, drawn instead once the camera is past the stand-ins' distance.
 /// </para>
 /// </summary>
 internal sealed unsafe class RenderStaticBatches : IDisposable
@@ -94,9 +95,19 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public readonly List<Member> Built = new();
         public readonly List<Member> Current = new();
         public readonly List<Chunk> Chunks = new();
+        /// <summary>The same batch with the members' simpler stand-ins, drawn beyond <see cref="LodDistance"/>; empty when no member has one.</summary>
+        public readonly List<Chunk> FarChunks = new();
+        /// <summary>Around the members that have stand-ins, in the root's frame: the distance that picks the stand-ins is measured to it.</summary>
+        public Bounds LodBounds;
+        /// <summary>The nearest stand-in distance among the members.</summary>
+        public float LodDistance;
+        /// <summary>A member has a sharp glossy highlight (wet tarmac): per-vertex light would smear it.</summary>
+        public bool SharpHighlights;
         /// <summary>Chunks whose GPU meshes were freed, kept for the next build.</summary>
         public readonly List<Chunk> Spare = new();
         public int LastSeen;
+        /// <summary>The lowest opacity among the members this frame: parts of one parent fade together.</summary>
+        public float Opacity = 1f;
 
         public Transform? Root => Key.Root;
         public int Layer => Key.Layer;
@@ -178,7 +189,14 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             if (!Same(g)) Build(g);
             if (g.Chunks.Count == 0) continue;
             active.Add(g);
-            for (int i = 0; i < g.Built.Count; i++) batched.Add(g.Built[i].Renderer);
+            float opacity = 1f;
+            for (int i = 0; i < g.Built.Count; i++)
+            {
+                var r = g.Built[i].Renderer;
+                batched.Add(r);
+                opacity = MathF.Min(opacity, r.Opacity);
+            }
+            g.Opacity = opacity;
         }
         foreach (var k in forget)
         {
@@ -237,7 +255,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     private static bool Batchable(GameMesh mesh, GameMaterial mat)
     {
         if (mat.Kind is not (MaterialKind.Opaque or MaterialKind.Unlit)) return false;
-        if (mat.Texture is not null || mat.DoubleSided || mesh.IsDynamic || mesh.LowDetail is not null) return false;
+        if (mat.Texture is not null || mat.DoubleSided || mesh.IsDynamic) return false;
+        if (mesh.LowDetail is { } low && (low.IsDynamic || low.VertexCount > MaxChunkVertices)) return false;
         var c = mat.Color;
         return c.R is >= 0f and <= 1f && c.G is >= 0f and <= 1f && c.B is >= 0f and <= 1f && c.A is >= 0f and <= 1f
             && mesh.VertexCount > 0 && mesh.VertexCount <= MaxChunkVertices;
@@ -270,22 +289,50 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     {
         Release(g);
         g.Built.Clear();
-        int vertexCount = 0, indexCount = 0;
-        foreach (var m in g.Current)
-        {
-            vertexCount += m.Mesh.VertexCount;
-            indexCount += m.Mesh.Triangles.Length;
-        }
-        Ensure(vertexCount, indexCount);
-
-        int v0 = 0, i0 = 0;
+        g.LodDistance = 0f;
+        g.SharpHighlights = false;
+        bool anyLow = false;
+        var lod = default(Bounds);
         for (int k = 0; k < g.Current.Count; k++)
         {
             var m = g.Current[k];
             m.Relative = Relative(m.Renderer.Transform);
             g.Built.Add(m);
-            if (!m.Mesh.IsValid()) continue;
-            Append(m, ref v0, ref i0);
+            if (HasSharpHighlight(m.Material)) g.SharpHighlights = true;
+            if (m.Mesh.LowDetail is not { } low || !low.IsValid()) continue;
+            var b = m.Mesh.Bounds.Transformed(m.Relative);
+            if (anyLow) lod.Encapsulate(b);
+            else lod = b;
+            g.LodDistance = anyLow ? MathF.Min(g.LodDistance, m.Mesh.LowDetailDistance) : m.Mesh.LowDetailDistance;
+            anyLow = true;
+        }
+        g.LodBounds = lod;
+        BuildSet(g, g.Chunks, false);
+        if (anyLow) BuildSet(g, g.FarChunks, true);
+    }
+
+    /// <summary>A highlight tight and strong enough that only per-pixel light draws it right across a big face.</summary>
+    public static bool HasSharpHighlight(GameMaterial mat) => mat.Kind is MaterialKind.Opaque or MaterialKind.Transparent
+        && mat.Specular >= 0.5f && mat.Shininess >= 60f;
+
+    /// <summary>Merges the built members (or their stand-ins) and cuts them into chunks.</summary>
+    private void BuildSet(Group g, List<Chunk> into, bool far)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach (var m in g.Built)
+        {
+            var mesh = far ? m.Mesh.LowDetail ?? m.Mesh : m.Mesh;
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Triangles.Length;
+        }
+        Ensure(vertexCount, indexCount);
+
+        int v0 = 0, i0 = 0;
+        foreach (var m in g.Built)
+        {
+            var mesh = far ? m.Mesh.LowDetail ?? m.Mesh : m.Mesh;
+            if (!mesh.IsValid()) continue;
+            Append(m, mesh, ref v0, ref i0);
         }
         int triCount = i0 / 3;
         for (int t = 0; t < triCount; t++)
@@ -293,7 +340,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             order[t] = t;
             centroids[t] = (positions[triangles[t * 3]] + positions[triangles[t * 3 + 1]] + positions[triangles[t * 3 + 2]]) / 3f;
         }
-        Split(g, triCount);
+        Split(g, triCount, into);
     }
 
     private void Ensure(int vertices, int indices)
@@ -318,9 +365,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     }
 
     /// <summary>Copies one member into the root's frame with its material baked into the vertices.</summary>
-    private void Append(in Member m, ref int v0, ref int i0)
+    private void Append(in Member m, GameMesh mesh, ref int v0, ref int i0)
     {
-        var mesh = m.Mesh;
         var mat = m.Material;
         var rel = m.Relative;
         Matrix4x4.Invert(rel, out var inv);
@@ -386,7 +432,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     /// Cuts the triangles into chunks: the widest chunk is halved at the middle of its centroids'
     /// longest side until the chunks are narrow or there are enough of them.
     /// </summary>
-    private void Split(Group g, int triCount)
+    private void Split(Group g, int triCount, List<Chunk> into)
     {
         if (triCount == 0) return;
         int cap = Math.Clamp(triCount / TrianglesPerChunk, 1, MaxChunks);
@@ -434,7 +480,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             ranges[n++] = Measure(lo, whole.End);
         }
         for (int i = 0; i < n; i++)
-            MakeChunk(g, ranges[i].Start, ranges[i].End, Bounds.FromMinMax(ranges[i].BMin, ranges[i].BMax));
+            MakeChunk(g, ranges[i].Start, ranges[i].End, Bounds.FromMinMax(ranges[i].BMin, ranges[i].BMax), into);
     }
 
     private Range Measure(int start, int end)
@@ -459,7 +505,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-    private void MakeChunk(Group g, int start, int end, Bounds local)
+    private void MakeChunk(Group g, int start, int end, Bounds local, List<Chunk> into)
     {
         int count = end - start;
         int vertices = 0;
@@ -523,20 +569,26 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         chunk.Gpu.VertexCount = vertices;
         chunk.Gpu.TriangleCount = count;
         chunk.Gpu.Valid = true;
-        g.Chunks.Add(chunk);
+        into.Add(chunk);
     }
 
     private static void Release(Group g)
     {
-        foreach (var c in g.Chunks)
+        Release(g, g.Chunks);
+        Release(g, g.FarChunks);
+        g.Built.Clear();
+    }
+
+    private static void Release(Group g, List<Chunk> chunks)
+    {
+        foreach (var c in chunks)
         {
             for (int i = 0; i < c.Gpu.PartCount; i++) Raylib.UnloadMesh(c.Gpu.Parts[i]);
             c.Gpu.PartCount = 0;
             c.Gpu.Valid = false;
             g.Spare.Add(c);
         }
-        g.Chunks.Clear();
-        g.Built.Clear();
+        chunks.Clear();
     }
 
     public void Dispose()

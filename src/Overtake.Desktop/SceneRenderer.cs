@@ -28,6 +28,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float ShadowDistance = 140f;
+    // The per-vertex sky's grid: rows a couple of degrees tall keep the horizon's haze band smooth.
+    private const int SkyColumns = 12;
+    private const int SkyRows = 28;
 
     private readonly RenderShaders shaders;
     private readonly RenderMeshCache meshes = new();
@@ -55,6 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Bounds Bounds;
         /// <summary>Lit variant key without the light count, which is picked at draw time.</summary>
         public int Key;
+        /// <summary>The renderer's opacity: below 1 solid surfaces are dithered, glass and glows dimmed.</summary>
+        public float Opacity;
     }
 
     private DrawItem[] items = new DrawItem[512];
@@ -81,6 +86,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int lastUploads;
     private bool culling;
     private bool mirroredFaces;
+    // This camera pass's quality choices.
+    private int lighting = RenderShaders.PixelLit;
+    private float minPixelRadius;
+    private float detailScale = 1f;
 
     public SceneRenderer()
     {
@@ -97,6 +106,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls issued in the last <see cref="Render"/> (batches included).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last <see cref="Render"/> (batches included, sprites not).</summary>
+    public int DrawnTriangles { get; private set; }
+
+    /// <summary>Point and spot lights lighting the last screen camera's view.</summary>
+    public int ViewLights { get; private set; }
+
     /// <summary>Particle, shadow and glow quads drawn in the last <see cref="Render"/>.</summary>
     public int DrawnSprites { get; private set; }
 
@@ -107,6 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnRenderers = 0;
         CulledRenderers = 0;
         DrawCalls = 0;
+        DrawnTriangles = 0;
         sprites.Drawn = 0;
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
@@ -117,10 +133,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         batches.Update(frame);
         SortCameras();
+        var quality = QualitySettings.Current;
+        int interval = Math.Max(1, quality.TextureCameraInterval);
         for (int i = 0; i < targetCameras.Count; i++)
         {
             var cam = targetCameras[i];
-            var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!);
+            // A small picture in the corner: drawn smaller and, on the lower levels, not every frame.
+            var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!, quality.TextureCameraScale, out bool fresh);
+            if (!fresh && (frame + i) % interval != 0) continue;
             Raylib.BeginTextureMode(rt);
             RenderCamera(cam, rt.Texture.Width, rt.Texture.Height);
             RestoreState();
@@ -133,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            float scale = Mathf.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
+            float scale = Mathf.Clamp(quality.RenderScale, 0.25f, 1f);
             if (scale < 0.999f)
             {
                 int w = Math.Max(1, (int)(screenWidth * scale));
@@ -208,8 +228,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void RenderCamera(Camera cam, int width, int height)
     {
         var quality = QualitySettings.Current;
-        view.Setup(cam, width, height, quality.DrawDistance);
+        bool secondary = cam.TargetTexture is not null;
+        view.Setup(cam, width, height, secondary ? MathF.Min(quality.DrawDistance, quality.TextureCameraDistance) : quality.DrawDistance);
+        lighting = quality.PixelLighting ? RenderShaders.PixelLit : RenderShaders.VertexLit;
+        minPixelRadius = quality.MinPixelRadius;
+        detailScale = quality.DetailDistanceScale;
         lights.Collect(view, quality.PointLightLimit);
+        if (cam.TargetTexture is null) ViewLights = lights.Count;
         Clear();
         Rlgl.DrawRenderBatchActive();
         program = 0;
@@ -223,7 +248,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         pass++;
         SetFrameUniforms();
-        Collect(quality.Shadows);
+        // A reduced picture in a texture is too small to show ground shadows.
+        Collect(quality.Shadows && !(secondary && quality.TextureCameraScale < 1f));
         Rlgl.ActiveTextureSlot(0);
 
         // Opaque and unlit surfaces, nearest first so hidden pixels are not shaded.
@@ -231,7 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
         // The sky only where nothing opaque was drawn.
-        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(quality.PixelSky);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -328,13 +354,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky()
+    private void DrawSky(bool perPixel)
     {
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
         float stars = Mathf.Clamp01(1f - lum * 8f);
-        var s = stars > 0f ? shaders.SkyStars : shaders.Sky;
-        var at = stars > 0f ? shaders.SkyNight : shaders.SkyDay;
+        var s = perPixel ? (stars > 0f ? shaders.SkyStars : shaders.Sky) : stars > 0f ? shaders.GridSkyStars : shaders.GridSky;
+        var at = perPixel ? (stars > 0f ? shaders.SkyNight : shaders.SkyDay) : stars > 0f ? shaders.GridNight : shaders.GridDay;
         Matrix4x4.Invert(view.ViewProjection, out var inv);
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(at.InvViewProj, Matrix4x4.Transpose(inv));
@@ -351,10 +377,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(s);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        // One quad for the sky shaded per pixel; a grid, finer across the horizon's rows, when shaded per vertex.
+        int columns = perPixel ? 1 : SkyColumns, rows = perPixel ? 1 : SkyRows;
+        for (int j = 0; j < rows; j++)
+        {
+            float y0 = -1f + 2f * j / rows, y1 = -1f + 2f * (j + 1) / rows;
+            for (int i = 0; i < columns; i++)
+            {
+                float x0 = -1f + 2f * i / columns, x1 = -1f + 2f * (i + 1) / columns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
@@ -422,6 +458,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (list[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            float opacity = r.Opacity;
+            if (opacity <= 0f) continue;
             var mesh = r.Mesh;
             if (mesh is null) continue;
             var b = r.DrawnBounds;
@@ -429,7 +467,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 // Drawn with its batch, but a moving one still casts its ground shadow.
                 if (wantShadows && r.CastShadows && !r.IsStatic && b.SqrDistance(camPos) < ShadowDistance * ShadowDistance && view.InView(b))
-                    shadows.Add(r.Transform, mesh, b);
+                    shadows.Add(r.Transform, mesh, b, opacity);
                 continue;
             }
             // Small things go first: a wheel nut need not reach as far as a building.
@@ -442,7 +480,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             float dist = Vector3.Distance(b.Center, camPos);
-            var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance ? low : mesh;
+            if (minPixelRadius > 0f)
+            {
+                // A part only a pixel or two across costs its whole mesh: it thins out and goes.
+                float pixels = radius / (MathF.Max(dist, 1e-3f) * view.PixelSize);
+                if (pixels <= minPixelRadius)
+                {
+                    CulledRenderers++;
+                    continue;
+                }
+                if (pixels < minPixelRadius * 1.5f) opacity *= (pixels - minPixelRadius) / (minPixelRadius * 0.5f);
+            }
+            var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance * detailScale ? low : mesh;
             var gpu = meshes.Get(drawn, frame);
             if (gpu is null) continue;
             var mat = r.SharedMaterial ?? fallbackMaterial;
@@ -457,6 +506,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M43 -= camPos.Z;
             item.Model = model;
             item.Key = BaseKey(mat);
+            item.Opacity = opacity;
+            // A fading solid surface is thinned out in the opaque pass: no sorting, and it still hides what is behind it.
+            if (opacity < 1f && mat.Kind is MaterialKind.Opaque or MaterialKind.Unlit) item.Key |= RenderShaders.Faded;
             switch (mat.Kind)
             {
                 case MaterialKind.Transparent:
@@ -472,7 +524,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             itemCount++;
             DrawnRenderers++;
             if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
-                shadows.Add(r.Transform, mesh, b);
+                shadows.Add(r.Transform, mesh, b, opacity);
         }
 
         CollectBatches(camPos, viewDistance, mask);
@@ -501,6 +553,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var group = groups[g];
             if ((mask & (1 << group.Layer)) == 0) continue;
+            float opacity = group.Opacity;
+            if (opacity <= 0f) continue;
             var pose = group.Pose;
             var model = pose;
             model.M41 -= camPos.X;
@@ -508,6 +562,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M43 -= camPos.Z;
             bool any = false;
             var chunks = group.Chunks;
+            if (group.FarChunks.Count > 0)
+            {
+                float lod = group.LodDistance * detailScale;
+                if (group.LodBounds.Transformed(pose).SqrDistance(camPos) > lod * lod) chunks = group.FarChunks;
+            }
             for (int c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
@@ -526,7 +585,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 item.Material = batchMaterial;
                 item.Bounds = b;
                 item.Model = model;
-                item.Key = RenderShaders.Key(RenderShaders.PixelLit, 0, false, false, false) | RenderShaders.Batched;
+                item.Key = RenderShaders.Key(group.SharpHighlights ? RenderShaders.PixelLit : lighting, 0, false, false, false) | RenderShaders.Batched
+                    | (opacity < 1f ? RenderShaders.Faded : 0);
+                item.Opacity = opacity;
                 // Nearest point first: a long chunk starts right under the camera.
                 AddOpaque(itemCount, MathF.Sqrt(d2) + radius * 0.05f);
                 itemCount++;
@@ -599,7 +660,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < flares.Count; i++)
         {
             var f = flares[i];
-            if (!f.IsActiveAndEnabled || f.Brightness <= 0f) continue;
+            if (!f.IsActiveAndEnabled || f.Brightness <= 0f || f.Opacity <= 0f) continue;
             if ((view.CullingMask & (1 << f.GameObject.Layer)) == 0) continue;
             var pos = f.Transform.DrawnPosition;
             float dist = Vector3.Distance(pos, camPos);
@@ -612,7 +673,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = view.Right * size;
             var u = view.Up * size;
             var c = f.Color;
-            c.A = Mathf.Clamp01(c.A * MathF.Min(1f, f.Brightness));
+            c.A = Mathf.Clamp01(c.A * MathF.Min(1f, f.Brightness) * f.Opacity);
             if (sprites.IsFull) Flush();
             sprites.Quad(rel - r - u, rel - r + u, rel + r + u, rel + r - u, RenderSpriteBatch.Pack(c));
         }
@@ -634,10 +695,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private static int BaseKey(GameMaterial mat)
+    private int BaseKey(GameMaterial mat)
     {
         bool unlit = mat.Kind is MaterialKind.Unlit or MaterialKind.Additive;
-        return RenderShaders.Key(unlit ? RenderShaders.Unlit : RenderShaders.PixelLit, 0,
+        int lit = RenderStaticBatches.HasSharpHighlight(mat) ? RenderShaders.PixelLit : lighting;
+        return RenderShaders.Key(unlit ? RenderShaders.Unlit : lit, 0,
             mat.Texture is not null, mat.DoubleSided && !unlit, mat.Kind == MaterialKind.Additive);
     }
 
@@ -656,13 +718,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool stale = p.Stale;
         p.Stale = false;
         var c = mat.Color;
+        var e = mat.Emission;
+        float opacity = item.Opacity;
+        if (opacity < 1f)
+        {
+            // Glass fades through its alpha, glows through their light; solid surfaces are dithered by the program.
+            if (mat.Kind == MaterialKind.Transparent) c.A *= opacity;
+            else if (mat.Kind == MaterialKind.Additive)
+            {
+                c = new GameColor(c.R * opacity, c.G * opacity, c.B * opacity, c.A);
+                e = new GameColor(e.R * opacity, e.G * opacity, e.B * opacity, e.A);
+            }
+        }
+        if ((key & RenderShaders.Faded) != 0 && (stale || opacity != p.Opacity))
+        {
+            Uniform(p.OpacitySlot, opacity);
+            p.Opacity = opacity;
+        }
         var color = new Vector4(c.R, c.G, c.B, c.A);
         if (stale || color != p.Color)
         {
             Uniform(p.MatColor, color);
             p.Color = color;
         }
-        var e = mat.Emission;
         var emission = new Vector4(e.R, e.G, e.B, 1f);
         if (stale || emission != p.Emission)
         {
@@ -718,6 +796,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         }
         DrawCalls += gpu.PartCount;
+        DrawnTriangles += gpu.TriangleCount;
     }
 
     private bool SameLights(LitProgram p, int n)

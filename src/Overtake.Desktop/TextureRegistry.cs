@@ -104,13 +104,45 @@ public static unsafe class TextureRegistry
     {
         if (!entries.TryGetValue(rt, out var e))
         {
-            e = new Entry { IsTarget = true, Target = Raylib.LoadRenderTexture(rt.Width, rt.Height) };
-            Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.Target.Texture, TextureWrap.Clamp);
+            e = new Entry { IsTarget = true, Target = LoadTarget(rt.Width, rt.Height) };
             entries[rt] = e;
         }
         e.LastUsed = frame;
         return e.Target;
+    }
+
+    /// <summary>
+    /// The render target a camera draws into, at <paramref name="scale"/> of the texture's size (what shows it
+    /// stretches the picture back); <paramref name="fresh"/> when it was just made and holds no picture yet.
+    /// </summary>
+    internal static RenderTexture2D ResolveTarget(RenderTexture rt, float scale, out bool fresh)
+    {
+        scale = Math.Clamp(scale, 0.1f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(rt.Width * scale));
+        int h = Math.Max(1, (int)MathF.Round(rt.Height * scale));
+        fresh = false;
+        if (!entries.TryGetValue(rt, out var e))
+        {
+            e = new Entry { IsTarget = true, Target = LoadTarget(w, h) };
+            entries[rt] = e;
+            fresh = true;
+        }
+        else if (e.Target.Texture.Width != w || e.Target.Texture.Height != h)
+        {
+            Raylib.UnloadRenderTexture(e.Target);
+            e.Target = LoadTarget(w, h);
+            fresh = true;
+        }
+        e.LastUsed = frame;
+        return e.Target;
+    }
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 
     /// <summary>Advances the registry's clock and now and then frees what went unused.</summary>

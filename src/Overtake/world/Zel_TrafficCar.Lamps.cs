@@ -8,6 +8,7 @@ public sealed partial class Zel_TrafficCar
     {
         float dt = Time.DeltaTime;
         timeSinceReset += dt;
+        AdvanceFade(dt);
         RunTimers();
 
         signalTimer += dt;

@@ -166,6 +166,7 @@ public sealed partial class Zel_TrafficCar : Behaviour
         changingLines = ChangingLines.Straight;
         maximumSpeed = Rng.Range(baseMaximumSpeed, 1.5f * baseMaximumSpeed);
         distance = ClearDistance;
+        BeginFadeIn();
     }
 
     /// <summary>A lane-change request (own timer, or the player flashing the high beams); ignored while changing.</summary>

@@ -2,7 +2,7 @@
 
 // Built in variants (see lit.vs): LIGHTING 0/1/2, LIGHTS the point and spot lights reaching this
 // object (0 to 12), TEXTURED, DOUBLE_SIDED, ADDITIVE (fog fades it out instead of tinting it),
-// BATCHED (merged static meshes: highlight and glow come with the vertices).
+// BATCHED (merged static meshes: highlight and glow come with the vertices), FADED (dithered by opacity).
 #ifndef LIGHTING
 #define LIGHTING 1
 #endif
@@ -55,6 +55,16 @@ uniform vec4 lightColor[LIGHTS];     // rgb colour x intensity, w 1 point, 2 spo
 uniform vec4 lightDirCone[LIGHTS];   // xyz direction the spot points, w cos of its half angle
 #endif
 
+#ifdef FADED
+uniform float opacity;
+// An ordered 4x4 threshold: a fading surface keeps this share of its pixels, spread evenly.
+const float threshold[16] = float[16](
+    0.03125, 0.53125, 0.15625, 0.65625,
+    0.78125, 0.28125, 0.90625, 0.40625,
+    0.21875, 0.71875, 0.09375, 0.59375,
+    0.96875, 0.46875, 0.84375, 0.34375);
+#endif
+
 out vec4 finalColor;
 
 float fogAmount(float d)
@@ -66,6 +76,10 @@ float fogAmount(float d)
 
 void main()
 {
+#ifdef FADED
+    ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+    if (opacity <= threshold[cell.x + cell.y * 4]) discard;
+#endif
     vec4 base = fragColor * matColor;
 #ifdef TEXTURED
     base *= texture(texture0, fragUV);

@@ -1,14 +1,17 @@
 #version 330
 
-// STARS is defined for the night variant.
+// STARS is defined for the night variant, GRID_SKY for the one shaded per vertex (see sky.vs).
 in vec3 ray;
-
+#ifdef GRID_SKY
+in vec3 skyColor;
+#else
 uniform vec3 skyTop;
 uniform vec3 skyHorizon;
 uniform vec3 skyGround;
 uniform vec3 fogColor;
 uniform vec3 sunDir;        // towards the sun
 uniform vec3 sunColor;
+#endif
 uniform float stars;        // 0 by day, up to 1 on a clear night
 
 out vec4 finalColor;
@@ -26,6 +29,9 @@ void main()
 {
     vec3 dir = normalize(ray);
     float y = dir.y;
+#ifdef GRID_SKY
+    vec3 c = skyColor;
+#else
     bool up = y >= 0.0;
     vec3 c = mix(skyHorizon, up ? skyTop : skyGround, pow(min(abs(y), 1.0), up ? 0.6 : 0.4));
     // The fogged far road meets a hazy band of the same colour.
@@ -35,6 +41,7 @@ void main()
     // The disc, its glare and a wide glow, from one logarithm.
     float ls = log2(max(dot(dir, sunDir), 1e-6));
     c += sunColor * (exp2(ls * 1500.0) * 3.0 + exp2(ls * 80.0) * 0.3 + exp2(ls * 6.0) * 0.08);
+#endif
 
 #ifdef STARS
     vec3 cell = floor(dir * 420.0);

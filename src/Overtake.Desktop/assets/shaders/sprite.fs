@@ -15,12 +15,13 @@ out vec4 finalColor;
 void main()
 {
     vec2 q = uv * 2.0 - 1.0;
-    float r = length(q);
+    // Squared radius: the glows, drawn large at night, need no square root.
+    float x = dot(q, q);
     vec3 rgb = col.rgb;
     float a = col.a;
     if (mode == 0)
     {
-        a *= 1.0 - smoothstep(0.35, 1.0, r);
+        a *= 1.0 - smoothstep(0.35, 1.0, sqrt(x));
         rgb *= lightTint;
     }
     else if (mode == 1)
@@ -34,17 +35,19 @@ void main()
     }
     else if (mode == 3)
     {
-        a *= 1.0 - smoothstep(0.25, 1.0, r);
+        a *= 1.0 - smoothstep(0.25, 1.0, sqrt(x));
         rgb = vec3(0.0);
     }
     else
     {
-        a *= (exp(-r * r * 9.0) * 0.9 + exp(-r * r * 2.5) * 0.35) * (1.0 - smoothstep(0.85, 1.0, r));
+        // exp(-9 r^2) and exp(-2.5 r^2) as powers of two, cut off softly towards the quad's edge.
+        a *= (exp2(x * -12.984) * 0.9 + exp2(x * -3.607) * 0.35) * (1.0 - smoothstep(0.7225, 1.0, x));
     }
     if (a < 0.003) discard;
 
     float d = length(pos);
-    float f = max(clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0), pow(clamp((d - fogParams.z) * fogParams.w, 0.0, 1.0), 2.0));
+    float fade = clamp((d - fogParams.z) * fogParams.w, 0.0, 1.0);
+    float f = max(clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0), fade * fade);
     if (additive == 1) rgb *= 1.0 - f;
     else rgb = mix(rgb, fogColor, f);
     finalColor = vec4(rgb, a);

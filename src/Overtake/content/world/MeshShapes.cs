@@ -74,12 +74,25 @@ internal static class MeshShapes
         }
     }
 
-    /// <summary>A wide low hill: a squashed faceted sphere sunk into the ground.</summary>
-    public static void Hill(MeshBuilder mb, Vector3 center, float radius, float height, Color color)
+    /// <summary>A wide low hill: a squashed faceted sphere sunk into the ground, without the facets wholly below <paramref name="groundY"/>.</summary>
+    public static void Hill(MeshBuilder mb, Vector3 center, float radius, float height, Color color, float groundY)
     {
         var hill = new MeshBuilder();
         hill.AddSphere(Vector3.Zero, 1f, 12, color);
         var m = Matrix4x4.CreateScale(radius, height, radius * 0.8f) * Matrix4x4.CreateTranslation(center);
-        mb.Append(hill, m);
+        var placed = new MeshBuilder().Append(hill, m).ToMesh();
+        // The buried half would never show, yet every triangle of it costs as much to draw as one in view.
+        var v = placed.Vertices;
+        var tri = placed.Triangles;
+        var kept = new List<int>(tri.Length);
+        for (int t = 0; t + 2 < tri.Length; t += 3)
+        {
+            if (v[tri[t]].Y < groundY && v[tri[t + 1]].Y < groundY && v[tri[t + 2]].Y < groundY) continue;
+            kept.Add(tri[t]);
+            kept.Add(tri[t + 1]);
+            kept.Add(tri[t + 2]);
+        }
+        placed.Triangles = kept.ToArray();
+        mb.Append(placed, Matrix4x4.Identity);
     }
 }

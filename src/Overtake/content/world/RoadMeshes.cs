@@ -11,6 +11,11 @@ internal static partial class RoadMeshes
 {
     private static readonly Dictionary<(RoadLook, DayOrNight), SegmentMeshes> cache = new();
 
+    // Stand-ins' grid sizes (metres) and the distance to a segment beyond which they are drawn.
+    private const float SceneryCell = 2f;
+    private const float MetalCell = 0.6f;
+    private const float SceneryDetailDistance = 110f;
+
     public static SegmentMeshes Get(RoadLook look, WeatherLook w)
     {
         if (cache.TryGetValue((look, w.Weather), out var m)) return m;
@@ -67,12 +72,19 @@ internal static partial class RoadMeshes
                 result.LampHeads = theads;
                 break;
         }
-        FarField(scenery, w, rnd, look == RoadLook.Bridge);
+        var far = new MeshBuilder();
+        FarField(far, w, rnd, look == RoadLook.Bridge);
 
         result.Asphalt = asphalt.ToMesh("Asphalt " + look);
         result.Paint = paint.ToMesh("Road Paint " + look);
         result.Scenery = scenery.ToMesh("Scenery " + look);
         result.Metal = metal.ToMesh("Rails " + look);
+        result.FarField = far.ToMesh("Far Field " + look);
+        // A few segments ahead trees, bushes, posts and lamp fittings are a handful of pixels: merged stand-ins.
+        result.Scenery.LowDetail = MeshSimplifier.Cluster(result.Scenery, SceneryCell);
+        result.Scenery.LowDetailDistance = SceneryDetailDistance;
+        result.Metal.LowDetail = MeshSimplifier.Cluster(result.Metal, MetalCell);
+        result.Metal.LowDetailDistance = SceneryDetailDistance;
         return result;
     }
 
@@ -218,7 +230,7 @@ internal static partial class RoadMeshes
                 float z = (float)rnd.NextDouble() * SegmentLength;
                 float r = 55f + (float)rnd.NextDouble() * 60f;
                 float h = 18f + (float)rnd.NextDouble() * 30f;
-                Hill(mb, new Vector3(x, water ? -14f : -6f, z), r, h, i == 0 ? w.Hill : w.HillFar);
+                Hill(mb, new Vector3(x, water ? -14f : -6f, z), r, h, i == 0 ? w.Hill : w.HillFar, water ? BridgeWaterY - 0.5f : -0.75f);
             }
         }
     }

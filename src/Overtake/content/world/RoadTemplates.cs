@@ -26,6 +26,7 @@ internal static class RoadTemplates
 
         Part(root, "Road Paint", meshes.Paint, mats.Paint, true);
         Part(root, "Scenery", meshes.Scenery, mats.Scenery, true);
+        Part(root, "Far Field", meshes.FarField, mats.Scenery, true);
         Part(root, "Rails", meshes.Metal, mats.Metal, true);
         if (meshes.Water is not null) Part(root, "Water", meshes.Water, mats.Water, true);
         if (meshes.Windows is not null) Part(root, "Windows", meshes.Windows, mats.Windows, true);

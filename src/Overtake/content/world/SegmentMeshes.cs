@@ -10,6 +10,8 @@ internal sealed class SegmentMeshes
     public Mesh Paint = null!;
     public Mesh Scenery = null!;
     public Mesh Metal = null!;
+    /// <summary>Fields and hills out to the horizon: far off whatever the segment's distance, so kept apart from the scenery's stand-in.</summary>
+    public Mesh FarField = null!;
     public Mesh? Water;
     public Mesh? Windows;
     public Mesh? LampHeads;

@@ -19,6 +19,9 @@ internal static partial class TrafficShapes
     {
         if (wheelMeshes.TryGetValue(radius * 100f + width, out var m)) return m;
         m = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, radius, width, 10, Tyre, Rim).ToMesh("Traffic Wheel");
+        // Past a few car lengths the spokes are lost anyway: a plain six-sided wheel stands in.
+        m.LowDetail = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, radius, width, 6, Tyre, Rim).ToMesh("Traffic Wheel Far");
+        m.LowDetailDistance = 35f;
         wheelMeshes[radius * 100f + width] = m;
         return m;
     }

@@ -90,6 +90,12 @@ internal static class TrafficTemplates
         box.Size = m.BoxSize;
         car.bodyCollider = box;
 
+        if (m.Body.LowDetail is null)
+        {
+            // Bevels, mirrors and plates are lost past a few car lengths: the merged body stands in.
+            m.Body.LowDetail = MeshSimplifier.Cluster(m.Body, 0.3f);
+            m.Body.LowDetailDistance = 40f;
+        }
         Visual(root, "Model", m.Body, Paint, true);
         Visual(root, "Glass", m.Glass, Glass, false);
         for (int i = 0; i < m.Wheels.Count; i++)

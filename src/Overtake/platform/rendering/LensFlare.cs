@@ -10,6 +10,15 @@ public sealed class LensFlare : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    private float opacity = 1f;
+
+    /// <summary>Share of the glow drawn, 0..1: the object it belongs to fading in or out.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set => opacity = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
+    }
+
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Flares, this);
 
     protected internal override void OnDisable() => RenderRegistry.Flares.Remove(this);

@@ -29,6 +29,15 @@ public sealed class Projector : Behaviour
 
     public float Intensity { get; set; } = 1f;
 
+    private float opacity = 1f;
+
+    /// <summary>Share of the light thrown, 0..1: the object it belongs to fading in or out.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set => opacity = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
+    }
+
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Projectors, this);
 
     protected internal override void OnDisable() => RenderRegistry.Projectors.Remove(this);

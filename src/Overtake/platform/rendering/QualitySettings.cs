@@ -7,9 +7,17 @@ public static class QualitySettings
 
     private static readonly QualityLevel[] levels =
     [
-        new("Low", 0.6f, 250f, 0.3f, false, 2),
-        new("Medium", 0.85f, 450f, 0.65f, true, 6),
-        new("High", 1f, 800f, 1f, true, 12),
+        new("Low", 0.6f, 250f, 0.3f, false, 2)
+        {
+            PixelLighting = false, PixelSky = false, TextureCameraScale = 0.5f, TextureCameraInterval = 3,
+            TextureCameraDistance = 150f, MinPixelRadius = 1.5f, DetailDistanceScale = 0.6f,
+        },
+        new("Medium", 0.85f, 450f, 0.65f, true, 6)
+        {
+            PixelLighting = false, PixelSky = false, TextureCameraScale = 0.65f, TextureCameraInterval = 2,
+            TextureCameraDistance = 200f, MinPixelRadius = 1f, DetailDistanceScale = 1f,
+        },
+        new("High", 1f, 800f, 1f, true, 12) { MinPixelRadius = 0.5f, DetailDistanceScale = 1.5f },
     ];
 
     private static readonly string[] names = ["Low", "Medium", "High"];

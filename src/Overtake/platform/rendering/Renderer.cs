@@ -59,6 +59,19 @@ public abstract class Renderer : Behaviour
     /// <summary>Hint that the object never moves (scenery): it may be batched and gets no ground shadow.</summary>
     public bool IsStatic { get; set; }
 
+    private float opacity = 1f;
+
+    /// <summary>
+    /// How much of the object shows, 0..1 (1 by default): below 1 a solid surface is thinned out pixel by
+    /// pixel, glass and glows are dimmed, and the ground shadow with them; at 0 nothing is drawn. Parts merged
+    /// under one parent fade together, at the lowest opacity among them.
+    /// </summary>
+    public float Opacity
+    {
+        get => opacity;
+        set => opacity = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
+    }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
