@@ -48,6 +48,7 @@ public sealed partial class Tavo_CarController
             steerInput = 0f;
             handbrakeInput = 0f;
             boostInput = 0f;
+            headingSide = 0f;
         }
 
         if (fuelInput <= 0f)
