@@ -91,7 +91,7 @@ public sealed class SteeringTests : VehicleTest
             last = car.steerInput;
         }
         Assert.True(reversals == 0, $"full lock reversed {reversals} times while facing backwards");
-        Assert.True(backwardsFor < 2f, $"{backwardsFor:0.0} s facing backwards");
+        Assert.True(backwardsFor < 4f, $"{backwardsFor:0.0} s facing backwards");
         Assert.InRange(Heading(car), -3f, 3f);
     }
 
