@@ -50,6 +50,8 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     /// <summary>What ended the run; None while the car lives.</summary>
     [NonSerialized] public RunEndCause endCause;
     [NonSerialized] private bool died;
+    /// <summary>Set on the first counted frame, when the distance starts from where the car is.</summary>
+    [NonSerialized] private bool counting;
 
     protected internal override void Awake()
     {
@@ -85,6 +87,12 @@ public sealed partial class Zel_PlayerHandler : Behaviour
 
         speed = carController.speed;
         var position = Transform.Position;
+        // The first counted frame starts the distance where the car stands, not at the world origin.
+        if (!counting)
+        {
+            previousPosition = position;
+            counting = true;
+        }
         distance += Vector3.Distance(position, previousPosition) / 1000f;
         previousPosition = position;
 

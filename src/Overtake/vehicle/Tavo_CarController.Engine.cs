@@ -149,7 +149,7 @@ public sealed partial class Tavo_CarController
         nosSound ??= NewAudioSource(GameObject, exhaustSoundPosition, "NOS Sound AudioSource", 5f, 10f, 0.5f, settings.NOSClip, true, false, false);
         var blow = EnsureBlowSource();
 
-        if (boostInput >= 0.8f && throttleInput >= 0.8f && NoS > 5f)
+        if (boostInput >= 0.8f && throttleInput >= 0.8f && NoS > NosReserve)
         {
             NoS -= nosConsumptionRate * dt;
             nosIdleTime = 0f;
@@ -166,6 +166,9 @@ public sealed partial class Tavo_CarController
             }
         }
         NoS = Mathf.Clamp(NoS, 0f, 100f);
+        // An emptied gauge ends the boost now, not at the next frame's input: later steps of this frame would
+        // otherwise boost without draining.
+        if (!(NoS > NosReserve)) boostInput = 0f;
     }
 
     private AudioSource EnsureBlowSource() =>

@@ -48,6 +48,7 @@ public sealed partial class Tavo_CarController
             steerInput = 0f;
             handbrakeInput = 0f;
             boostInput = 0f;
+            headingSide = 0f;
         }
 
         if (fuelInput <= 0f)
@@ -56,7 +57,7 @@ public sealed partial class Tavo_CarController
             engineRunning = false;
         }
         if (changingGear || cutGas) throttleInput = 0f;
-        if (!(useNOS && NoS >= 5f && throttleInput >= 0.75f)) boostInput = 0f;
+        if (!(useNOS && NoS > NosReserve && throttleInput >= 0.75f)) boostInput = 0f;
 
         throttleInput = Clamp01Finite(throttleInput);
         brakeInput = Clamp01Finite(brakeInput);

@@ -37,6 +37,12 @@ public sealed partial class Tavo_CarController
     /// <summary>Degrees of heading error that ask for full steering.</summary>
     private const float HeadingErrorForFullLock = 15f;
 
+    /// <summary>Degrees short of a half turn within which the heading hold keeps the side it turns to.</summary>
+    private const float HalfTurnBand = 45f;
+
+    /// <summary>The side (+1 right, -1 left) the heading hold turns to while the car faces backwards, else 0.</summary>
+    [NonSerialized] private float headingSide;
+
     private void UpdateSteeringInput(Tavo_Inputs record)
     {
         float wanted = float.IsFinite(record.steerInput) ? record.steerInput : 0f;
@@ -80,6 +86,14 @@ public sealed partial class Tavo_CarController
         var f = Transform.Forward;
         float heading = MathF.Atan2(f.X, f.Z) * 57.2958f;
         float a = HeadingDifference(heading, steerInput * steerAngle);
+        // Facing backwards the shortest way round changes sides at every twitch of the heading; a car sliding
+        // backwards (which reverses what the wheels do) sits on that edge, so keep turning the way already chosen.
+        if (MathF.Abs(a) > 180f - HalfTurnBand)
+        {
+            if (headingSide == 0f) headingSide = a >= 0f ? 1f : -1f;
+            else if (MathF.Sign(a) != headingSide) a -= MathF.Sign(a) * 360f;
+        }
+        else headingSide = 0f;
         steerInput = a / HeadingErrorForFullLock * direction;
     }
 

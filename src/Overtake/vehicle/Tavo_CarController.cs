@@ -151,6 +151,8 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     /// <summary>NOS reserve 0..100.</summary>
     [NonSerialized] public float NoS = 100f;
+    /// <summary>The NOS gauge reads empty at or below this reserve: the boost acts only above it.</summary>
+    public const float NosReserve = 5f;
     public float nosConsumptionRate = 25f;
     [NonSerialized] public float nosIdleTime = 10f;
 

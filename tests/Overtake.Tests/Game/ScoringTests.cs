@@ -119,6 +119,23 @@ public class ScoringTests : RunTest
         Assert.Equal(0f, Player.highSpeedTotal);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(62f)]
+    [InlineData(400f)]
+    public void TheDistanceCountsFromWhereTheCarIsWhenTheRunStarts(float spawnZ)
+    {
+        LoadRun(extra: (_, spawn) => spawn.Position = new Vector3(0f, 0.6f, spawnZ));
+        PastStartDelay();
+        // A few frames of counting at a crawl: nothing like the way from the world origin.
+        Assert.InRange(Player.distance, 0f, 0.002f);
+        float d0 = Player.distance;
+        float z0 = Player.Transform.Position.Z;
+        Drive(90f);
+        Seconds(2f, Dt);
+        Assert.Equal((Player.Transform.Position.Z - z0) / 1000f, Player.distance - d0, 3);
+    }
+
     [Fact]
     public void HighSpeedStreaksAddUpAndResetWhenTheCarSlows()
     {

@@ -3,7 +3,7 @@ using Overtake.Vehicle;
 
 namespace Overtake.Tests.Vehicle;
 
-/// <summary>Engine start and stop, fuel and the engine sound's pitch.</summary>
+/// <summary>Engine start and stop, fuel, NOS and the engine sound's pitch.</summary>
 public sealed class EngineTests : VehicleTest
 {
     private static int StartSounds(Tavo_CarController car) =>
@@ -78,6 +78,39 @@ public sealed class EngineTests : VehicleTest
         Assert.Equal(0f, car.fuelTank);
         Assert.False(car.engineRunning);
         Assert.Equal(0f, car.fuelInput);
+    }
+
+    [Theory]
+    [InlineData(100f, 0.02f)]
+    [InlineData(100f, 0.04f)]
+    [InlineData(5.3f, 0.02f)]
+    [InlineData(5f, 0.02f)]
+    public void NosBoostsOnlyWhileTheGaugeDrains(float gauge, float dt)
+    {
+        FlatRoad();
+        var car = Spawn(SportsCar.Template);
+        car.useNOS = true;
+        car.NoS = gauge;
+        // Just used: no refill for the next three seconds.
+        car.nosIdleTime = 0f;
+        Drive(1f);
+        Input.FeedKey(Settings.boostKB, true);
+        float boosted = 0f;
+        float lastNos = car.NoS;
+        bool lastBoost = false;
+        for (int i = 0; i < (int)(10f / dt); i++)
+        {
+            Frames(1, dt);
+            // The boost set by one frame's input drives the next frame's steps; each of them must drain.
+            if (lastBoost) Assert.True(car.NoS < lastNos, $"boosting on at {car.NoS:0.00} without draining, {i * dt:0.00} s in");
+            if (car.boostInput > 0f) boosted += dt;
+            lastNos = car.NoS;
+            lastBoost = car.boostInput > 0f;
+        }
+        Input.FeedKey(Settings.boostKB, false);
+        // From a full gauge: about 3.8 s of boost at 25 a second down to the reserve, then short refills.
+        if (gauge == 100f) Assert.InRange(boosted, 3.7f, 4.3f);
+        else Assert.True(boosted < 0.5f, $"{boosted:0.00} s of boost from {gauge}");
     }
 
     [Fact]

@@ -66,6 +66,35 @@ public sealed class SteeringTests : VehicleTest
         Assert.True(car.isGrounded);
     }
 
+    [Theory]
+    [InlineData(179f, 20f)]
+    [InlineData(-179f, 20f)]
+    [InlineData(170f, 25f)]
+    [InlineData(180f, 0f)]
+    [InlineData(-165f, -15f)]
+    public void ACarFacingBackwardsKeepsTurningOneWayUntilItFacesTheRoad(float yaw, float velocityZ)
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template, rotation: Rotations.Euler(0f, yaw, 0f));
+        // Sliding backwards (positive z) reverses what the front wheels do to the heading.
+        car.rigid!.Velocity = new Vector3(0f, 0f, velocityZ);
+        Drive(0f);
+        int reversals = 0;
+        float last = 0f;
+        float backwardsFor = 0f;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            Frames(1);
+            if (MathF.Abs(Heading(car)) <= 135f) { last = car.steerInput; continue; }
+            backwardsFor += 1f / 60f;
+            if (car.steerInput * last < 0f && MathF.Abs(car.steerInput - last) > 1.5f) reversals++;
+            last = car.steerInput;
+        }
+        Assert.True(reversals == 0, $"full lock reversed {reversals} times while facing backwards");
+        Assert.True(backwardsFor < 4f, $"{backwardsFor:0.0} s facing backwards");
+        Assert.InRange(Heading(car), -3f, 3f);
+    }
+
     [Fact]
     public void ReversingInvertsTheHeadingHold()
     {

@@ -146,7 +146,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [Theory]
     [InlineData(0.6f, 400f, true)]   // spinning past the ground's threshold: cut by slip × torque
     [InlineData(2.0f, 0f, true)]     // spinning hard: cut to nothing, never reversed
-    [InlineData(0.1f, 1000f, false)] // gripping: left alone
+    [InlineData(0.02f, 1000f, false)] // gripping, below the ground's threshold: left alone
     [InlineData(-0.3f, 700f, false)] // dragging: eased off
     public void Traction_control_cuts_the_drive_of_a_spinning_wheel(float slip, float applied, bool acting)
     {

@@ -109,6 +109,40 @@ public sealed class WheelColliderTests : EngineTest
         Assert.True(MathF.Abs(rig.Body.Transform.Forward.X) < 0.005f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 20f)]     // parked, launched by a script: rolls at once
+    [InlineData(15f, 0f, 30f)]    // rolling, sped up: rolls at the new speed
+    [InlineData(15f, 0f, -10f)]   // rolling, turned round: rolls backwards
+    [InlineData(15f, 8000f, 25f)] // locked by the brake: stays locked
+    public void A_velocity_set_by_a_script_keeps_each_wheels_slip(float rolling, float brake, float setTo)
+    {
+        var rig = Scene(new Vector3(0f, 0.5f, 0f));
+        Run(0.5f);
+        if (rolling > 0f)
+        {
+            rig.Body.Velocity = new Vector3(0f, 0f, rolling);
+            Run(1f);
+        }
+        rig.Brake(brake);
+        Run(0.2f);
+        var slipBefore = rig.All.Select(w => { w.GetGroundHit(out var h); return h.ForwardSlip; }).ToArray();
+        rig.Body.Velocity = new Vector3(0f, 0f, setTo);
+        foreach (var w in rig.All)
+        {
+            // Right after the change, before any step: the rim already runs at the new ground speed's share.
+            float rim = w.RotationSpeed * WheelRig.Radius;
+            if (brake > 0f) Assert.Equal(0f, rim);
+            else Assert.InRange(rim / setTo, 0.98f, 1.02f);
+        }
+        Run(0.02f);
+        for (int i = 0; i < 4; i++)
+        {
+            rig.All[i].GetGroundHit(out var hit);
+            if (brake > 0f) Assert.True(hit.ForwardSlip <= -0.95f, $"locked wheel at slip {hit.ForwardSlip}");
+            else Assert.InRange(hit.ForwardSlip - slipBefore[i], -0.05f, 0.05f);
+        }
+    }
+
     [Fact]
     public void Slip_is_near_zero_rolling_and_about_minus_one_locked()
     {

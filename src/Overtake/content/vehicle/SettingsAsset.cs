@@ -72,13 +72,15 @@ public static class SettingsAsset
         angularDrag = 0.1f,
         angularDragHelperMinimum = 0.1f,
         angularDragHelperMaximum = 1f,
-        forwardExtremumSlip = 0.4f,
+        // Forwards the tyres peak early, as road tyres do, so full throttle beyond the low gears slips little;
+        // sideways a little later, so a hard swerve works them into the squeal while a lane change does not.
+        forwardExtremumSlip = 0.1f,
         forwardExtremumValue = 1f,
         forwardAsymptoteSlip = 0.8f,
         forwardAsymptoteValue = 0.75f,
-        sidewaysExtremumSlip = 0.25f,
+        sidewaysExtremumSlip = 0.28f,
         sidewaysExtremumValue = 1f,
-        sidewaysAsymptoteSlip = 0.5f,
+        sidewaysAsymptoteSlip = 0.56f,
         sidewaysAsymptoteValue = 0.8f,
     };
 
@@ -114,11 +116,11 @@ public static class SettingsAsset
         angularDrag = 0.05f,
         angularDragHelperMinimum = 0.1f,
         angularDragHelperMaximum = 1f,
-        forwardExtremumSlip = 0.35f,
+        forwardExtremumSlip = 0.09f,
         forwardExtremumValue = 1.1f,
         forwardAsymptoteSlip = 0.8f,
         forwardAsymptoteValue = 0.8f,
-        sidewaysExtremumSlip = 0.22f,
+        sidewaysExtremumSlip = 0.25f,
         sidewaysExtremumValue = 1.1f,
         sidewaysAsymptoteSlip = 0.5f,
         sidewaysAsymptoteValue = 0.85f,

@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation;
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation = Quaternion.Identity;
+    /// <summary>The wheels mounted on this body, if any.</summary>
+    [NonSerialized] internal WheelGroup? wheels;
 
     internal JBody? Native => pbody?.Native;
 
@@ -205,7 +207,13 @@ public sealed class Rigidbody : Component
         set
         {
             if (!Mathf.IsFinite(value)) { Log.Warning("Rigidbody.Velocity must be finite"); return; }
-            if (Native is { } n) { if (!isKinematic) n.Velocity = value; }
+            if (Native is { } n)
+            {
+                if (isKinematic) return;
+                // A car launched or put back at speed by a script rolls at that speed instead of screeching its wheels up.
+                wheels?.FollowVelocityChange(value - (Vector3)n.Velocity);
+                n.Velocity = value;
+            }
             else savedVelocity = value;
         }
     }

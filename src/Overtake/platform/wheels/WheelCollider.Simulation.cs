@@ -236,6 +236,24 @@ public sealed partial class WheelCollider
         omega = Mathf.Clamp(omega, -maxOmega, maxOmega);
     }
 
+    /// <summary>
+    /// The body's velocity jumps by <paramref name="change"/> outside the simulation. The wheel keeps its slip: a
+    /// rolling wheel rolls at the new ground speed, a locked one stays locked, a spinning one spins on in proportion;
+    /// one that was (nearly) still takes up the new speed rolling.
+    /// </summary>
+    internal void FollowVelocityChange(Rigidbody body, Vector3 change)
+    {
+        var t = Transform;
+        var axis = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, steerAngle * Mathf.Deg2Rad));
+        var at = t.TransformPoint(center);
+        float before = Vector3.Dot(body.GetPointVelocity(at), axis);
+        float after = before + Vector3.Dot(change, axis);
+        float maxOmega = MaxRimSpeed / radius;
+        if (MathF.Abs(before) < SlipSpeedFloor) omega = after / radius;
+        else omega *= after / before;
+        omega = Mathf.Clamp(omega, -maxOmega, maxOmega);
+    }
+
     /// <summary>Pushes the predicted body with the impulse of the last sub-step.</summary>
     internal void ApplyPending(ref BodyState s)
     {

@@ -11,6 +11,14 @@ internal sealed class WheelGroup
 
     public WheelGroup(Rigidbody body) => Body = body;
 
+    /// <summary>The body's velocity is about to jump by <paramref name="change"/> (a script set it): the wheels keep their slip.</summary>
+    public void FollowVelocityChange(Vector3 change)
+    {
+        if (change == Vector3.Zero) return;
+        var wheels = Wheels;
+        for (int i = 0; i < wheels.Count; i++) wheels[i].FollowVelocityChange(Body, change);
+    }
+
     public void Step(float dt)
     {
         var gravity = Physics.Gravity;

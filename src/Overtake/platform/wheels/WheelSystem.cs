@@ -39,7 +39,11 @@ internal static class WheelSystem
         if (g is null) return;
         g.Wheels.Remove(wheel);
         wheel.group = null;
-        if (g.Wheels.Count == 0) groups.Remove(g);
+        if (g.Wheels.Count == 0)
+        {
+            groups.Remove(g);
+            if (g.Body.wheels == g) g.Body.wheels = null;
+        }
     }
 
     private static void Mount(WheelCollider wheel, Rigidbody body)
@@ -51,6 +55,7 @@ internal static class WheelSystem
         {
             g = new WheelGroup(body);
             groups.Add(g);
+            body.wheels = g;
         }
         g.Wheels.Add(wheel);
         wheel.group = g;
@@ -75,6 +80,7 @@ internal static class WheelSystem
             {
                 // The body went away under its wheels: they wait for another one.
                 for (int j = 0; j < g.Wheels.Count; j++) { g.Wheels[j].group = null; unmounted.Add(g.Wheels[j]); }
+                if (g.Body is not null && g.Body.wheels == g) g.Body.wheels = null;
                 groups.RemoveAt(i--);
                 continue;
             }
@@ -89,6 +95,7 @@ internal static class WheelSystem
 
     private static void Reset()
     {
+        for (int i = 0; i < groups.Count; i++) if (groups[i].Body is { } b && b.wheels == groups[i]) b.wheels = null;
         groups.Clear();
         unmounted.Clear();
     }
