@@ -35,7 +35,7 @@ public static class GameHost
         }
 
         if (o.RecordAudio is not null) AudioRecording.Start(o.RecordAudio);
-        var stats = new FrameStats(o.Frames ?? 0);
+        var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         int code = o.Headless ? RunHeadless(o, script, stats) : RunWindowed(o, script, stats);
         wall.Stop();
