@@ -51,6 +51,24 @@ public abstract class Tavo_Core : Behaviour
         return source;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> switched-off one-shot sound objects named <paramref name="audioName"/> under
+    /// <paramref name="parent"/> while the car is made, for the factory to hand out: the first hits of a run then
+    /// create nothing either.
+    /// </summary>
+    public static void ReserveOneShots(GameObject parent, string audioName, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject(audioName);
+            go.Transform.SetParent(parent.Transform, false);
+            go.SetActive(false);
+            var source = go.AddComponent<AudioSource>();
+            source.SpatialBlend = 1f;
+            go.AddComponent<Tavo_RemoveWhenSilent>();
+        }
+    }
+
     /// <summary>A switched-off one-shot sound object of that name under the parent, ready to be played again.</summary>
     private static GameObject? FindSpentOneShot(GameObject parent, string audioName)
     {

@@ -8,6 +8,7 @@ public sealed partial class Tavo_WheelCollider
 {
     // A jump in suspension force this big within one step is heard as a bump.
     private const float BumpThreshold = 5000f;
+    private const string BumpSoundName = "Bump Sound AudioSource";
 
     [NonSerialized] private int skidGroundIndex = -1;
 
@@ -115,7 +116,7 @@ public sealed partial class Tavo_WheelCollider
         var local = owner.Transform.InverseTransformPoint(Transform.Position);
         // Harder hits louder, up to full volume at four times the threshold.
         float volume = Mathf.Clamp01(strength / (BumpThreshold * 4f));
-        NewAudioSource(owner, local, "Bump Sound AudioSource", 5f, 50f, volume, clip, false, true, true);
+        NewAudioSource(owner, local, BumpSoundName, 5f, 50f, volume, clip, false, true, true);
     }
 
     private void CreateParticles()

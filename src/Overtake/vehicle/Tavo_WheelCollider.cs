@@ -99,6 +99,8 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
         var owner = controller?.GameObject ?? GameObject;
         skidSource = NewAudioSource(owner, "Skid Sound AudioSource", 5f, 50f, 0f, null, true, true, false);
         PlaceAtWheel(skidSource.Transform);
+        // Each wheel brings a bump sound object to the car's pool.
+        if (settings.bumpClip is not null) ReserveOneShots(owner, BumpSoundName, 1);
 
         if (!settings.dontUseAnyParticleEffects) CreateParticles();
 
