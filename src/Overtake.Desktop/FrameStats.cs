@@ -1,26 +1,53 @@
 namespace Overtake.Desktop;
 
-/// <summary>Frame count, simulated time and the allocation counter per frame (for the report's bytes per frame).</summary>
-internal sealed class FrameStats(int expectedFrames)
+/// <summary>
+/// Frame count, simulated time and the allocation counter (for the report's bytes per frame), in a fixed amount
+/// of memory however long the session: the counter is kept every <c>stride</c> frames, and when the samples fill
+/// up every other one is dropped and the stride doubles.
+/// </summary>
+internal sealed class FrameStats
 {
-    private readonly List<long> allocatedAfterFrame = new(Math.Max(1024, expectedFrames + 1));
+    /// <summary>Samples kept at most; the middle of a run is then found to within a 500th of its length.</summary>
+    internal const int Capacity = 1024;
+
+    private readonly long[] samples = new long[Capacity];
+    private int count;
+    private int stride = 1;
+    private long lastAllocated;
 
     public int Frames { get; private set; }
     public double SimulatedSeconds { get; private set; }
 
-    public void Record(float dt)
+    public void Record(float dt) => Record(dt, GC.GetAllocatedBytesForCurrentThread());
+
+    /// <summary>Records a frame with the allocation counter read after it.</summary>
+    internal void Record(float dt, long allocatedAfterFrame)
     {
+        // Sample i holds the counter after frame i * stride + 1.
+        if (Frames % stride == 0)
+        {
+            if (count == Capacity)
+            {
+                for (int i = 0; i < Capacity / 2; i++) samples[i] = samples[i * 2];
+                count = Capacity / 2;
+                stride *= 2;
+            }
+            if (Frames % stride == 0) samples[count++] = allocatedAfterFrame;
+        }
         Frames++;
         SimulatedSeconds += dt;
-        allocatedAfterFrame.Add(GC.GetAllocatedBytesForCurrentThread());
+        lastAllocated = allocatedAfterFrame;
     }
 
     /// <summary>Mean bytes allocated per frame over the second half of the run, when play has settled.</summary>
     public double BytesPerFrameLastHalf()
     {
-        int n = allocatedAfterFrame.Count;
-        if (n < 4) return 0;
-        int mid = n / 2;
-        return (allocatedAfterFrame[n - 1] - allocatedAfterFrame[mid]) / (double)(n - 1 - mid);
+        int n = Frames;
+        if (n < 4 || count == 0) return 0;
+        // The kept sample nearest to the frame half way through.
+        int i = Math.Clamp((int)Math.Round(n / 2.0 / stride), 0, count - 1);
+        int frame = i * stride + 1;
+        if (frame >= n) return 0;
+        return (lastAllocated - samples[i]) / (double)(n - frame);
     }
 }

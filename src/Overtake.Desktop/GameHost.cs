@@ -47,7 +47,7 @@ public static class GameHost
         }
 
         if (o.RecordAudio is not null) AudioRecording.Start(o.RecordAudio);
-        var stats = new FrameStats(o.Frames ?? 0);
+        var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var settings = new DesktopSettings();
         int code = o.Headless ? RunHeadless(o, script, stats, settings) : RunWindowed(o, script, stats, settings);

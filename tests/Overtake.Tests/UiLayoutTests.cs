@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Overtake.Tests;
 
 public class UiLayoutTests : UiTest
@@ -117,5 +118,36 @@ public class UiLayoutTests : UiTest
         text.SetNumber(88, "{0} km/h");
         Assert.Equal("88 km/h", text.Value);
         Assert.Equal(version + 1, text.Version);
+    }
+
+    [Fact]
+    public void ANumberChangingEveryFrameIsWrittenIntoTheTextsOwnStringsWithoutGarbage()
+    {
+        var text = new GameObject("Distance", ui: true).AddComponent<Text>();
+        var chars = new char[16];
+        void Show(float km)
+        {
+            km.TryFormat(chars, out int n, "F2", CultureInfo.InvariantCulture);
+            text.SetChars(chars.AsSpan(0, n));
+        }
+        // Every length once: its two strings are made then.
+        Show(1.23f); Show(1.24f); Show(12.5f); Show(12.51f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++) Show(9f + i * 0.01f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("28.99", text.Value);
+
+        // A string read off the text stays as it was through the next change, and every change is a new version.
+        var read = text.Value;
+        int version = text.Version;
+        Show(30.5f);
+        Assert.Equal("28.99", read);
+        Assert.Equal("30.50", text.Value);
+        Assert.Equal(version + 1, text.Version);
+        Show(30.5f);
+        Assert.Equal(version + 1, text.Version);
+        // Plain strings still go through as they are.
+        text.SetText("--");
+        Assert.Equal("--", text.Value);
     }
 }

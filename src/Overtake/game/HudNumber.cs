@@ -5,7 +5,7 @@ namespace Overtake.Game;
 
 /// <summary>
 /// Writes a fixed-point number into a text only when its shown value changes; small whole numbers come
-/// from a table, so a steady HUD allocates nothing.
+/// from a table and the others are formatted into the text's own strings, so the HUD allocates nothing.
 /// </summary>
 internal struct HudNumber
 {
@@ -24,9 +24,14 @@ internal struct HudNumber
         if (valid && key == shown) return;
         shown = key;
         valid = true;
-        text.Value = decimals == 0 && key >= 0 && key < Small.Length
-            ? Small[key]
-            : value.ToString(Formats[decimals], CultureInfo.CurrentCulture);
+        if (decimals == 0 && key >= 0 && key < Small.Length)
+        {
+            text.Value = Small[key];
+            return;
+        }
+        Span<char> chars = stackalloc char[32];
+        if (value.TryFormat(chars, out int written, Formats[decimals], CultureInfo.CurrentCulture)) text.SetChars(chars[..written]);
+        else text.Value = value.ToString(Formats[decimals], CultureInfo.CurrentCulture);
     }
 
     public void Invalidate() => valid = false;

@@ -57,7 +57,13 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
         }
         timer = 0f;
         defaultPosition = Place(scoreTexts[0]);
+        // Near misses come in quick runs: their chimes are made ready with the labels.
+        var clip = Zel_GameProperties.Instance?.nearMissAudioClip;
+        Zel_CreateAudioSource.Reserve(GameObject, clip?.Name ?? "Near Miss", clip, NearMissSoundsAtOnce);
     }
+
+    /// <summary>Near-miss chimes made ready at the start: a combo rarely rings more at once.</summary>
+    private const int NearMissSoundsAtOnce = 3;
 
     private void PlayerNearMiss(Zel_PlayerHandler player, int score, Side side)
     {

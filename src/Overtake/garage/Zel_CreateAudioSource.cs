@@ -55,6 +55,24 @@ public static class Zel_CreateAudioSource
         return source;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> switched-off sources for the sound (owner, name and clip) ahead of play, so its
+    /// first plays in a run take them instead of creating objects.
+    /// </summary>
+    public static void Reserve(GameObject? owner, string name, AudioClip? clip, int count)
+    {
+        if (owner is null || !EngineObject.IsAlive(owner) || clip is null) return;
+        var holder = Holder(owner);
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject(name, owner.RectTransform is not null);
+            go.Transform.SetParent(holder.Transform, false);
+            go.SetActive(false);
+            go.AddComponent<AudioSource>().Clip = clip;
+            go.AddComponent<PooledSoundTimer>();
+        }
+    }
+
     /// <summary>Whether a sound made by the factory is still there (not destroyed and not given back to the pool).</summary>
     public static bool Exists(AudioSource? source) => EngineObject.IsAlive(source) && source!.IsActiveAndEnabled;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Overtake.Platform;
 
 namespace Overtake.Vehicle;
@@ -132,15 +131,16 @@ public sealed partial class Tavo_CarController
         ChangeGear(gear);
     }
 
+    // Gear changes under way, in the order they finish (a manual call may start one while another runs).
+    private const int MaxGearChanges = 4;
+    [NonSerialized] private readonly int[] gearChangeTo = new int[MaxGearChanges];
+    [NonSerialized] private readonly float[] gearChangeAt = new float[MaxGearChanges];
+    [NonSerialized] private int gearChanges;
+
     /// <summary>Starts a gear change to <paramref name="gear"/> (-1 = reverse); it completes after <see cref="gearShiftingDelay"/>.</summary>
     public void ChangeGear(int gear)
     {
         if (!IsActiveAndEnabled) return;
-        StartCoroutine(ChangingGear(gear));
-    }
-
-    private IEnumerator ChangingGear(int gear)
-    {
         changingGear = true;
         if (settings.useTelemetry) Log.Info("Shifted to: " + gear);
 
@@ -151,19 +151,39 @@ public sealed partial class Tavo_CarController
             NewAudioSource(GameObject, gearSoundPosition, "Gear Shifting AudioSource", 1f, 5f, settings.maxGearShiftingSoundVolume, clip, false, true, true);
         }
 
-        yield return new WaitForSeconds(gearShiftingDelay);
+        // A timer rather than a routine: shifting all run long must not create garbage.
+        if (gearChanges == MaxGearChanges)
+        {
+            Array.Copy(gearChangeTo, 1, gearChangeTo, 0, MaxGearChanges - 1);
+            Array.Copy(gearChangeAt, 1, gearChangeAt, 0, MaxGearChanges - 1);
+            gearChanges--;
+        }
+        gearChangeTo[gearChanges] = gear;
+        gearChangeAt[gearChanges] = Time.GameTime + gearShiftingDelay;
+        gearChanges++;
+    }
 
-        if (gear == -1)
+    /// <summary>Completes the gear changes whose delay has run out (after the frame's updates, on scaled time).</summary>
+    private void FinishGearChanges()
+    {
+        while (gearChanges > 0 && Time.GameTime >= gearChangeAt[0])
         {
-            currentGear = 0;
-            direction = NGear ? 0 : -1;
+            int gear = gearChangeTo[0];
+            gearChanges--;
+            Array.Copy(gearChangeTo, 1, gearChangeTo, 0, gearChanges);
+            Array.Copy(gearChangeAt, 1, gearChangeAt, 0, gearChanges);
+            if (gear == -1)
+            {
+                currentGear = 0;
+                direction = NGear ? 0 : -1;
+            }
+            else
+            {
+                currentGear = Math.Clamp(gear, 0, Math.Max(gears.Count - 1, 0));
+                direction = NGear ? 0 : 1;
+            }
+            changingGear = false;
         }
-        else
-        {
-            currentGear = Math.Clamp(gear, 0, Math.Max(gears.Count - 1, 0));
-            direction = NGear ? 0 : 1;
-        }
-        changingGear = false;
     }
 
     // Automatic reverse: engage it when the brake is held at a standstill, leave it when the pedals are released.

@@ -71,7 +71,13 @@ public sealed partial class Tavo_CarController
         reversingSound = NewAudioSource(go, "Reverse Sound AudioSource", 1f, 10f, 0f, s.reversingClip, true, false, false);
         windSound = NewAudioSource(go, "Wind Sound AudioSource", 1f, 10f, 0f, s.windClip, true, true, false);
         brakeSound = NewAudioSource(go, "Brake Sound AudioSource", 1f, 10f, 0f, s.brakeClip, true, true, false);
+        // One-shots heard all run long: their objects are made now and reused.
+        if (s.crashClips is { Length: > 0 }) ReserveOneShots(go, "Crash Sound AudioSource", CrashSoundsAtOnce);
+        if (s.gearShiftingClips is { Length: > 0 }) ReserveOneShots(go, "Gear Shifting AudioSource", 1);
     }
+
+    /// <summary>Crash sounds made ready with the car: a pile-up rarely rings more at once.</summary>
+    private const int CrashSoundsAtOnce = 3;
 
     private AudioClip? OffClip(AudioClip? off, AudioClip? on) => autoCreateEngineOffSounds ? on : off;
 

@@ -244,6 +244,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
     protected internal override void OnEnable()
     {
         changingGear = false;
+        gearChanges = 0;
         StartCoroutine(AnnounceSpawn());
         Tavo_SceneManager.OnBehaviorChanged += ApplySelectedBehavior;
     }
@@ -338,6 +339,9 @@ public sealed partial class Tavo_CarController : Tavo_Core
         UpdateWindAndBrakeSounds();
         UpdateIndicators();
     }
+
+    // After every frame update, as a routine waiting scaled seconds would resume.
+    protected internal override void LateUpdate() => FinishGearChanges();
 
     // ---- Operations ----
 

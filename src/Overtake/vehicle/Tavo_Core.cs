@@ -15,30 +15,71 @@ public abstract class Tavo_Core : Behaviour
     /// <summary>
     /// Creates a child object <paramref name="audioName"/> under <paramref name="parent"/> at
     /// <paramref name="localPosition"/> with a spatial audio source set up as given. With
-    /// <paramref name="destroyAfterFinished"/> the object removes itself once the clip has played.
+    /// <paramref name="destroyAfterFinished"/> the object goes away once the clip has played: it is switched
+    /// off, and the next such sound of the same name under the same parent takes it back, so crashes, bumps
+    /// and gear shifts do not create objects during play.
     /// </summary>
     public static AudioSource NewAudioSource(GameObject parent, Vector3 localPosition, string audioName, float minDistance, float maxDistance,
         float volume, AudioClip? clip, bool loop, bool playNow, bool destroyAfterFinished)
     {
-        var go = new GameObject(audioName);
-        go.Transform.SetParent(parent.Transform, false);
+        bool oneShot = destroyAfterFinished && clip is not null;
+        var go = oneShot ? FindSpentOneShot(parent, audioName) : null;
+        AudioSource source;
+        if (go is null)
+        {
+            go = new GameObject(audioName);
+            go.Transform.SetParent(parent.Transform, false);
+            // Configured while off: a source switched on with a clip set to play on awake would start at once.
+            if (oneShot) go.SetActive(false);
+            source = go.AddComponent<AudioSource>();
+            if (oneShot) go.AddComponent<Tavo_RemoveWhenSilent>();
+        }
+        else source = go.GetComponent<AudioSource>()!;
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalRotation = Quaternion.Identity;
-        var source = go.AddComponent<AudioSource>();
         source.MinDistance = minDistance;
         source.MaxDistance = maxDistance;
         source.Volume = volume;
+        source.Pitch = 1f;
         source.Clip = clip;
         source.Loop = loop;
         source.SpatialBlend = 1f;
         source.PlayOnAwake = playNow;
+        if (oneShot) go.SetActive(true);
         if (playNow && clip is not null) source.Play();
-        if (destroyAfterFinished)
-        {
-            if (clip is null) Destroy(go);
-            else go.AddComponent<Tavo_RemoveWhenSilent>();
-        }
+        if (destroyAfterFinished && clip is null) Destroy(go);
         return source;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> switched-off one-shot sound objects named <paramref name="audioName"/> under
+    /// <paramref name="parent"/> while the car is made, for the factory to hand out: the first hits of a run then
+    /// create nothing either.
+    /// </summary>
+    public static void ReserveOneShots(GameObject parent, string audioName, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject(audioName);
+            go.Transform.SetParent(parent.Transform, false);
+            go.SetActive(false);
+            var source = go.AddComponent<AudioSource>();
+            source.SpatialBlend = 1f;
+            go.AddComponent<Tavo_RemoveWhenSilent>();
+        }
+    }
+
+    /// <summary>A switched-off one-shot sound object of that name under the parent, ready to be played again.</summary>
+    private static GameObject? FindSpentOneShot(GameObject parent, string audioName)
+    {
+        var t = parent.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.ActiveSelf || go.Name != audioName) continue;
+            if (go.GetComponent<Tavo_RemoveWhenSilent>() is not null && go.GetComponent<AudioSource>() is not null) return go;
+        }
+        return null;
     }
 
     /// <summary>The same, placed at the parent's origin.</summary>

@@ -2,15 +2,14 @@ using Overtake.Platform;
 
 namespace Overtake.Vehicle;
 
-/// <summary>Removes a one-shot sound object once its source has finished playing.</summary>
+/// <summary>Switches a one-shot sound object off once its source has finished playing, for the factory to reuse.</summary>
 internal sealed class Tavo_RemoveWhenSilent : Behaviour
 {
     [NonSerialized] private AudioSource? source;
 
-    protected internal override void Start() => source = GetComponent<AudioSource>();
-
     protected internal override void Update()
     {
-        if (source is null || !source.IsPlaying) Destroy(GameObject);
+        source ??= GetComponent<AudioSource>();
+        if (source is null || !source.IsPlaying) GameObject.SetActive(false);
     }
 }

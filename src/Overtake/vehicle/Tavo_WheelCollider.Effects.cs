@@ -8,6 +8,7 @@ public sealed partial class Tavo_WheelCollider
 {
     // A jump in suspension force this big within one step is heard as a bump.
     private const float BumpThreshold = 5000f;
+    private const string BumpSoundName = "Bump Sound AudioSource";
 
     [NonSerialized] private int skidGroundIndex = -1;
 
@@ -109,13 +110,12 @@ public sealed partial class Tavo_WheelCollider
 
     private void PlayBump(float strength)
     {
-        var clip = Settings.bumpClip;
-        if (clip is null) return;
-        var owner = carController?.GameObject ?? GameObject;
-        var local = owner.Transform.InverseTransformPoint(Transform.Position);
+        var source = bumpSource;
+        if (source is null || !IsAlive(source)) return;
+        PlaceAtWheel(source.Transform);
         // Harder hits louder, up to full volume at four times the threshold.
-        float volume = Mathf.Clamp01(strength / (BumpThreshold * 4f));
-        NewAudioSource(owner, local, "Bump Sound AudioSource", 5f, 50f, volume, clip, false, true, true);
+        source.Volume = Mathf.Clamp01(strength / (BumpThreshold * 4f));
+        source.Play();
     }
 
     private void CreateParticles()

@@ -45,6 +45,7 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
     [NonSerialized] public int skidmarkIndex = -1;
     [NonSerialized] public Tavo_SkidmarksManager? skidmarksManager;
     [NonSerialized] public AudioSource? skidSource;
+    [NonSerialized] public AudioSource? bumpSource;
     [NonSerialized] public AudioClip? groundSound;
     [NonSerialized] public float groundSoundVolume;
     /// <summary>One emitter per ground, in table order (null where a ground has none).</summary>
@@ -99,6 +100,8 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
         var owner = controller?.GameObject ?? GameObject;
         skidSource = NewAudioSource(owner, "Skid Sound AudioSource", 5f, 50f, 0f, null, true, true, false);
         PlaceAtWheel(skidSource.Transform);
+        // The wheel's own bump: a bump while the last one still sounds starts it again.
+        if (settings.bumpClip is not null) bumpSource = NewAudioSource(owner, BumpSoundName, 5f, 50f, 0f, settings.bumpClip, false, false, false);
 
         if (!settings.dontUseAnyParticleEffects) CreateParticles();
 

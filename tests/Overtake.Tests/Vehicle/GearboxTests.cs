@@ -77,6 +77,50 @@ public sealed class GearboxTests : VehicleTest
         Assert.Equal(1, car.currentGear);
     }
 
+    [Fact]
+    public void ShiftingAllRunLongMakesNoGarbageAndReusesItsShiftSound()
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template);
+        car.canControl = false;
+        car.gearShiftingDelay = 0.1f;
+        void UpAndDown()
+        {
+            car.GearShiftUp();
+            Seconds(0.5f);
+            car.GearShiftDown();
+            Seconds(0.5f);
+        }
+        UpAndDown();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) UpAndDown();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, car.currentGear);
+        Assert.False(car.changingGear);
+        // One shift sound object, played and switched off again each time.
+        var shiftSounds = car.GetComponentsInChildren<AudioSource>(true).Where(s => s.GameObject.Name == "Gear Shifting AudioSource").ToList();
+        Assert.Single(shiftSounds);
+        Assert.False(shiftSounds[0].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASecondChangeStartedDuringTheFirstFinishesLastAndWins()
+    {
+        FlatRoad();
+        var car = Spawn(HatchbackCar.Template);
+        car.canControl = false;
+        car.gearShiftingDelay = 0.3f;
+        car.GearShiftTo(2);
+        Seconds(0.1f);
+        car.GearShiftTo(4);
+        Seconds(0.25f);
+        // The first is done: its gear is in and the gearbox no longer reports a change.
+        Assert.Equal(2, car.currentGear);
+        Assert.False(car.changingGear);
+        Seconds(0.1f);
+        Assert.Equal(4, car.currentGear);
+    }
+
     [Theory]
     [InlineData(-2, 0, 1)]
     [InlineData(5, 0, 1)]

@@ -24,6 +24,13 @@ public abstract class Collider : Component
     [NonSerialized] internal bool builtTrigger;
     [NonSerialized] internal int versionDelta;
     [NonSerialized] internal Vector3 builtScale;
+    /// <summary>Counts changes of the collider's geometry (size, radius, centre and the like).</summary>
+    [NonSerialized] internal int geometryVersion;
+    /// <summary>The last shape built for a rigidbody and what it was built from, reused while nothing changed.</summary>
+    [NonSerialized] internal RigidBodyShape? spareShape;
+    [NonSerialized] internal int spareVersion;
+    [NonSerialized] internal Vector3 spareScale, sparePosition;
+    [NonSerialized] internal Quaternion spareRotation;
     [NonSerialized] private int hookCountSelf = -1;
     [NonSerialized] private int hookCountBody = -1;
     [NonSerialized] private GameObject? hookBodyObject;
@@ -112,6 +119,7 @@ public abstract class Collider : Component
     /// <summary>Called by the shape setters: the simulation rebuilds this collider's shape before the next step.</summary>
     protected void ShapeChanged()
     {
+        geometryVersion++;
         if (body is null) return;
         shapeDirty = true;
         Physics.QueueCollider(this);

@@ -17,6 +17,9 @@ public static partial class Physics
     private static readonly List<Collider> colliderScratch = new();
     private static int triggerCount;
 
+    /// <summary>Jitter bodies in the world, kept ones of switched-off rigidbodies included.</summary>
+    internal static int NativeBodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
+
     // ---- Events from components ----
 
     internal static void QueueCollider(Collider c)
@@ -61,7 +64,7 @@ public static partial class Physics
         var pb = rb.pbody ??= new PhysicsBody(rb);
         if (pb.Native is not null) return;
         var t = rb.Transform;
-        var n = World.CreateRigidBody();
+        var n = Unpark(pb) ?? World.CreateRigidBody();
         n.Tag = pb;
         pb.Native = n;
         n.Position = t.Position + Vector3.Transform(rb.comLocal, t.Rotation);
@@ -84,15 +87,31 @@ public static partial class Physics
         RebuildJointsOf(rb);
     }
 
-    internal static void RemoveRigidbody(Rigidbody rb)
+    /// <summary>
+    /// The rigidbody leaves the simulation: switched off (<paramref name="destroying"/> false) its Jitter body is kept
+    /// for when it comes back, destroyed it goes (a body kept while it was off included).
+    /// </summary>
+    internal static void RemoveRigidbody(Rigidbody rb, bool destroying = false)
     {
         var pb = rb.pbody;
-        if (pb?.Native is not { } n) return;
+        if (pb is null) return;
+        if (pb.Native is not { } n)
+        {
+            if (destroying) DropParked(pb);
+            return;
+        }
+        // Switched off before it ever took part (a pool making its copies): its shapes are built now, while the
+        // scene loads, so they are there to reuse when it first comes on in play.
+        if (!destroying && pb.Colliders.Count == 0 && n.World == world) SyncStructure();
         rb.SaveState(n);
         rb.ClearForces();
         RemoveFromList(moving, pb);
         if (pb.InterpolationIndex >= 0) Unlist(pb);
-        if (n.World == world) world!.Remove(n);
+        if (n.World == world)
+        {
+            if (destroying) world!.Remove(n);
+            else Park(pb, n);
+        }
         pb.Native = null;
         foreach (var c in pb.Colliders)
         {
@@ -104,6 +123,38 @@ public static partial class Physics
         }
         pb.Colliders.Clear();
         UpdateBroadPhaseFilter();
+    }
+
+    /// <summary>
+    /// Takes a switched-off rigidbody's Jitter body out of play without removing it: no shapes, so nothing
+    /// touches or hits it, and static, so it neither moves nor wakes. Its shapes stay with the colliders.
+    /// </summary>
+    private static void Park(PhysicsBody pb, JBody n)
+    {
+        foreach (var c in pb.Colliders)
+            if (c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        n.MotionType = MotionType.Static;
+        // It may still count as awake in the next step; untagged, no pose of it is written back to the transform.
+        n.Tag = null;
+        pb.Parked = n;
+    }
+
+    /// <summary>The kept body, ready to take part again; none when it belongs to an earlier world.</summary>
+    private static JBody? Unpark(PhysicsBody pb)
+    {
+        var n = pb.Parked;
+        pb.Parked = null;
+        if (n is null || world is null || n.World != world) return null;
+        n.MotionType = MotionType.Dynamic;
+        n.SetActivationState(true);
+        return n;
+    }
+
+    private static void DropParked(PhysicsBody pb)
+    {
+        var n = pb.Parked;
+        pb.Parked = null;
+        if (n is not null && world is not null && n.World == world) world.Remove(n);
     }
 
     private static void CollectColliders(GameObject go, List<Collider> into)
@@ -317,13 +368,22 @@ public static partial class Physics
                 Log.Warning($"Collider on {c.Name} has a non-finite pose; left out of its body");
                 continue;
             }
-            RigidBodyShape shape = c.CreateShape(scale);
-            bool offset = relPos.LengthSquared() > 1e-12f;
-            bool turned = MathF.Abs(relRot.W) < 0.999999f;
-            if (offset || turned)
+            var shape = SpareShape(c, scale, relPos, relRot);
+            if (shape is null)
             {
-                var m = turned ? JMatrix.CreateFromQuaternion(relRot) : JMatrix.Identity;
-                shape = new TransformedShape(shape, relPos, m);
+                shape = c.CreateShape(scale);
+                bool offset = relPos.LengthSquared() > 1e-12f;
+                bool turned = MathF.Abs(relRot.W) < 0.999999f;
+                if (offset || turned)
+                {
+                    var m = turned ? JMatrix.CreateFromQuaternion(relRot) : JMatrix.Identity;
+                    shape = new TransformedShape(shape, relPos, m);
+                }
+                c.spareShape = shape;
+                c.spareVersion = c.geometryVersion;
+                c.spareScale = scale;
+                c.sparePosition = relPos;
+                c.spareRotation = relRot;
             }
             n.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.shape = shape;
@@ -369,6 +429,20 @@ public static partial class Physics
         ApplyMaterials(pb);
         ApplyLocks(rb);
         if (joints.Count > 0) RebuildJointsOf(rb);
+    }
+
+    /// <summary>The collider's last shape when it was built from the same geometry, scale and place in the body and is free.</summary>
+    private static RigidBodyShape? SpareShape(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot)
+    {
+        var s = c.spareShape;
+        if (s is null || s.RigidBody is not null || c.spareVersion != c.geometryVersion) return null;
+        // The place in the body comes from world poses, which far from the origin carry a fraction of a millimetre of
+        // rounding: within a millimetre (and a hair of scale and turn) it is the same shape.
+        const float Place = 1e-3f, Size = 1e-4f;
+        if ((c.spareScale - scale).LengthSquared() > Size * Size) return null;
+        if ((c.sparePosition - relPos).LengthSquared() > Place * Place) return null;
+        if (MathF.Abs(Quaternion.Dot(c.spareRotation, relRot)) < 1f - 1e-6f) return null;
+        return s;
     }
 
     internal static void ApplyLocks(Rigidbody rb)

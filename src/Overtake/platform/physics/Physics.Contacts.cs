@@ -17,14 +17,17 @@ public static partial class Physics
         public EventKind Kind;
     }
 
-    private static readonly Dictionary<long, ContactPair> pairMap = new();
+    /// <summary>Pairs made before play, so the contacts of a busy road (hits, trigger boxes) take no new ones.</summary>
+    private const int PairsAtStart = 128;
+
+    private static readonly Dictionary<long, ContactPair> pairMap = new(PairsAtStart * 2);
     /// <summary>Running pairs (new or active).</summary>
-    private static readonly List<ContactPair> pairs = new();
+    private static readonly List<ContactPair> pairs = new(PairsAtStart * 2);
     /// <summary>Pairs ended by a collider leaving the world; their Exit goes out after the next step.</summary>
-    private static readonly List<ContactPair> ending = new();
-    private static readonly List<ContactPair> releasing = new();
-    private static readonly Stack<ContactPair> pairPool = new();
-    private static readonly List<PendingEvent> events = new();
+    private static readonly List<ContactPair> ending = new(PairsAtStart);
+    private static readonly List<ContactPair> releasing = new(PairsAtStart);
+    private static readonly Stack<ContactPair> pairPool = NewPairPool();
+    private static readonly List<PendingEvent> events = new(PairsAtStart * 2);
     private static readonly List<Component> receivers = new();
     private static readonly BroadPhase broadPhase = new();
     private static bool filterInstalled;
@@ -32,6 +35,13 @@ public static partial class Physics
 
     /// <summary>Colliders touching or overlapping now, as pairs (for tests and diagnostics).</summary>
     internal static int PairCount => pairs.Count;
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PairsAtStart * 2);
+        for (int i = 0; i < PairsAtStart; i++) pool.Push(new ContactPair { CollisionA = new Collision(), CollisionB = new Collision() });
+        return pool;
+    }
 
     private static ContactPair GetOrAddPair(Collider a, Collider b, bool trigger)
     {

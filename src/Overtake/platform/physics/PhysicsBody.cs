@@ -14,6 +14,11 @@ internal sealed class PhysicsBody
     public readonly Collider? StaticCollider;
     public readonly List<Collider> Colliders = new(1);
     public JBody? Native;
+    /// <summary>
+    /// The Jitter body of a switched-off rigidbody, kept (static, without shapes) so switching it back on reuses it:
+    /// pooled objects go on and off all through play.
+    /// </summary>
+    public JBody? Parked;
     /// <summary>Index in the physics step's body list, -1 when out of the world.</summary>
     public int ListIndex = -1;
     /// <summary>Transform version last written or read by the physics layer.</summary>

@@ -354,5 +354,5 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => Physics.RemoveRigidbody(this);
 
-    protected internal override void OnDestroy() => Physics.RemoveRigidbody(this);
+    protected internal override void OnDestroy() => Physics.RemoveRigidbody(this, destroying: true);
 }

@@ -17,6 +17,9 @@ public class Text : Graphic
     [NonSerialized] private string? cachedNumberText;
     // Layout the renderer keeps between frames; dropped with the text.
     [NonSerialized] internal object? RenderCache;
+    // Strings this text owns for SetChars, two per length, taking turns.
+    [NonSerialized] private string?[]? ownedStrings;
+    private const int MaxOwnedLength = 31;
 
     public Text() => RaycastTarget = false;
 
@@ -53,6 +56,29 @@ public class Text : Graphic
     public float OutlineWidth { get; set; } = 1.5f;
 
     public void SetText(string? text) => Value = text ?? "";
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> without allocating once each length has been seen: the text writes them into
+    /// strings it owns, two per length used in turn, so a number that changes every few frames makes no garbage.
+    /// The string <see cref="Value"/> returned is then rewritten a change or two later: copy it to keep it.
+    /// </summary>
+    public unsafe void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(value.AsSpan())) return;
+        int n = chars.Length;
+        if (n == 0 || n > MaxOwnedLength)
+        {
+            Value = n == 0 ? "" : new string(chars);
+            return;
+        }
+        ownedStrings ??= new string?[(MaxOwnedLength + 1) * 2];
+        // Never the string on show: whoever just read it keeps a stable copy until the next change.
+        int slot = ReferenceEquals(ownedStrings[n * 2], value) ? n * 2 + 1 : n * 2;
+        var target = ownedStrings[slot] ??= new string('\0', n);
+        fixed (char* p = target) chars.CopyTo(new Span<char>(p, n));
+        value = target;
+        version++;
+    }
 
     /// <summary>Shows an integer; nothing is allocated while the number stays the same.</summary>
     public void SetNumber(int number)
