@@ -16,8 +16,8 @@ public abstract class Tavo_Core : Behaviour
     /// Creates a child object <paramref name="audioName"/> under <paramref name="parent"/> at
     /// <paramref name="localPosition"/> with a spatial audio source set up as given. With
     /// <paramref name="destroyAfterFinished"/> the object goes away once the clip has played: it is switched
-    /// off, and the next such sound of the same name under the same parent takes it back, so crashes, bumps
-    /// and gear shifts do not create objects during play.
+    /// off, and the next such sound of the same name under the same parent takes it back, so crashes, gear
+    /// shifts and engine starts do not create objects during play.
     /// </summary>
     public static AudioSource NewAudioSource(GameObject parent, Vector3 localPosition, string audioName, float minDistance, float maxDistance,
         float volume, AudioClip? clip, bool loop, bool playNow, bool destroyAfterFinished)

@@ -43,7 +43,7 @@ public static class GroundMaterialsAsset
             damp = 0.1f,
             volume = 1.5f,
             groundSound = VehicleClips.SkidAsphalt,
-            groundParticles = Smoke("Tyre Smoke", new Color(0.82f, 0.82f, 0.8f, 0.45f)),
+            groundParticles = Smoke("Tyre Smoke", new Color(0.82f, 0.82f, 0.8f, 0.28f)),
             skidmark = Marks("Skidmarks Asphalt", 0.85f),
         });
         table.frictions.Add(new GroundMaterialFrictions
@@ -55,7 +55,7 @@ public static class GroundMaterialsAsset
             damp = 0.1f,
             volume = 1.5f,
             groundSound = VehicleClips.SkidAsphalt,
-            groundParticles = Smoke("Tyre Smoke Paint", new Color(0.88f, 0.88f, 0.86f, 0.4f)),
+            groundParticles = Smoke("Tyre Smoke Paint", new Color(0.88f, 0.88f, 0.86f, 0.25f)),
             skidmark = Marks("Skidmarks RoadPaint", 0.6f),
         });
         table.frictions.Add(new GroundMaterialFrictions
@@ -92,15 +92,16 @@ public static class GroundMaterialsAsset
     {
         var root = Runtime.CreateTemplate(name);
         var ps = Emitter(root);
-        ps.StartLifetime = new FloatRange(1.2f, 2.2f);
+        // Wisps rather than clouds: the tyres smoke from the first squeal of a hard swerve, not only when sliding.
+        ps.StartLifetime = new FloatRange(0.8f, 1.6f);
         ps.StartSpeed = new FloatRange(0.5f, 1.5f);
-        ps.StartSize = new FloatRange(0.5f, 0.9f);
-        ps.EndSizeMultiplier = 4f;
+        ps.StartSize = new FloatRange(0.35f, 0.7f);
+        ps.EndSizeMultiplier = 3f;
         ps.StartColor = color;
         ps.EndColor = new Color(1f, 1f, 1f, 0f);
         ps.GravityModifier = -0.03f;
         ps.Drag = 1.5f;
-        ps.EmissionRateOverTime = 30f;
+        ps.EmissionRateOverTime = 24f;
         ps.MaxParticles = 120;
         ps.ShapeAngle = 30f;
         ps.ShapeRadius = 0.15f;
