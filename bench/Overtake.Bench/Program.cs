@@ -18,6 +18,7 @@ public static class Program
             ("loading", LoadingBench.Run),
             ("world", WorldBench.Run),
             ("pacing", PacingBench.Run),
+            ("cars", CarsBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);

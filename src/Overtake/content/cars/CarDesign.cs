@@ -30,6 +30,8 @@ public sealed class CarDesign
     public float RoofSetBack = -0.2f;
     public float CabinTopWidthShare = 0.8f;
     public bool RearSpoiler;
+    /// <summary>The kind of body drawn over these measures.</summary>
+    public BodyStyle Body = BodyStyle.Hatch;
 
     public Color Paint = new(0.8f, 0.1f, 0.1f);
     public Color Trim = new(0.07f, 0.07f, 0.08f);

@@ -28,6 +28,7 @@ public static class SportsCar
         RoofSetBack = -0.25f,
         CabinTopWidthShare = 0.72f,
         RearSpoiler = true,
+        Body = BodyStyle.Sports,
         Paint = new Color(0.85f, 0.08f, 0.06f),
         Rim = new Color(0.25f, 0.25f, 0.27f),
         Mass = 1450f,

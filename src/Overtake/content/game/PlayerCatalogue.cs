@@ -47,6 +47,7 @@ internal static class PlayerCatalogue
         // 1: a family saloon with a longer body and a calmer engine note.
         var vector = HatchbackCar.Design();
         vector.Name = "Vector";
+        vector.Body = BodyStyle.Saloon;
         vector.Length = 4.6f;
         vector.Width = 1.8f;
         vector.WheelBase = 2.75f;
@@ -68,6 +69,7 @@ internal static class PlayerCatalogue
         // 2: a lifted pickup, all-wheel drive, heavy and tall.
         var raptor = HatchbackCar.Design();
         raptor.Name = "Raptor";
+        raptor.Body = BodyStyle.Pickup;
         raptor.Length = 5.2f;
         raptor.Width = 1.98f;
         raptor.WheelBase = 3.2f;
@@ -102,6 +104,7 @@ internal static class PlayerCatalogue
         // 3: a muscle car: long bonnet, big torque at the rear wheels.
         var bulldog = SportsCar.Design();
         bulldog.Name = "Bulldog";
+        bulldog.Body = BodyStyle.Coupe;
         bulldog.Length = 4.8f;
         bulldog.Width = 1.95f;
         bulldog.WheelBase = 2.85f;
@@ -132,6 +135,7 @@ internal static class PlayerCatalogue
         // 5: the supercar: wide, low, very fast.
         var phantom = SportsCar.Design();
         phantom.Name = "Phantom";
+        phantom.Body = BodyStyle.Super;
         phantom.Length = 4.7f;
         phantom.Width = 2.02f;
         phantom.WheelBase = 2.72f;
