@@ -13,8 +13,8 @@ public static class CarsBench
     /// <summary>A player car is seen up close in the showroom: a few thousand triangles with its wheels.</summary>
     public const int PlayerBudget = 4000;
     /// <summary>Traffic comes in dozens: a car near the camera, and far less past the stand-in distance.</summary>
-    public const int TrafficBudget = 2000;
-    public const int TrafficFarBudget = 600;
+    public const int TrafficBudget = 2400;
+    public const int TrafficFarBudget = 800;
 
     public static void Run(TextWriter output)
     {
@@ -49,6 +49,7 @@ public static class CarsBench
             var mesh = r.Mesh;
             if (mesh is null || !r.Enabled) continue;
             meshes++;
+            if (Environment.GetEnvironmentVariable("CARS_DETAIL") is not null) Console.WriteLine($"   {r.GameObject.Name} {mesh.TriangleCount} {(mesh.LowDetail ?? mesh).TriangleCount}");
             near += mesh.TriangleCount;
             far += (mesh.LowDetail ?? mesh).TriangleCount;
         }

@@ -22,6 +22,7 @@ public static class GameContent
         GameAssets.Register();
         AdContent.Register();
         AdPreviewScene.Register();
+        CarLineupScene.Register();
         MainMenuScene.Register();
         GameplayScenes.Register();
         LoadingScene.Register();

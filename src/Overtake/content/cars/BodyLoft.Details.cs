@@ -31,7 +31,9 @@ internal static partial class BodyLoft
             float lampX = hw - 0.05f - lampW * 0.5f;
             float bumperTop = bottom + p.BumperHeight;
 
-            if (p.ChunkyBumpers)
+            if (p.Lean)
+                trim.AddBox(new Vector3(0f, bottom + p.BumperHeight * 0.5f - 0.02f, z - end * 0.02f), new Vector3(hw * 2f + 0.02f, p.BumperHeight + 0.04f, 0.1f), p.Trim);
+            else if (p.ChunkyBumpers)
                 trim.AddBeveledBox(new Vector3(0f, bottom + p.BumperHeight * 0.5f - 0.02f, z - end * 0.02f),
                     new Vector3(hw * 2f + 0.02f, p.BumperHeight + 0.04f, 0.1f), 0.03f, p.Trim);
             else
@@ -67,14 +69,14 @@ internal static partial class BodyLoft
                 if (gw > 0.1f)
                 {
                     Facets.Plate(trim, face + new Vector3(0f, gy, 0f), right, Vector3.UnitY, normal, Rounded(gw, p.GrilleHeight, 0.03f), 0.012f, new Color(0.02f, 0.02f, 0.025f), p.Chrome);
-                    for (int i = 0; i < p.GrilleBars; i++)
+                    for (int i = 0; i < (p.Lean ? Math.Min(1, p.GrilleBars) : p.GrilleBars); i++)
                     {
                         float by = gy - p.GrilleHeight * 0.5f + p.GrilleHeight * (i + 1) / (p.GrilleBars + 1);
                         Facets.Plate(trim, face + new Vector3(0f, by, 0.012f * end), right, Vector3.UnitY, normal, Rect(gw * 0.94f, 0.012f), 0.006f, p.Chrome);
                     }
                 }
                 float intakeY = bottom + p.BumperHeight * 0.55f;
-                Facets.Plate(trim, face + new Vector3(0f, intakeY, p.ChunkyBumpers ? 0.03f : 0f), right, Vector3.UnitY, normal, Rounded(hw * 1.1f, 0.07f, 0.025f), 0.01f, new Color(0.015f, 0.015f, 0.02f));
+                if (!p.Lean) Facets.Plate(trim, face + new Vector3(0f, intakeY, p.ChunkyBumpers ? 0.03f : 0f), right, Vector3.UnitY, normal, Rounded(hw * 1.1f, 0.07f, 0.025f), 0.01f, new Color(0.015f, 0.015f, 0.02f));
                 float plateY = MathF.Min(intakeY + 0.09f, gy - p.GrilleHeight * 0.5f - 0.06f);
                 plateY = MathF.Max(plateY, intakeY);
                 Facets.Plate(trim, face + new Vector3(0f, plateY, p.ChunkyBumpers ? 0.035f : 0.012f), right, Vector3.UnitY, normal, Rect(0.46f, 0.1f), 0.012f, PlateWhite, p.Trim);
@@ -86,7 +88,7 @@ internal static partial class BodyLoft
                 Facets.Plate(trim, face + new Vector3(0f, plateY, 0f), right, Vector3.UnitY, normal, Rect(0.46f, 0.1f), 0.012f, PlateWhite, p.Trim);
                 // Exhaust tips under the bumper.
                 var chrome = p.Chrome;
-                for (int i = 0; i < p.Exhausts; i++)
+                for (int i = 0; i < (p.Lean ? Math.Min(1, p.Exhausts) : p.Exhausts); i++)
                 {
                     float x = p.Exhausts == 1 ? hw * 0.55f : (i % 2 == 0 ? -1f : 1f) * hw * (p.Exhausts > 2 ? 0.32f + 0.14f * (i / 2) : 0.55f);
                     var c = new Vector3(x, bottom + 0.06f, z - 0.02f);
@@ -147,7 +149,7 @@ internal static partial class BodyLoft
         for (int side = -1; side <= 1; side += 2)
         {
             // Sill strip between the arches.
-            if (p.Arches.Count >= 2 && p.Style != BodyStyle.Bus)
+            if (p.Arches.Count >= 2 && p.Style != BodyStyle.Bus && !p.Lean)
             {
                 var first = p.Arches.MaxBy(a => a.Z);
                 var last = p.Arches.MinBy(a => a.Z);
@@ -163,6 +165,7 @@ internal static partial class BodyLoft
             // Door shut lines and handles.
             foreach (float dz in p.DoorLines)
             {
+                if (p.Lean) break;
                 float hw = p.Plan.At(dz);
                 float yb = p.Bottom.At(dz) + 0.1f;
                 float ys = p.Deck.At(dz) - p.Shoulder - 0.02f;
@@ -176,7 +179,10 @@ internal static partial class BodyLoft
                 float my = p.BaseY + 0.09f;
                 float big = p.Style is BodyStyle.Van or BodyStyle.Bus or BodyStyle.TruckCab ? 1.6f : 1f;
                 trim.AddBox(new Vector3(side * (p.BaseHalfWidth + 0.05f), my - 0.02f, mz), new Vector3(0.1f, 0.03f, 0.06f), p.Trim);
-                trim.AddBeveledBox(new Vector3(side * (p.HalfWidth + 0.07f * big), my + 0.02f * big, mz - 0.02f), new Vector3(0.15f * big, 0.1f * big, 0.1f), 0.025f, p.Trim);
+                var housing = new Vector3(side * (p.HalfWidth + 0.07f * big), my + 0.02f * big, mz - 0.02f);
+                var size = new Vector3(0.15f * big, 0.1f * big, 0.1f);
+                if (p.Lean) trim.AddBox(housing, size, p.Trim);
+                else trim.AddBeveledBox(housing, size, 0.025f, p.Trim);
             }
             if (p.Stripe is { } stripe)
             {

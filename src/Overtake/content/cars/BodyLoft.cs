@@ -21,7 +21,7 @@ internal static partial class BodyLoft
     {
         var parts = new BodyParts();
         LowerBody(p, parts.Paint, paint);
-        Lips(p, p.Flares ? parts.Trim : parts.Paint, p.Flares ? p.Trim : paint);
+        if (!p.Lean || p.Flares) Lips(p, p.Flares ? parts.Trim : parts.Paint, p.Flares ? p.Trim : paint);
         Glasshouse(p, parts, paint, glassTint);
         Ends(p, parts, paint);
         Sides(p, parts, paint);
@@ -41,11 +41,12 @@ internal static partial class BodyLoft
             foreach (var (z, _) in c.Points) zs.Add(z);
         if (p.Bed is { } bed) { zs.Add(bed.Front); zs.Add(bed.Rear); }
         // Even steps between, so long panels still bend with their curves.
-        for (float z = p.RearZ; z < p.FrontZ; z += 0.45f) zs.Add(z);
+        if (!p.Lean) for (float z = p.RearZ; z < p.FrontZ; z += 0.8f) zs.Add(z);
         var edges = new List<float>();
         foreach (var (az, _, r) in p.Arches)
         {
-            for (int i = 1; i < 10; i++) zs.Add(az + r * MathF.Cos(MathF.PI * i / 10f));
+            int steps = p.Lean ? 5 : 7;
+            for (int i = 1; i < steps; i++) zs.Add(az + r * MathF.Cos(MathF.PI * i / steps));
             float outer = r + p.LipWidth;
             zs.Add(az + outer * 0.98f);
             zs.Add(az - outer * 0.98f);
@@ -57,7 +58,7 @@ internal static partial class BodyLoft
         var list = new List<Station>();
         foreach (float z in zs)
         {
-            if (list.Count > 0 && z - list[^1].Z < 0.02f) continue;
+            if (list.Count > 0 && z - list[^1].Z < 0.05f) continue;
             if (edges.Exists(e => MathF.Abs(e - z) < 0.02f)) continue;
             list.Add(new Station(z, false));
         }
@@ -94,11 +95,13 @@ internal static partial class BodyLoft
         if (arch > yb) yb = MathF.Min(arch, ys - 0.05f);
         float bb = MathF.Min(p.SillBevel, (ys - yb) * 0.3f);
         float crease = Math.Clamp(p.CreaseY, yb + bb * 1.3f + 0.01f, ys - 0.01f);
+        // A lean body has no lower tuck: the crease runs straight down into the sill bevel.
+        var tuck = p.Lean ? new Vector2(hw, crease) : new Vector2(hw * 0.985f - 0.006f, yb + bb * 1.3f);
         return
         [
             new(0f, yb),
             new(hw - bb, yb),
-            new(hw * 0.985f - 0.006f, yb + bb * 1.3f),
+            tuck,
             new(hw, crease),
             new(hw - 0.012f, ys),
             new(hw - p.Shoulder * 0.9f, yt),
@@ -159,7 +162,7 @@ internal static partial class BodyLoft
     /// <summary>Lips round the arch cuts, standing out from the side to the body's full width.</summary>
     private static void Lips(BodyProfile p, MeshBuilder mb, Color color)
     {
-        const int n = 10;
+        int n = p.Lean ? 6 : 8;
         foreach (var (az, cy, r) in p.Arches)
         {
             float outer = r + p.LipWidth;
@@ -176,7 +179,7 @@ internal static partial class BodyLoft
                     var radial = new Vector3(0f, MathF.Sin(tm), MathF.Cos(tm));
                     Facets.Quad(mb, In(t0, xo), In(t1, xo), Out(t1, xo), Out(t0, xo), new Vector3(side, 0f, 0f), color);
                     Facets.Quad(mb, In(t0, xi), In(t1, xi), In(t1, xo), In(t0, xo), -radial, color);
-                    Facets.Quad(mb, Out(t0, xi), Out(t1, xi), Out(t1, xo), Out(t0, xo), radial + new Vector3(side * 0.3f, 0f, 0f), color);
+                    if (!p.Lean) Facets.Quad(mb, Out(t0, xi), Out(t1, xi), Out(t1, xo), Out(t0, xo), radial + new Vector3(side * 0.3f, 0f, 0f), color);
                 }
             }
         }

@@ -13,6 +13,8 @@ internal sealed class BodyProfile
 {
     public string Name = "Body";
     public BodyStyle Style;
+    /// <summary>Fewer stations and details: traffic comes in dozens, so each copy has to be cheap.</summary>
+    public bool Lean;
     public float FrontZ = 2f, RearZ = -2f;
     /// <summary>Half width at the widest line (the flares, where there are some, stand out to it).</summary>
     public float HalfWidth = 0.87f;

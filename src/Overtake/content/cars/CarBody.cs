@@ -47,7 +47,7 @@ internal static class CarBody
     public static WheelLook OwnWheel(CarDesign d) => d.Body switch
     {
         BodyStyle.Pickup or BodyStyle.Suv => new WheelLook(RimStyle.Steel, d.Rim, d.Rim, 6, 0.05f, d.Tyre),
-        BodyStyle.Coupe => new WheelLook(RimStyle.DeepDish, d.Rim, d.Rim, 8, 0.035f, d.Tyre),
+        BodyStyle.Coupe => new WheelLook(RimStyle.DeepDish, d.Rim, d.Rim, 6, 0.04f, d.Tyre),
         BodyStyle.Sports => new WheelLook(RimStyle.Split, d.Rim, d.Rim, 5, 0.06f, d.Tyre),
         BodyStyle.Super => new WheelLook(RimStyle.Turbine, d.Rim, MeshShapes.Shade(d.Rim, 1.4f), 10, 0.03f, d.Tyre),
         BodyStyle.Saloon => new WheelLook(RimStyle.Spoke, d.Rim, d.Rim, 6, 0.05f, d.Tyre),
@@ -55,5 +55,5 @@ internal static class CarBody
     };
 
     public static Mesh WheelMesh(CarDesign d) =>
-        WheelShapes.Build(new MeshBuilder(), d.WheelRadius, d.WheelWidth, 20, OwnWheel(d)).ToMesh(d.Name + " Wheel");
+        WheelShapes.Build(new MeshBuilder(), d.WheelRadius, d.WheelWidth, 16, OwnWheel(d)).ToMesh(d.Name + " Wheel");
 }

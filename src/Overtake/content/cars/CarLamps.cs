@@ -62,19 +62,20 @@ internal static class CarLamps
         }
     }
 
-    /// <summary>The lens of a slot in the car's frame: the shaped lens and an element inside it.</summary>
-    public static MeshBuilder Lens(LampSlot slot, Color lens, Color element)
+    /// <summary>The lens of a slot in the car's frame: the shaped lens and, when given its colour, an element inside it.</summary>
+    public static MeshBuilder Lens(LampSlot slot, Color lens, Color? element)
     {
         var mb = new MeshBuilder();
         var right = new Vector3(slot.Normal.Z >= 0f ? 1f : -1f, 0f, 0f);
         Facets.Plate(mb, slot.Center, right, Vector3.UnitY, slot.Normal, slot.Outline, slot.Depth, lens, new Color(0.15f, 0.15f, 0.16f));
+        if (element is not Color bulb) return mb;
         // The bulb's reflector: a smaller copy of the outline standing just proud of the lens.
         var inner = new List<Vector2>(slot.Outline.Count);
         var mid = Vector2.Zero;
         foreach (var q in slot.Outline) mid += q;
         mid /= slot.Outline.Count;
         foreach (var q in slot.Outline) inner.Add(mid + (q - mid) * new Vector2(0.55f, 0.45f));
-        Facets.Plate(mb, slot.Center + slot.Normal * slot.Depth, right, Vector3.UnitY, slot.Normal, inner, 0.004f, element);
+        Facets.Plate(mb, slot.Center + slot.Normal * slot.Depth, right, Vector3.UnitY, slot.Normal, inner, 0.004f, bulb);
         return mb;
     }
 

@@ -10,7 +10,8 @@ namespace Overtake.Content;
 /// </summary>
 internal static class WheelShapes
 {
-    public static MeshBuilder Build(MeshBuilder mb, float radius, float width, int segments, WheelLook look)
+    /// <summary>Adds the wheel; a <paramref name="lean"/> wheel (traffic) keeps the outline and drops the small facets.</summary>
+    public static MeshBuilder Build(MeshBuilder mb, float radius, float width, int segments, WheelLook look, bool lean = false)
     {
         int seg = Math.Max(8, (segments + 3) / 4 * 4);
         float hw = width * 0.5f;
@@ -25,10 +26,14 @@ internal static class WheelShapes
         // Tyre: tread, shoulders, the outer sidewall in two bands, the inner wall flat.
         Band(mb, seg, radius, -hw + sh, radius, hw - sh, tyre, true);
         Band(mb, seg, radius, hw - sh, radius - sh, hw, tyre, true);
-        Band(mb, seg, radius, -hw + sh, radius - sh, -hw, tyre, true);
+        if (!lean) Band(mb, seg, radius, -hw + sh, radius - sh, -hw, tyre, true);
         float wallMid = rimR + (radius - sh - rimR) * 0.55f;
-        Band(mb, seg, radius - sh, hw, wallMid, hw + 0.002f, wall, true);
-        Band(mb, seg, wallMid, hw + 0.002f, rimR + 0.014f, face, tyre, true);
+        if (lean) Band(mb, seg, radius - sh, hw, rimR + 0.014f, face, wall, true);
+        else
+        {
+            Band(mb, seg, radius - sh, hw, wallMid, hw + 0.002f, wall, true);
+            Band(mb, seg, wallMid, hw + 0.002f, rimR + 0.014f, face, tyre, true);
+        }
         Band(mb, seg, radius - sh, -hw, rimR * 0.6f, -hw, MeshShapes.Shade(tyre, 0.8f), true);
 
         // Rim: lip, barrel running in, the dark dish behind the spokes.
@@ -41,15 +46,20 @@ internal static class WheelShapes
 
         float spokeX = face - depth * (deep ? 0.75f : 0.5f);
         float hubR = rimR * 0.24f;
-        Spokes(mb, look, spokeX, face, hubR, inner, seg);
+        Spokes(mb, look, spokeX, face, hubR, inner, seg, lean);
         // Hub and cap.
         int hubSeg = Math.Max(6, seg / 3);
+        if (lean)
+        {
+            mb.AddFrustum(new Vector3(spokeX - 0.01f, 0f, 0f), hubR, new Vector3(face - 0.004f, 0f, 0f), hubR * 0.75f, 6, look.Spoke);
+            return mb;
+        }
         mb.AddFrustum(new Vector3(spokeX - 0.01f, 0f, 0f), hubR, new Vector3(face - 0.004f, 0f, 0f), hubR * 0.75f, hubSeg, look.Spoke);
         mb.AddCylinder(new Vector3(face - 0.002f, 0f, 0f), Vector3.UnitX, hubR * 0.45f, 0.006f, hubSeg, MeshShapes.Shade(look.Rim, 1.2f));
         return mb;
     }
 
-    private static void Spokes(MeshBuilder mb, WheelLook look, float x, float face, float hubR, float rimR, int seg)
+    private static void Spokes(MeshBuilder mb, WheelLook look, float x, float face, float hubR, float rimR, int seg, bool lean)
     {
         int n = Math.Max(3, look.Spokes);
         float len = rimR - hubR * 0.8f;
@@ -92,16 +102,31 @@ internal static class WheelShapes
             {
                 // A pressed disc with round vents.
                 Disc(mb, seg, rimR, x + 0.004f, look.Rim);
+                if (lean) break;
                 float vr = rimR * 0.17f, at = rimR * 0.62f;
                 for (int i = 0; i < n; i++)
                 {
                     float a = MathF.Tau * i / n;
                     var center = new Vector3(x + 0.006f, MathF.Cos(a) * at, MathF.Sin(a) * at);
-                    mb.AddCylinder(center, Vector3.UnitX, vr, 0.002f, 6, MeshShapes.Shade(look.Rim, 0.3f));
+                    var vent = new List<Vector3>(6);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        float b = MathF.Tau * k / 6f;
+                        vent.Add(center + new Vector3(0f, MathF.Cos(b) * vr, MathF.Sin(b) * vr));
+                    }
+                    Facets.Polygon(mb, vent, Vector3.UnitX, MeshShapes.Shade(look.Rim, 0.3f));
                 }
                 break;
             }
         }
+    }
+
+    /// <summary>A far stand-in: the tyre as a plain drum with the rim's disc on its face.</summary>
+    public static MeshBuilder Far(MeshBuilder mb, float radius, float width, WheelLook look)
+    {
+        mb.AddCylinder(Vector3.Zero, Vector3.UnitX, radius, width, 8, look.Tyre);
+        Disc(mb, 8, radius * 0.64f, width * 0.5f + 0.002f, look.Rim);
+        return mb;
     }
 
     /// <summary>A ring of flat facets from radius r0 at x0 to radius r1 at x1, facing away from the axis (or towards it).</summary>

@@ -14,6 +14,8 @@ internal sealed class TrafficModel
     public Vector3 HeadL, HeadR, BrakeL, BrakeR, SignalFL, SignalFR, SignalRL, SignalRR;
     public Mesh HeadLens = null!, BrakeLens = null!, SignalLeftLens = null!, SignalRightLens = null!;
     public Vector3 BoxCenter, BoxSize;
+    /// <summary>The painted shell's box, without mirrors and trim: what the solid body box is sized to.</summary>
+    public Bounds Shell;
     public float Mass = 1300f;
     /// <summary>Top speed of the template in m/s; each placement draws between this and one and a half times it.</summary>
     public float Speed = 18f;

@@ -24,13 +24,13 @@ internal static class TrafficTemplates
     /// <summary>Every vehicle model with its share of the default pool (36 cars). A model's meshes and sounds are made on first use.</summary>
     private static readonly (Func<TrafficModel> Make, int Copies)[] Catalogue =
     [
-        (() => Car("Saloon Red", Saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
-        (() => Car("Saloon Silver", Saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
-        (() => Car("Saloon Blue", Saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
-        (() => Car("Hatch Yellow", Hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
-        (() => Car("Hatch White", Hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
-        (() => Car("Off-Roader Black", Suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
-        (() => Car("Coupe Orange", Coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
+        (() => Car("Saloon Red", Saloon, BodyStyle.Saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
+        (() => Car("Saloon Silver", Saloon, BodyStyle.Saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
+        (() => Car("Saloon Blue", Saloon, BodyStyle.Saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
+        (() => Car("Hatch Yellow", Hatch, BodyStyle.Hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
+        (() => Car("Hatch White", Hatch, BodyStyle.Hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
+        (() => Car("Off-Roader Black", Suv, BodyStyle.Suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
+        (() => Car("Coupe Orange", Coupe, BodyStyle.Coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
         (() => Van("Van White", new Color(0.92f, 0.92f, 0.9f), 16f), 3),
         (() => Van("Van Teal", new Color(0.12f, 0.45f, 0.48f), 16f), 1),
         (() => Pickup("Pickup Green", new Color(0.16f, 0.3f, 0.18f), 17f), 2),
