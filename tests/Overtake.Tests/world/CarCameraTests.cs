@@ -60,7 +60,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void The_scene_opens_on_the_drive_in_shot_with_a_listener_child()
+    public void TheSceneOpensOnTheDriveInShotWithAListenerChild()
     {
         Build();
         Assert.NotNull(chase.audioListenerObject);
@@ -78,7 +78,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Three_camera_presses_return_to_Top_and_each_is_shown_from_the_next_frame()
+    public void ThreeCameraPressesReturnToTopAndEachIsShownFromTheNextFrame()
     {
         Build(hood: true, wheel: true);
         Assert.Equal(CameraMode.Top, chase.cameraMode);
@@ -95,7 +95,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Without_a_wheel_camera_point_TPS_falls_back_to_Top_and_the_next_press_asks_for_TPS_again()
+    public void WithoutAWheelCameraPointTPSFallsBackToTopAndTheNextPressAsksForTPSAgain()
     {
         Build();
         Seconds(2f);
@@ -110,7 +110,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Top_eases_in_before_three_seconds_then_sits_on_its_target_over_the_centre_line()
+    public void TopEasesInBeforeThreeSecondsThenSitsOnItsTargetOverTheCentreLine()
     {
         Build();
         while (Time.TimeSinceLevelLoad < 2f) Keep();
@@ -132,7 +132,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void TPS_follows_the_cars_wheel_camera_point_and_FPS_sits_on_the_hood_looking_straight_ahead()
+    public void TPSFollowsTheCarsWheelCameraPointAndFPSSitsOnTheHoodLookingStraightAhead()
     {
         Build(hood: true, wheel: true);
         Seconds(4f);
@@ -153,7 +153,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void With_tilt_on_FPS_yaws_toward_and_rolls_against_the_sideways_motion()
+    public void WithTiltOnFPSYawsTowardAndRollsAgainstTheSidewaysMotion()
     {
         Build(hood: true, tiltCamera: true);
         Seconds(4f);
@@ -168,7 +168,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void With_shake_on_the_top_view_still_sits_over_the_centre_line_within_a_few_centimetres()
+    public void WithShakeOnTheTopViewStillSitsOverTheCentreLineWithinAFewCentimetres()
     {
         Build(shakeCamera: true);
         while (Time.TimeSinceLevelLoad < 10f) Keep();
@@ -180,7 +180,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void After_the_players_death_the_view_drifts_on_until_the_game_is_slowed_once()
+    public void AfterThePlayersDeathTheViewDriftsOnUntilTheGameIsSlowedOnce()
     {
         Build();
         // One physics step a frame, so the car moves the same distance every frame.
@@ -205,7 +205,7 @@ public sealed class CarCameraTests : EngineTest
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Each_view_is_drawn_moving_with_an_interpolated_car_while_its_own_pose_follows_the_real_car(int view)
+    public void EachViewIsDrawnMovingWithAnInterpolatedCarWhileItsOwnPoseFollowsTheRealCar(int view)
     {
         Build(hood: true, wheel: true, interpolate: true);
         while (Time.TimeSinceLevelLoad < 4f) Keep();
@@ -240,7 +240,7 @@ public sealed class CarCameraTests : EngineTest
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void After_the_players_death_the_view_drifts_on_at_the_speed_the_car_was_seen_at(int phase)
+    public void AfterThePlayersDeathTheViewDriftsOnAtTheSpeedTheCarWasSeenAt(int phase)
     {
         Build(interpolate: true);
         while (Time.TimeSinceLevelLoad < 4f) Keep();

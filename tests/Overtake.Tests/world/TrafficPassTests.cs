@@ -21,7 +21,7 @@ public sealed class TrafficPassTests : RunTest
     [Theory]
     [InlineData(2.1f, Side.Right)]
     [InlineData(-2.1f, Side.Left)]
-    public void A_close_pass_above_the_scoring_speed_is_one_near_miss_on_that_side(float offset, Side side)
+    public void AClosePassAboveTheScoringSpeedIsOneNearMissOnThatSide(float offset, Side side)
     {
         Zel_TrafficCar car = null!;
         LoadRun();
@@ -47,7 +47,7 @@ public sealed class TrafficPassTests : RunTest
     }
 
     [Fact]
-    public void A_pass_below_the_scoring_speed_counts_nothing()
+    public void APassBelowTheScoringSpeedCountsNothing()
     {
         LoadRun();
         var car = TrafficCar(new Vector3(2.1f, 0f, 60f));
