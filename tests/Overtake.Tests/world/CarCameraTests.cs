@@ -55,9 +55,11 @@ public sealed class CarCameraTests : EngineTest
 
     private void Keep()
     {
-        player.Velocity = new Vector3(0f, 0f, 20f);
+        HoldSpeed();
         Runtime.Frame(1f / 60f);
     }
+
+    private void HoldSpeed() => player.Velocity = new Vector3(0f, 0f, 20f);
 
     [Fact]
     public void TheSceneOpensOnTheDriveInShotWithAListenerChild()
@@ -113,11 +115,11 @@ public sealed class CarCameraTests : EngineTest
     public void TopEasesInBeforeThreeSecondsThenSitsOnItsTargetOverTheCentreLine()
     {
         Build();
-        while (Time.TimeSinceLevelLoad < 2f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 2f, 11f, eachFrame: HoldSpeed);
         var eased = chase.Transform.Position;
         Assert.NotEqual(chase.targetPosition, eased);
 
-        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
         Assert.Equal(chase.targetPosition, p);
         Assert.Equal(0f, p.X, 2);
@@ -171,7 +173,7 @@ public sealed class CarCameraTests : EngineTest
     public void WithShakeOnTheTopViewStillSitsOverTheCentreLineWithinAFewCentimetres()
     {
         Build(shakeCamera: true);
-        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
         Assert.Equal(0f, p.X, 2);
         Assert.Equal(8.5f, p.Y, 3);
@@ -208,7 +210,7 @@ public sealed class CarCameraTests : EngineTest
     public void EachViewIsDrawnMovingWithAnInterpolatedCarWhileItsOwnPoseFollowsTheRealCar(int view)
     {
         Build(hood: true, wheel: true, interpolate: true);
-        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
         for (int i = 0; i < view; i++) chase.ChangeCamera();
         for (int i = 0; i < 10; i++) Keep();
         Assert.Equal((CameraMode)view, chase.cameraMode);
@@ -243,7 +245,7 @@ public sealed class CarCameraTests : EngineTest
     public void AfterThePlayersDeathTheViewDriftsOnAtTheSpeedTheCarWasSeenAt(int phase)
     {
         Build(interpolate: true);
-        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
         // Whichever frame of the six-frame pattern of steps the death comes in.
         for (int i = 0; i < phase; i++) Keep();
         float seen = 20f / 60f;

@@ -94,7 +94,7 @@ public sealed class TrafficCarTests : EngineTest
         var rb = rock.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0f, 0f, -20f);
-        for (int i = 0; i < 100 && !a.crashed; i++) WorldKit.Steps(1);
+        RunUntil(() => a.crashed, 100 * WorldKit.Step, WorldKit.Step);
         Assert.True(a.crashed);
         Assert.Equal(SignalsOn.All, a.signalsOn);
     }

@@ -33,7 +33,7 @@ public sealed class TrafficPassTests : RunTest
         {
             PastStartDelay();
             Drive(Props._minimumSpeedForGainScore + 50f);
-            for (int i = 0; i < 60 * 12 && Player.Transform.Position.Z < car.Transform.Position.Z + 20f; i++) Frames(1, Dt);
+            RunUntil(() => Player.Transform.Position.Z >= car.Transform.Position.Z + 20f, 12f, Dt);
             Seconds(0.5f, Dt);
         }
         finally
@@ -54,7 +54,7 @@ public sealed class TrafficPassTests : RunTest
         car.maximumSpeed = 3f;
         PastStartDelay();
         Drive(Props._minimumSpeedForGainScore - 15f);
-        for (int i = 0; i < 60 * 15 && Player.Transform.Position.Z < car.Transform.Position.Z + 20f; i++) Frames(1, Dt);
+        RunUntil(() => Player.Transform.Position.Z >= car.Transform.Position.Z + 20f, 15f, Dt);
         Assert.True(Player.Transform.Position.Z > car.Transform.Position.Z);
         Assert.Equal(0, Player.nearMisses);
     }
