@@ -15,7 +15,6 @@ public class OneWheelBench
 {
     private const float Step = 0.02f;
     private const int SceneIndex = 903;
-    private static readonly Vector3 BodySize = new(1.7f, 0.5f, 4.1f);
     private Jitter2.World? bare;
 
     [GlobalSetup]
@@ -29,21 +28,8 @@ public class OneWheelBench
             var ground = new GameObject("ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-            var car = new GameObject("car");
-            car.Transform.Position = new Vector3(0f, 0.5f, 0f);
-            var rb = car.AddComponent<Rigidbody>();
-            rb.Mass = 1200f;
-            rb.SleepThreshold = 0f; // awake like the bare body, so the wheels work every step
-            var box = car.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, 0.4f, 0f);
-            box.Size = BodySize;
-            foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
-            {
-                var w = car.AddChild("wheel", new Vector3(x, 0f, z)).AddComponent<WheelCollider>();
-                w.Radius = 0.34f;
-                w.SuspensionDistance = 0.2f;
-                wheels.Add(w);
-            }
+            // Awake like the bare body, so the wheels work every step.
+            WheelBench.Car(new Vector3(0f, 0.5f, 0f), wheels).SleepThreshold = 0f;
         });
         SceneManager.LoadScene(SceneIndex);
         Runtime.Frame(0f);
@@ -58,8 +44,8 @@ public class OneWheelBench
         floor.AddShape(new BoxShape(100f, 1f, 100f));
         floor.MotionType = MotionType.Static;
         var body = bare.CreateRigidBody();
-        body.Position = new JVector(0f, BodySize.Y * 0.5f, 0f);
-        body.AddShape(new BoxShape(BodySize.X, BodySize.Y, BodySize.Z));
+        body.Position = new JVector(0f, WheelBench.BodySize.Y * 0.5f, 0f);
+        body.AddShape(new BoxShape(WheelBench.BodySize.X, WheelBench.BodySize.Y, WheelBench.BodySize.Z));
         body.SetMassInertia(1200f);
         body.DeactivationThreshold = (0f, 0f);
     }

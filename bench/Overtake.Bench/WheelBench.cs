@@ -17,7 +17,7 @@ public static class WheelBench
     private const int Steps = 500;
     private const int Rounds = 3;
     private const int SceneIndex = 901;
-    private static readonly Vector3 BodySize = new(1.7f, 0.5f, 4.1f);
+    internal static readonly Vector3 BodySize = new(1.7f, 0.5f, 4.1f);
 
     public static void Run(TextWriter output)
     {
@@ -40,6 +40,26 @@ public static class WheelBench
         }
     }
 
+    /// <summary>A 1,200 kg box body on four wheel colliders; the wheels join <paramref name="wheels"/>.</summary>
+    internal static Rigidbody Car(Vector3 position, List<WheelCollider> wheels)
+    {
+        var car = new GameObject("car");
+        car.Transform.Position = position;
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 1200f;
+        var box = car.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.4f, 0f);
+        box.Size = BodySize;
+        foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
+        {
+            var w = car.AddChild("wheel", new Vector3(x, 0f, z)).AddComponent<WheelCollider>();
+            w.Radius = 0.34f;
+            w.SuspensionDistance = 0.2f;
+            wheels.Add(w);
+        }
+        return body;
+    }
+
     private static Vector3 Lane(int i) => new((i % 10 - 4.5f) * 4f, 0.5f, (i / 10) * 12f);
 
     private static Tally RunRound(int cars)
@@ -51,23 +71,7 @@ public static class WheelBench
             var ground = new GameObject("ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 1500f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 4000f);
-            for (int i = 0; i < cars; i++)
-            {
-                var car = new GameObject("car");
-                car.Transform.Position = Lane(i);
-                var body = car.AddComponent<Rigidbody>();
-                body.Mass = 1200f;
-                var box = car.AddComponent<BoxCollider>();
-                box.Center = new Vector3(0f, 0.4f, 0f);
-                box.Size = BodySize;
-                foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
-                {
-                    var w = car.AddChild("wheel", new Vector3(x, 0f, z)).AddComponent<WheelCollider>();
-                    w.Radius = 0.34f;
-                    w.SuspensionDistance = 0.2f;
-                    wheels.Add(w);
-                }
-            }
+            for (int i = 0; i < cars; i++) Car(Lane(i), wheels);
         });
         SceneManager.LoadScene(SceneIndex);
         Runtime.Frame(0f);
