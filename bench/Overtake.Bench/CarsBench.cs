@@ -29,7 +29,7 @@ public static class CarsBench
             var (near, far, meshes) = Count(c.playerCar);
             output.WriteLine($"cars: player  {c.vehicleName,-18} {near,5} triangles in {meshes,2} meshes, far {far,5} (budget {PlayerBudget}){Over(near, PlayerBudget)}");
         }
-        var entries = TrafficTemplates.Build();
+        var entries = TrafficTemplates.Build(SceneManager.ActiveScene);
         foreach (var e in entries)
         {
             if (e.trafficCar is null) continue;

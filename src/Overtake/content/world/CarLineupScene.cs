@@ -16,8 +16,7 @@ public static class CarLineupScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
-        var sunObject = new GameObject("Line-up Sun");
+        var sunObject = new GameObject(scene, "Line-up Sun");
         sunObject.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
@@ -31,12 +30,12 @@ public static class CarLineupScene
         RenderSettings.SkyTopColor = new Color(0.35f, 0.55f, 0.85f);
         RenderSettings.SkyHorizonColor = new Color(0.75f, 0.85f, 0.95f);
 
-        var ground = new GameObject("Line-up Apron");
+        var ground = new GameObject(scene, "Line-up Apron");
         ground.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddPlane(new Vector3(0f, 0f, -6f), new Vector2(80f, 60f), 1, 1, new Color(0.42f, 0.43f, 0.45f)).ToMesh("Apron");
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Apron") { Color = Color.White, Specular = 0.05f };
 
         // One of each body: the recoloured copies add nothing here.
-        var entries = TrafficTemplates.Build(TrafficTemplates.DefaultPoolSize);
+        var entries = TrafficTemplates.Build(scene, TrafficTemplates.DefaultPoolSize);
         var seen = new HashSet<string>();
         float x = 0f;
         var shown = new List<GameObject>();
@@ -46,7 +45,7 @@ public static class CarLineupScene
             if (template is null) continue;
             string kind = template.Name.Split(' ')[1];
             if (!seen.Add(kind)) continue;
-            var copy = new GameObject("Line-up " + template.Name);
+            var copy = new GameObject(scene, "Line-up " + template.Name);
             foreach (var r in template.GetComponentsInChildren<MeshRenderer>(true))
             {
                 var part = copy.AddChild(r.GameObject.Name, r.Transform.LocalPosition);
@@ -65,7 +64,7 @@ public static class CarLineupScene
             x += w + 1.3f;
         }
 
-        var cameraObject = new GameObject("Line-up Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(scene, "Line-up Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 34f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
