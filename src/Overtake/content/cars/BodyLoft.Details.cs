@@ -167,11 +167,13 @@ internal static partial class BodyLoft
             {
                 if (p.Lean) break;
                 float hw = p.Plan.At(dz);
-                float yb = p.Bottom.At(dz) + 0.1f;
+                // Over an arch the shut line starts above the lip.
+                float yb = MathF.Max(p.Bottom.At(dz) + 0.1f, p.ArchTop(dz, p.LipWidth) + 0.03f);
                 float ys = p.Deck.At(dz) - p.Shoulder - 0.02f;
                 if (ys - yb < 0.15f) continue;
                 trim.AddBox(new Vector3(side * (hw + 0.003f), (yb + ys) * 0.5f, dz), new Vector3(0.008f, ys - yb, 0.012f), Well);
-                trim.AddBox(new Vector3(side * (hw + 0.006f), ys - 0.07f, dz - 0.3f), new Vector3(0.014f, 0.025f, 0.13f), p.Chrome);
+                // The handle sits just ahead of a door's rear shut line.
+                if (dz < p.DoorLines.Max()) trim.AddBox(new Vector3(side * (hw + 0.006f), ys - 0.07f, dz + 0.22f), new Vector3(0.014f, 0.025f, 0.13f), p.Chrome);
             }
             if (p.Mirrors)
             {

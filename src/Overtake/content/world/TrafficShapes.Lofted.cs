@@ -6,6 +6,9 @@ namespace Overtake.Content;
 
 internal static partial class TrafficShapes
 {
+    /// <summary>How much longer than its length a body is drawn: the solid box reaches past both bumpers.</summary>
+    private const float Reach = 0.14f;
+
     /// <summary>A car body lofted in its style over the proportions: saloon, hatch, off-roader, coupé.</summary>
     public static TrafficModel Car(string name, CarProportions p, BodyStyle style, Color paint, float speed, float mass, AudioClip engine)
     {
@@ -14,7 +17,7 @@ internal static partial class TrafficShapes
         float L = p.Length, W = p.Width;
         float axle = L * 0.5f - p.Overhang;
         float roofZ = p.CabinOffset - 0.08f;
-        var frame = new BodyFrame(L, W, axle, -axle, p.WheelRadius, W * 0.5f - 0.27f, 0.17f, top, top + p.CabinHeight + 0.03f,
+        var frame = new BodyFrame(L + Reach, W, axle, -axle, p.WheelRadius, W * 0.5f - 0.27f, 0.17f, top, top + p.CabinHeight + 0.03f,
             p.CabinOffset + p.CabinLength * 0.5f, p.CabinOffset - p.CabinLength * 0.5f, roofZ + p.RoofLength * 0.5f, roofZ - p.RoofLength * 0.5f);
         var m = new TrafficModel { Name = name, Speed = speed, Mass = mass, Engine = engine };
         var parts = BodyLoft.Build(Lean(BodyProfiles.Make(name, style, frame)), paint, GlassTint);
@@ -30,7 +33,7 @@ internal static partial class TrafficShapes
         const float L = 5.1f, W = 1.98f, H = 2.3f, r = 0.35f, c = 0.3f, nose = 0.85f;
         float front = L * 0.5f - 0.85f, rear = -(L * 0.5f - 0.9f);
         float screen = L * 0.5f - nose + 0.25f;
-        var frame = new BodyFrame(L, W, front, rear, r, W * 0.5f - 0.28f, 0.2f, c + 0.72f, H, screen, -L * 0.5f, screen - 0.7f, -L * 0.5f);
+        var frame = new BodyFrame(L + Reach, W, front, rear, r, W * 0.5f - 0.28f, 0.2f, c + 0.72f, H, screen, -(L + Reach) * 0.5f, screen - 0.7f, -(L + Reach) * 0.5f);
         var m = new TrafficModel { Name = name, Speed = speed, Mass = 2200f, Engine = TrafficClips.Diesel };
         var parts = BodyLoft.Build(Lean(BodyProfiles.Make(name, BodyStyle.Van, frame)), paint, GlassTint);
         // A rubbing strip along the load box.
@@ -48,7 +51,7 @@ internal static partial class TrafficShapes
         const float cabZ = 0.55f, cabLen = 2.2f;
         float top = c + bodyH;
         float front = L * 0.5f - 1.0f, rear = -(L * 0.5f - 1.1f);
-        var frame = new BodyFrame(L, W, front, rear, r, W * 0.5f - 0.3f, 0.24f, top, top + cabH + 0.04f,
+        var frame = new BodyFrame(L + Reach, W, front, rear, r, W * 0.5f - 0.3f, 0.24f, top, top + cabH + 0.04f,
             cabZ + cabLen * 0.5f, cabZ - cabLen * 0.5f, cabZ - 0.15f + 0.85f, cabZ - cabLen * 0.5f);
         var m = new TrafficModel { Name = name, Speed = speed, Mass = 2100f, Engine = TrafficClips.Diesel };
         var parts = BodyLoft.Build(Lean(BodyProfiles.Make(name, BodyStyle.Pickup, frame)), paint, GlassTint);
@@ -63,7 +66,8 @@ internal static partial class TrafficShapes
     {
         const float L = 12f, W = 2.55f, H = 3.25f, r = 0.5f, c = 0.35f;
         float front = L * 0.5f - 2.6f, rear = -(L * 0.5f - 3.1f);
-        var frame = new BodyFrame(L, W, front, rear, r, W * 0.5f - 0.38f, 0.3f, c + 1.2f, H, L * 0.5f, -L * 0.5f, L * 0.5f, -L * 0.5f);
+        float ends = (L + Reach) * 0.5f;
+        var frame = new BodyFrame(L + Reach, W, front, rear, r, W * 0.5f - 0.38f, 0.24f, c + 1.2f, H, ends, -ends, ends, -ends);
         var profile = Lean(BodyProfiles.Make(name, BodyStyle.Bus, frame));
         profile.Stripe = (c + 0.95f, 0.22f, stripe);
         profile.HeadLampDrop = 0.75f;
@@ -82,9 +86,9 @@ internal static partial class TrafficShapes
     public static TrafficModel Truck(string name, Color cab, Color trailer, float speed)
     {
         const float L = 14f, W = 2.55f, H = 3.95f, r = 0.52f, c = 0.4f, cabLen = 2.4f;
-        float cabZ = L * 0.5f - cabLen * 0.5f;
+        float cabZ = (L + Reach) * 0.5f - cabLen * 0.5f + 0.03f;
         // The cab is lofted on its own, centred on its middle, then moved forward.
-        var frame = new BodyFrame(cabLen, W, L * 0.5f - 1.2f - cabZ, -cabLen * 3f, r, W * 0.5f - 0.42f, 0.32f, c + 1.35f, c + 2.9f,
+        var frame = new BodyFrame(cabLen, W, L * 0.5f - 1.2f - cabZ, -cabLen * 3f, r, W * 0.5f - 0.42f, 0.24f, c + 1.35f, c + 2.9f,
             cabLen * 0.5f, -cabLen * 0.5f, cabLen * 0.5f - 0.3f, -cabLen * 0.5f);
         var profile = Lean(BodyProfiles.Make(name, BodyStyle.TruckCab, frame));
         profile.HeadLampDrop = 0.95f;
@@ -100,13 +104,15 @@ internal static partial class TrafficShapes
         parts.Paint.AddBeveledBox(new Vector3(0, c + 3.05f, cabZ - 0.2f), new Vector3(W * 0.9f, 0.35f, cabLen - 0.5f), 0.12f, Shade(cab, 0.85f));
         // Chassis rails, the trailer box with its side skirts and rear bumper.
         parts.Trim.AddBox(new Vector3(0, c + 0.35f, -0.4f), new Vector3(1.1f, 0.3f, L - 1.5f), Trim);
-        float trailerFront = L * 0.5f - cabLen - 0.35f, trailerRear = -L * 0.5f;
+        float trailerFront = L * 0.5f - cabLen - 0.35f, trailerRear = -(L + Reach) * 0.5f;
         float tl = trailerFront - trailerRear, tz = (trailerFront + trailerRear) * 0.5f;
         parts.Paint.AddBeveledBox(new Vector3(0, 1.15f + (H - 1.15f) * 0.5f, tz), new Vector3(W, H - 1.15f, tl), 0.06f, trailer);
         for (int s = -1; s <= 1; s += 2)
         {
             parts.Trim.AddBox(new Vector3(s * (W * 0.5f + 0.01f), 1.3f, tz), new Vector3(0.02f, 0.2f, tl - 0.2f), Shade(cab, 0.9f));
-            parts.Trim.AddBox(new Vector3(s * (W * 0.5f - 0.1f), 0.75f, tz - 0.5f), new Vector3(0.06f, 0.3f, tl * 0.45f), Shade(trailer, 0.5f));
+            // Side skirts between the tractor's rear wheels and the trailer's.
+            float skirtFront = L * 0.5f - cabLen - 0.9f - r - 0.12f, skirtRear = -(L * 0.5f - 2.6f) + r + 0.12f;
+            parts.Trim.AddBox(new Vector3(s * (W * 0.5f - 0.1f), 0.75f, (skirtFront + skirtRear) * 0.5f), new Vector3(0.06f, 0.3f, skirtFront - skirtRear), Shade(trailer, 0.5f));
         }
         parts.Trim.AddBox(new Vector3(0, 0.85f, trailerRear + 0.02f), new Vector3(W * 0.96f, 0.16f, 0.06f), Trim);
         var back = new Vector3(0f, 0f, -1f);

@@ -42,6 +42,12 @@ internal static class TrafficTemplates
 
     private static readonly TrafficModel?[] models = new TrafficModel?[Catalogue.Length];
 
+    /// <summary>The model of every template, made on first use, in catalogue order.</summary>
+    internal static IEnumerable<TrafficModel> Models()
+    {
+        for (int i = 0; i < Catalogue.Length; i++) yield return models[i] ??= Catalogue[i].Make();
+    }
+
     /// <summary>
     /// Builds every template under an inactive holder in the scene and returns the pool entries. The copies per
     /// template are scaled so the pool holds <paramref name="poolSize"/> cars in the catalogue's proportions.
