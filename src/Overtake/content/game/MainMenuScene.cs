@@ -50,7 +50,7 @@ public static class MainMenuScene
         yield return 1f;
     }
 
-    /// <summary>A dark stage under a key light and two coloured rims; the camera circles the car.</summary>
+    /// <summary>A dark stage under a key light and a rim light; the camera circles the car at a distance that fits it.</summary>
     private static Transform Showroom(Scene scene)
     {
         var cameraObject = new GameObject(scene, "Menu Camera") { Tag = Camera.MainCameraTag };
@@ -65,6 +65,7 @@ public static class MainMenuScene
         orbit.radius = 8.2f;
         orbit.shopShift = 2.6f;
         orbit.height = 1.9f;
+        cameraObject.AddComponent<ShowroomFraming>();
 
         var floor = new GameObject(scene, "Showroom Floor");
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
@@ -78,36 +79,7 @@ public static class MainMenuScene
             .ToMesh("Showroom Stage");
         stage.AddComponent<MeshRenderer>().SharedMaterial = new Material("Showroom Stage") { Color = Color.White, Specular = 0.6f, Shininess = 40f };
 
-        var key = new GameObject(scene, "Showroom Key Light");
-        key.Transform.Position = new Vector3(3f, 6f, 4f);
-        key.Transform.LookAt(Vector3.Zero);
-        var sun = key.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 0.9f;
-        sun.Color = new Color(1f, 0.97f, 0.92f);
-        RenderSettings.Sun = sun;
-        RenderSettings.AmbientColor = new Color(0.3f, 0.33f, 0.42f);
-        RenderSettings.AmbientGroundColor = new Color(0.12f, 0.12f, 0.14f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.Fog = false;
-        RenderSettings.SkyTopColor = new Color(0.03f, 0.035f, 0.06f);
-        RenderSettings.SkyHorizonColor = new Color(0.06f, 0.07f, 0.11f);
-        RenderSettings.SkyGroundColor = new Color(0.02f, 0.02f, 0.04f);
-        foreach (var (name, pos, color, intensity) in new[]
-        {
-            ("Showroom Rim Lime", new Vector3(-4.5f, 2.5f, -3f), new Color(0.667f, 1f, 0f), 1.1f),
-            ("Showroom Rim Warm", new Vector3(4.5f, 2f, -3.5f), new Color(1f, 0.55f, 0.12f), 1.3f),
-            ("Showroom Fill", new Vector3(0f, 3.5f, 5f), new Color(0.7f, 0.8f, 1f), 0.6f),
-        })
-        {
-            var lamp = new GameObject(scene, name);
-            lamp.Transform.Position = pos;
-            var light = lamp.AddComponent<Light>();
-            light.Type = LightType.Point;
-            light.Color = color;
-            light.Intensity = intensity;
-            light.Range = 12f;
-        }
+        ShowroomLights.Build(scene);
 
         var spot = new GameObject(scene, "Showroom Spot");
         spot.Transform.Position = new Vector3(0f, 0.3f, 0f);
