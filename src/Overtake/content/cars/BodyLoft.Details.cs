@@ -7,9 +7,8 @@ internal static partial class BodyLoft
 {
     // ---- Nose and tail ----
 
-    private static void Ends(BodyProfile p, BodyParts parts, Color paint)
+    private static void Ends(BodyProfile p, BodyParts parts)
     {
-        _ = paint;
         var trim = parts.Trim;
         for (int end = 1; end >= -1; end -= 2)
         {
@@ -138,9 +137,8 @@ internal static partial class BodyLoft
 
     // ---- Sides ----
 
-    private static void Sides(BodyProfile p, BodyParts parts, Color paint)
+    private static void Sides(BodyProfile p, BodyParts parts)
     {
-        _ = paint;
         var trim = parts.Trim;
         // Dark wells between the tyres' inner faces, behind each arch.
         foreach (var (az, cy, r) in p.Arches)

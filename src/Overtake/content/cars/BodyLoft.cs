@@ -23,8 +23,8 @@ internal static partial class BodyLoft
         LowerBody(p, parts.Paint, paint);
         if (!p.Lean || p.Flares) Lips(p, p.Flares ? parts.Trim : parts.Paint, p.Flares ? p.Trim : paint);
         Glasshouse(p, parts, paint, glassTint);
-        Ends(p, parts, paint);
-        Sides(p, parts, paint);
+        Ends(p, parts);
+        Sides(p, parts);
         Extras(p, parts, paint);
         return parts;
     }

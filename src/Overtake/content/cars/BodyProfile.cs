@@ -1,4 +1,3 @@
-using System.Numerics;
 using Overtake.Platform;
 
 namespace Overtake.Content;
@@ -98,6 +97,4 @@ internal sealed class BodyProfile
         }
         return top;
     }
-
-    public static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);
 }

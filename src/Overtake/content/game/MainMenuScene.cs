@@ -71,9 +71,10 @@ public static class MainMenuScene
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
         var stage = floor.AddChild("Showroom Stage", new Vector3(0f, 0.25f, 0f));
-        stage.AddComponent<MeshFilter>().Mesh = new MeshBuilder()
+        var stageMesh = new MeshBuilder()
             .AddCylinder(new Vector3(0f, 0.02f, 0f), Vector3.UnitY, 4.4f, 0.04f, 64, new Color(0.17f, 0.19f, 0.25f))
-            .AddCylinder(new Vector3(0f, 0.045f, 0f), Vector3.UnitY, 4.1f, 0.01f, 64, new Color(0.1f, 0.11f, 0.15f))
+            .AddCylinder(new Vector3(0f, 0.045f, 0f), Vector3.UnitY, 4.1f, 0.01f, 64, new Color(0.1f, 0.11f, 0.15f), capped: false);
+        stage.AddComponent<MeshFilter>().Mesh = ShowroomLights.Pool(stageMesh, new Color(0.2f, 0.22f, 0.29f), new Color(0.1f, 0.11f, 0.15f), 4.1f, 0.05f)
             .AddCylinder(new Vector3(0f, 0.047f, 0f), Vector3.UnitY, 4.16f, 0.004f, 64, new Color(0.2f, 0.28f, 0.06f))
             .AddPlane(new Vector3(0f, -0.01f, 0f), new Vector2(80f, 80f), 1, 1, new Color(0.035f, 0.04f, 0.055f))
             .ToMesh("Showroom Stage");

@@ -5,8 +5,8 @@ namespace Overtake.Content;
 
 /// <summary>
 /// The showroom's light: a soft key from high in front, a cool rim behind the car that draws its roof and
-/// shoulders out of the dark, two low coloured accents, a weak fill, and a pool of light on the stage
-/// around the car's own soft shadow.
+/// shoulders out of the dark, two low coloured accents, and a pool of light on the stage round the car's
+/// own soft shadow. Three point lights, as before: every one of them is paid for on every pixel of the floor.
 /// </summary>
 internal static class ShowroomLights
 {
@@ -34,7 +34,6 @@ internal static class ShowroomLights
             ("Showroom Rim", new Vector3(0.5f, 2.8f, -5.5f), new Color(0.85f, 0.92f, 1f), 1.7f, 11f),
             ("Showroom Rim Lime", new Vector3(-5f, 1.6f, -2.5f), new Color(0.667f, 1f, 0f), 0.9f, 9f),
             ("Showroom Rim Warm", new Vector3(5f, 1.4f, -3f), new Color(1f, 0.55f, 0.12f), 1f, 9f),
-            ("Showroom Fill", new Vector3(-1f, 3.5f, 6f), new Color(0.7f, 0.8f, 1f), 0.45f, 12f),
         })
         {
             var lamp = new GameObject(scene, name);
@@ -45,20 +44,15 @@ internal static class ShowroomLights
             light.Intensity = intensity;
             light.Range = range;
         }
-
-        // The pool of light on the stage: bright in the middle, gone by the stage's edge.
-        var pool = new GameObject(scene, "Showroom Light Pool");
-        pool.AddComponent<MeshFilter>().Mesh = Pool(new Color(0.2f, 0.22f, 0.29f), new Color(0.1f, 0.11f, 0.15f), 4.05f, 0.051f);
-        var r = pool.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material("Showroom Light Pool") { Color = Color.White, Specular = 0.8f, Shininess = 70f };
-        r.CastShadows = false;
-        r.IsStatic = true;
     }
 
-    private static Mesh Pool(Color middle, Color edge, float radius, float y)
+    /// <summary>
+    /// The stage's top as a pool of light: bright in the middle, gone by the stage's edge. It is the stage's own
+    /// face, not a layer over it, so the floor is drawn once.
+    /// </summary>
+    public static MeshBuilder Pool(MeshBuilder mb, Color middle, Color edge, float radius, float y)
     {
         const int segments = 32, rings = 4;
-        var mb = new MeshBuilder();
         for (int ring = 0; ring < rings; ring++)
         {
             float r0 = radius * ring / rings, r1 = radius * (ring + 1) / rings;
@@ -74,12 +68,12 @@ internal static class ShowroomLights
                 int v1 = mb.AddVertex(d1 * r0 + new Vector3(0f, y, 0f), Vector3.UnitY, c0);
                 int v2 = mb.AddVertex(d1 * r1 + new Vector3(0f, y, 0f), Vector3.UnitY, c1);
                 int v3 = mb.AddVertex(d0 * r1 + new Vector3(0f, y, 0f), Vector3.UnitY, c1);
-                // Clockwise seen from above.
-                mb.AddTriangleIndices(v0, v3, v2);
-                if (ring > 0) mb.AddTriangleIndices(v0, v2, v1);
+                // Facing up.
+                mb.AddTriangleIndices(v0, v2, v3);
+                if (ring > 0) mb.AddTriangleIndices(v0, v1, v2);
             }
         }
-        return mb.ToMesh("Showroom Light Pool");
+        return mb;
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);

@@ -41,15 +41,16 @@ internal static class WheelCatalogue
     private static GameObject Model(Design d)
     {
         var root = Runtime.CreateTemplate(d.Name + " Wheel");
-        var b = new MeshBuilder().AddWheel(Vector3.Zero, Vector3.UnitX, Radius, Width, 28, new Color(0.08f, 0.08f, 0.08f), d.Rim);
-        // Spokes on the outer face, from the hub to the rim.
-        for (int i = 0; i < d.Spokes; i++)
+        // Each design its own rim shape; the tyre's radius stays the wheel's extent, which sizes the colliders.
+        var style = d.Name switch
         {
-            var turn = Rotations.Euler(360f / d.Spokes * i, 0f, 0f);
-            var center = Vector3.Transform(new Vector3(Width * 0.5f + 0.006f, Radius * 0.4f, 0f), turn);
-            b.AddBox(center, new Vector3(0.018f, Radius * 0.62f, d.SpokeWidth), d.Spoke, turn);
-        }
-        b.AddCylinder(new Vector3(Width * 0.5f + 0.012f, 0f, 0f), Vector3.UnitX, Radius * 0.16f, 0.02f, 12, d.Spoke);
+            "Gold Mesh" => RimStyle.Mesh,
+            "Turbine" => RimStyle.Turbine,
+            "Deep Dish" => RimStyle.DeepDish,
+            "Lime Sport" => RimStyle.Split,
+            _ => RimStyle.Spoke,
+        };
+        var b = WheelShapes.Build(new MeshBuilder(), Radius, Width, 24, new WheelLook(style, d.Rim, d.Spoke, d.Spokes, d.SpokeWidth, new Color(0.08f, 0.08f, 0.08f)));
         root.AddComponent<MeshFilter>().Mesh = b.ToMesh(d.Name + " Wheel");
         root.AddComponent<MeshRenderer>().SharedMaterial = new Material(d.Name + " Wheel") { Color = Color.White, Specular = 0.7f, Shininess = 56f };
         return root;
