@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Overtake.Common;
 using Overtake.Content;
-using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Bench;

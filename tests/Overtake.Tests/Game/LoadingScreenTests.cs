@@ -1,5 +1,4 @@
 using Overtake.Content;
-using Overtake.Game;
 using Overtake.Garage;
 
 namespace Overtake.Tests.Game;

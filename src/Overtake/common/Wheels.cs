@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>One entry of the wheel catalogue. Its index is what a car's "SelectedWheel" key stores.</summary>
 [Serializable]

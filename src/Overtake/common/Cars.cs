@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>One entry of the car catalogue. Its index is what "SelectedPlayerCarIndex" stores.</summary>
 [Serializable]

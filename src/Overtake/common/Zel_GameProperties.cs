@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>Game-wide tuning, clips and templates; authored in content and shared read-only by every scene.</summary>
 public sealed class Zel_GameProperties : Asset
