@@ -78,7 +78,7 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
         selectedCarIndex = Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex, 0);
         selectedModeIndex = Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0);
         totalPlayedCount = Prefs.GetInt(PrefsKeys.TotalPlayedCount, 0);
-        if (selectedModeIndex is >= 0 and <= 3) mode = (Mode)selectedModeIndex;
+        mode = ModeIndex.FromIndex(selectedModeIndex, mode);
     }
 
     protected internal override void OnEnable()
