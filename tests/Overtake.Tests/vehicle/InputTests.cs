@@ -82,7 +82,7 @@ public sealed class InputTests : VehicleTest
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 2000f);
             new GameObject("_TavoSceneManager").AddComponent<Tavo_SceneManager>();
-            TestDriveUi.Build();
+            TestDriveUi.Build(s);
         });
         Spawn(HatchbackCar.Template);
         Frames(2);
@@ -132,7 +132,7 @@ public sealed class InputTests : VehicleTest
         Assert.True(nos.GameObject.ActiveInHierarchy);
         Input.FeedPointer(CentreOf(nos), true);
         // The controls read the buttons as they stood at the start of the frame.
-        while (mobile.boostInput < 0.9f) Frames(1);
+        RunUntil(() => mobile.boostInput >= 0.9f, 1f);
         Assert.Equal(1f, mobile.throttleInput);
         Assert.Equal(0f, mobile.gasButton!.buttonInput);
         Assert.Equal(mobile.boostInput, mobile.inputs.boostInput);
