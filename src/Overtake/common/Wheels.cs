@@ -8,6 +8,8 @@ public sealed class Wheels
 {
     /// <summary>Wheel model template fitted by the customisation.</summary>
     public GameObject? wheel;
+    /// <summary>Owned from the start, without buying.</summary>
     public bool unlocked;
+    /// <summary>Price in currency.</summary>
     public int price;
 }
