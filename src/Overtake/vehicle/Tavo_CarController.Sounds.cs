@@ -47,18 +47,31 @@ public sealed partial class Tavo_CarController
     /// <summary>Where the exhaust sounds sit, m in the car's local space.</summary>
     public Vector3 exhaustSoundPosition = new(0f, -0.5f, -2f);
 
+    /// <summary>Source of the high-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundHigh;
+    /// <summary>Source of the middle-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundMed;
+    /// <summary>Source of the low-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundLow;
+    /// <summary>Source of the idle layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundIdle;
+    /// <summary>Source of the off-throttle high-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundHighOff;
+    /// <summary>Source of the off-throttle middle-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundMedOff;
+    /// <summary>Source of the off-throttle low-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundLowOff;
+    /// <summary>Source of the reversing whine, made when the car starts.</summary>
     [NonSerialized] public AudioSource? reversingSound;
+    /// <summary>Source of the wind noise, made when the car starts.</summary>
     [NonSerialized] public AudioSource? windSound;
+    /// <summary>Source of the brake noise, made when the car starts.</summary>
     [NonSerialized] public AudioSource? brakeSound;
+    /// <summary>Source of the turbo whistle, made when the car starts.</summary>
     [NonSerialized] public AudioSource? turboSound;
+    /// <summary>Source of the nitrous hiss, made when the car starts.</summary>
     [NonSerialized] public AudioSource? nosSound;
+    /// <summary>Source of the turbo blow-off, made when the car starts.</summary>
     [NonSerialized] public AudioSource? blowSound;
 
     private void CreateAudioSources()

@@ -31,6 +31,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     // ---- Body and wheels ----
 
+    /// <summary>The car's body.</summary>
     [NonSerialized] public Rigidbody? rigid;
 
     /// <summary>Centre-of-mass marker.</summary>
