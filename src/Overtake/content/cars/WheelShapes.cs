@@ -31,8 +31,8 @@ internal static class WheelShapes
         if (lean) Band(mb, seg, radius - sh, hw, rimR + 0.014f, face, wall, true);
         else
         {
-            Band(mb, seg, radius - sh, hw, wallMid, hw + 0.002f, wall, true);
-            Band(mb, seg, wallMid, hw + 0.002f, rimR + 0.014f, face, tyre, true);
+            Band(mb, seg, radius - sh, hw, wallMid, hw, wall, true);
+            Band(mb, seg, wallMid, hw, rimR + 0.014f, face, tyre, true);
         }
         Band(mb, seg, radius - sh, -hw, rimR * 0.6f, -hw, MeshShapes.Shade(tyre, 0.8f), true);
 
