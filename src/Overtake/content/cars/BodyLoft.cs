@@ -40,8 +40,6 @@ internal static partial class BodyLoft
         foreach (var c in new[] { p.Deck, p.Plan, p.Bottom, p.Crown })
             foreach (var (z, _) in c.Points) zs.Add(z);
         if (p.Bed is { } bed) { zs.Add(bed.Front); zs.Add(bed.Rear); }
-        // Even steps between, so long panels still bend with their curves.
-        if (!p.Lean) for (float z = p.RearZ; z < p.FrontZ; z += 0.8f) zs.Add(z);
         var edges = new List<float>();
         foreach (var (az, _, r) in p.Arches)
         {

@@ -23,10 +23,9 @@ internal static class WheelShapes
         float face = hw - 0.01f;
         float depth = deep ? hw * 1.1f : hw * 0.45f;
 
-        // Tyre: tread, shoulders, the outer sidewall in two bands, the inner wall flat.
-        Band(mb, seg, radius, -hw + sh, radius, hw - sh, tyre, true);
+        // Tyre: tread, the outer shoulder and sidewall in two bands; the inner side faces the car and stays flat.
+        Band(mb, seg, radius, -hw, radius, hw - sh, tyre, true);
         Band(mb, seg, radius, hw - sh, radius - sh, hw, tyre, true);
-        if (!lean) Band(mb, seg, radius, -hw + sh, radius - sh, -hw, tyre, true);
         float wallMid = rimR + (radius - sh - rimR) * 0.55f;
         if (lean) Band(mb, seg, radius - sh, hw, rimR + 0.014f, face, wall, true);
         else
@@ -34,7 +33,7 @@ internal static class WheelShapes
             Band(mb, seg, radius - sh, hw, wallMid, hw, wall, true);
             Band(mb, seg, wallMid, hw, rimR + 0.014f, face, tyre, true);
         }
-        Band(mb, seg, radius - sh, -hw, rimR * 0.6f, -hw, MeshShapes.Shade(tyre, 0.8f), true);
+        Band(mb, seg, radius, -hw, rimR * 0.6f, -hw, MeshShapes.Shade(tyre, 0.8f), true);
 
         // Rim: lip, barrel running in, the dark dish behind the spokes.
         var lip = look.Rim;

@@ -12,7 +12,7 @@ public sealed class ShowroomFraming : Behaviour
 {
     /// <summary>Metres of distance per metre of the car's length, and the distance added to that.</summary>
     public float perLength = 1.3f;
-    public float extra = 1.8f;
+    public float extra = 2.6f;
     /// <summary>How high over the car's middle the eye sits, per metre of distance.</summary>
     public float rise = 0.22f;
 

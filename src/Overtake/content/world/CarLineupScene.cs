@@ -66,12 +66,12 @@ public static class CarLineupScene
 
         var cameraObject = new GameObject(scene, "Line-up Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 42f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.62f, 0.75f, 0.9f, 1f);
         cameraObject.AddComponent<AudioListener>();
         var middle = new Vector3(x * 0.5f, 0.9f, 0f);
-        cameraObject.Transform.Position = middle + new Vector3(-x * 0.3f, 6f, x * 0.72f);
+        cameraObject.Transform.Position = middle + new Vector3(-x * 0.36f, 6.8f, x * 0.9f);
         cameraObject.Transform.LookAt(middle + new Vector3(0f, 0f, -1.5f));
     }
 }
