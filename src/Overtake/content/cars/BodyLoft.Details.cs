@@ -45,6 +45,13 @@ internal static partial class BodyLoft
                 var at = new Vector3(side * lampX, lampY, z);
                 var outline = front ? HeadOutline(p, lampW, lampH, side * end) : TailOutline(p, lampW, lampH, side * end);
                 parts.Lamps.Add(new LampSlot(front ? LampKind.Head : LampKind.Tail, side, at, normal, outline, 0.025f));
+                // A dark surround under each lamp, so an unlit lens reads on any paint.
+                if (!p.Lean)
+                {
+                    var surround = new List<Vector2>(outline.Count);
+                    foreach (var q in outline) surround.Add(q * 1.1f + Vector2.Normalize(q + new Vector2(1e-4f, 0f)) * 0.015f);
+                    Facets.Plate(trim, new Vector3(at.X, at.Y, z), right, Vector3.UnitY, normal, surround, 0.012f, new Color(0.03f, 0.03f, 0.035f));
+                }
                 var small = Rect(front ? 0.09f : 0.08f, 0.04f);
                 if (front)
                 {
