@@ -50,7 +50,6 @@ public static class CarsBench
             var mesh = r.Mesh;
             if (mesh is null || !r.Enabled) continue;
             meshes++;
-            if (Environment.GetEnvironmentVariable("CARS_DETAIL") is not null) Console.WriteLine($"   {r.GameObject.Name} {mesh.TriangleCount} {(mesh.LowDetail ?? mesh).TriangleCount}");
             near += mesh.TriangleCount;
             far += (mesh.LowDetail ?? mesh).TriangleCount;
         }
