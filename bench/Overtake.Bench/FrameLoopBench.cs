@@ -20,7 +20,7 @@ public static class FrameLoopBench
     {
         const int objects = 2000;
         const int frames = 600;
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         SceneManager.Register(0, "Bench", _ =>
         {
@@ -39,6 +39,6 @@ public static class FrameLoopBench
         double nsPerObject = sw.Elapsed.TotalMilliseconds * 1e6 / frames / objects;
         output.WriteLine($"frame loop: {objects} objects, {nsPerObject:F1} ns per object per frame (target < 100)");
         output.WriteLine($"frame loop: bytes allocated per frame in steady state: {bytes / (double)frames:F1} (target 0)");
-        Runtime.Reset();
+        new Engine().MakeCurrent();
     }
 }

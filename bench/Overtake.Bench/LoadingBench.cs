@@ -16,7 +16,7 @@ public static class LoadingBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
@@ -41,7 +41,7 @@ public static class LoadingBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
         }
     }
 

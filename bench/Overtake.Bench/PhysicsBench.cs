@@ -58,7 +58,7 @@ public static class PhysicsBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -73,7 +73,8 @@ public static class PhysicsBench
 
     private static Result RunRound()
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         SceneManager.Register(SceneIndex, "physics-bench", _ =>
         {
             var ground = new GameObject("ground");

@@ -45,7 +45,7 @@ public static class VehicleBench
         finally
         {
             Input.OverrideAxis("Vertical", null);
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -54,7 +54,8 @@ public static class VehicleBench
 
     private static (double Ours, double Bare, long Alloc, float Speed) RunRound(int count)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         GameContent.RegisterAll();
         Resources.UnloadAll();
         var template = HatchbackCar.Template;

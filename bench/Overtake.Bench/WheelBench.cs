@@ -40,7 +40,7 @@ public static class WheelBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -49,7 +49,8 @@ public static class WheelBench
 
     private static (double Ours, double Bare, long Alloc) RunRound(int cars)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         var wheels = new List<WheelCollider>();
         SceneManager.Register(SceneIndex, "wheel-bench", _ =>
         {

@@ -39,7 +39,7 @@ public static class WorldBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
@@ -66,7 +66,7 @@ public static class WorldBench
         {
             Tavo_CarController.OnTavoPlayerCollision -= CountHit;
             properties._minimumCollisionForGameOver = threshold;
-            Runtime.Reset();
+            new Engine().MakeCurrent();
         }
     }
 

@@ -95,7 +95,7 @@ public class AudioSourceTests : AudioTest
     {
         float Run(bool record)
         {
-            Runtime.Reset();
+            FreshEngine();
             LoadScene(_ => { });
             var s = Source(Sine(441, seconds: 3f), loop: false);
             s.Pitch = 1.37f;
@@ -230,7 +230,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void ResetForgetsSourcesAndRestoresTheListener()
+    public void AFreshEngineForgetsSourcesAndRestoresTheListener()
     {
         LoadScene(_ => { });
         Source(Sine(441));
@@ -238,7 +238,7 @@ public class AudioSourceTests : AudioTest
         AudioListener.Volume = 0.2f;
         AudioListener.Pause = true;
 
-        Runtime.Reset();
+        FreshEngine();
 
         Assert.Equal(0, AudioMixer.SourceCount);
         Assert.Null(AudioListener.Current);

@@ -1,0 +1,23 @@
+namespace Overtake.Platform;
+
+/// <summary>
+/// Game state that would otherwise be static (event lists, counters, a pending choice): one
+/// <typeparamref name="T"/> per engine, made on first use, so engines side by side never see each other's.
+/// </summary>
+public sealed class EngineLocal<T> where T : class, new()
+{
+    private readonly int slot = SceneInstances.NewSlot();
+
+    /// <summary>The current engine's value.</summary>
+    public T Value
+    {
+        get
+        {
+            var instances = Engine.Current.Instances;
+            if (instances[slot] is T value) return value;
+            var made = new T();
+            instances[slot] = made;
+            return made;
+        }
+    }
+}
