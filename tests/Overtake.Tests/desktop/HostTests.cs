@@ -1,0 +1,86 @@
+using System.Text.Json;
+
+namespace Overtake.Tests.Desktop;
+
+/// <summary>The executable as CI and players run it: options, report, data folder.</summary>
+public class HostTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "overtake-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void AHeadlessRunWritesTheReportAndKeepsPreferencesInTheGivenFolder()
+    {
+        var report = Path.Combine(dir, "report.json");
+        var data = Path.Combine(dir, "data");
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "90", "--seed", "7", "--data-dir", data, "--report", report);
+        Assert.True(code == 0, output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.True(root.TryGetProperty("bytesAllocatedPerFrame", out _));
+        Assert.True(root.TryGetProperty("logLines", out _));
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("state").GetProperty("prefs").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("--scene", "4242")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--input", "no-such-file.txt")]
+    public void BadOptionsAreRefusedWithANonZeroExit(string option, string value)
+    {
+        var (code, _) = GameProcess.Run(false, "--headless", "--frames", "1", "--data-dir", dir, option, value);
+        Assert.NotEqual(0, code);
+    }
+
+    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
+
+    [Theory]
+    [InlineData(BadOutput.ReportInsideAFile, "Cannot write the report")]
+    [InlineData(BadOutput.ReportIsAFolder, "Cannot write the report")]
+    [InlineData(BadOutput.ScreenshotInsideAFile, "Cannot write the screenshot")]
+    [InlineData(BadOutput.InputThatNeverEnds, "longer than")]
+    [InlineData(BadOutput.InputOfEndlessLines, "more than")]
+    public void OutputsThatCannotBeWrittenAndEndlessScriptsEndWithAMessageAndExitTwo(BadOutput bad, string message)
+    {
+        var blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "x");
+        var lines = Path.Combine(dir, "lines.txt");
+        if (bad == BadOutput.InputOfEndlessLines)
+            File.WriteAllLines(lines, Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        var (option, value) = bad switch
+        {
+            BadOutput.ReportInsideAFile => ("--report", Path.Combine(blocker, "report.json")),
+            BadOutput.ReportIsAFolder => ("--report", dir),
+            BadOutput.ScreenshotInsideAFile => ("--screenshot", Path.Combine(blocker, "shot.png")),
+            BadOutput.InputThatNeverEnds => ("--input", "/dev/zero"),
+            _ => ("--input", lines),
+        };
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), option, value);
+        Assert.True(code == 2, output);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
+    public void APointerLineThatIsNotANumberIsRefusedLikeAnyBadLine()
+    {
+        var script = Path.Combine(dir, "nan.txt");
+        File.WriteAllLines(script, new[] { "0 pointer down NaN 5", "0.1 pointer move 1 Infinity", "0.2 down Up" });
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", Path.Combine(dir, "data"), "--input", script);
+        Assert.True(code == 0, output);
+        Assert.Contains("line 1", output);
+        Assert.Contains("line 2", output);
+        Assert.DoesNotContain("line 3", output);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Overtake.Tests.Platform;
+
+/// <summary>The frame loop's step fraction and its slow-frame flag.</summary>
+public sealed class FrameClockTests : EngineTest
+{
+    [Fact]
+    public void The_step_fraction_is_the_time_left_over_after_the_frames_steps()
+    {
+        LoadScene(_ => { });
+        Runtime.Frame(0.01f);
+        Assert.Equal(0, Time.FixedStepsThisFrame);
+        Assert.Equal(0.5f, Time.FixedStepFraction, 4);
+        Runtime.Frame(0.015f);
+        Assert.Equal(1, Time.FixedStepsThisFrame);
+        Assert.Equal(0.25f, Time.FixedStepFraction, 4);
+        Time.TimeScale = 0f;
+        Runtime.Frame(0.015f);
+        Assert.Equal(0.25f, Time.FixedStepFraction, 4);
+        Time.TimeScale = 1f;
+        Runtime.Frame(0.035f);
+        Assert.Equal(2, Time.FixedStepsThisFrame);
+        Assert.Equal(0f, Time.FixedStepFraction, 4);
+    }
+
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(30f, false)]
+    [InlineData(25f, false)] // two steps every frame: the most that is still keeping up
+    [InlineData(20f, true)]
+    [InlineData(8f, true)]
+    [InlineData(2f, true)] // every frame cut at the maximum
+    public void Frames_that_keep_needing_more_than_two_steps_run_slowly_until_the_extra_is_paid_back(float fps, bool slow)
+    {
+        LoadScene(_ => { });
+        bool ever = false;
+        for (int i = 0; i < (int)(3f * fps); i++)
+        {
+            Runtime.Frame(1f / fps);
+            ever |= Time.IsRunningSlowly;
+        }
+        Assert.Equal(slow, ever);
+        Assert.Equal(slow, Time.IsRunningSlowly);
+        // Back at 60 frames a second the lag is paid back, one frame at a time, however long the slow spell was.
+        Frames(Runtime.MaxLagSteps);
+        Assert.False(Time.IsRunningSlowly);
+    }
+
+    [Fact]
+    public void A_frame_cut_at_the_maximum_is_slow_at_once_and_stays_so_while_the_steps_catch_up()
+    {
+        LoadScene(_ => { });
+        Frames(10);
+        Runtime.Frame(0.5f);
+        Assert.True(Time.IsRunningSlowly);
+        Assert.True(Time.FixedStepsThisFrame >= 16);
+        Frames(5);
+        Assert.True(Time.IsRunningSlowly);
+        Frames(10);
+        Assert.False(Time.IsRunningSlowly);
+
+        // A cut frame counts even when the game is paused and runs no step.
+        Time.TimeScale = 0f;
+        Runtime.Frame(1f);
+        Assert.True(Time.IsRunningSlowly);
+        Runtime.Frame(1f / 60f);
+        Assert.False(Time.IsRunningSlowly);
+    }
+}

@@ -1,0 +1,45 @@
+using Overtake.Tests.Platform;
+
+namespace Overtake.Tests.Vehicle;
+
+public sealed class WheelAllocationTests : TavoWheelTest
+{
+    [Fact]
+    public void Driving_steering_and_braking_wheels_allocate_nothing_per_step()
+    {
+        WheelRig rig = null!;
+        LoadScene(_ =>
+        {
+            WheelRig.Ground();
+            rig = WheelRig.Build(new Vector3(0f, 0.5f, 0f));
+        });
+        rig.Drive(300f);
+        rig.Steer(5f);
+        Run(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2f);
+        long driving = GC.GetAllocatedBytesForCurrentThread() - before;
+        rig.Drive(0f);
+        rig.Brake(4000f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1f);
+        long braking = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, driving);
+        Assert.Equal(0, braking);
+    }
+
+    [Fact]
+    public void A_skidding_car_laying_marks_allocates_nothing_per_step()
+    {
+        var rig = Scene();
+        Run(0.5f);
+        rig.Body.Velocity = new Vector3(0f, 0f, 25f);
+        rig.Car.handbrakeInput = 1f;
+        Run(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rig.Marks.skidmarks[0]!.SectionCount > 10);
+        Assert.Equal(0, allocated);
+    }
+}
