@@ -10,11 +10,20 @@ internal static class TrafficTemplates
 {
     public const int DefaultPoolSize = 36;
 
-    private static Material? paint, glass, wheel;
+    // Each engine builds its own materials and models once and keeps them.
+    private sealed class Kept
+    {
+        public readonly Material Paint = new("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
+        public readonly Material Glass = new("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
+        public readonly Material Wheel = new("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
+        public readonly TrafficModel?[] Models = new TrafficModel?[Catalogue.Length];
+    }
 
-    private static Material Paint => paint ??= new Material("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
-    private static Material Glass => glass ??= new Material("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
-    private static Material WheelMaterial => wheel ??= new Material("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
+    private static readonly EngineLocal<Kept> kept = new();
+
+    private static Material Paint => kept.Value.Paint;
+    private static Material Glass => kept.Value.Glass;
+    private static Material WheelMaterial => kept.Value.Wheel;
 
     private static readonly CarProportions Saloon = new(4.65f, 1.82f, 0.62f, 0.55f, 2.5f, 1.55f, -0.2f, 0.33f, 0.95f);
     private static readonly CarProportions Hatch = new(3.95f, 1.76f, 0.64f, 0.6f, 2.3f, 1.6f, -0.35f, 0.31f, 0.75f);
@@ -40,7 +49,6 @@ internal static class TrafficTemplates
         (() => Truck("Lorry Blue", new Color(0.1f, 0.22f, 0.5f), new Color(0.82f, 0.8f, 0.74f), 12f), 2),
     ];
 
-    private static readonly TrafficModel?[] models = new TrafficModel?[Catalogue.Length];
 
     /// <summary>
     /// Builds every template under an inactive holder in the scene and returns the pool entries. The copies per
@@ -61,6 +69,7 @@ internal static class TrafficTemplates
         int total = 0;
         foreach (var (_, copies) in Catalogue) total += copies;
         int placed = 0;
+        var models = kept.Value.Models;
         for (int i = 0; i < Catalogue.Length; i++)
         {
             var (make, copies) = Catalogue[i];

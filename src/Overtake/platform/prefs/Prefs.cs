@@ -12,6 +12,8 @@ public static class Prefs
     internal sealed class State
     {
         public readonly PreferenceStore store = new(FileName);
+        // How this engine's stores read a file (tests put a failing disk here).
+        public Func<string, byte[]> readFile = File.ReadAllBytes;
     }
 
     private static State S => Engine.Current.Prefs;

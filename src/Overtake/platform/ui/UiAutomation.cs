@@ -11,6 +11,7 @@ public static class UiAutomation
     /// <summary>One engine's UiAutomation state.</summary>
     internal sealed class State
     {
+        public Func<string, Vector2?>? ClickTarget;
         public readonly List<Canvas> canvases = new();
         public bool releasePending;
         public Vector2 releaseAt;
