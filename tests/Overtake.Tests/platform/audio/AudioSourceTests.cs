@@ -1,6 +1,7 @@
 namespace Overtake.Tests.Platform;
 
 /// <summary>Playback state of sources: what IsPlaying and Time say as frames pass.</summary>
+[Collection(AllocationCollection.Name)]
 public class AudioSourceTests : AudioTest
 {
     [Fact]
@@ -259,7 +260,8 @@ public class AudioSourceTests : AudioTest
             s.PlayOneShot(Sine(900, seconds: 5f), 0.5f);
         }
         AudioMixer.StartRecording(TempPath("alloc.wav"));
-        AudioMixer.Render(AudioMixer.SampleRate / 10);
+        // Warmed with the blocks measured below, whatever ran before in this process.
+        for (int i = 0; i < 60; i++) AudioMixer.Render(735);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) AudioMixer.Render(735);
