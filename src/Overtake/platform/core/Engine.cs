@@ -21,14 +21,19 @@ namespace Overtake.Platform;
 /// UI automation, ads.</item>
 /// </list>
 /// <para>A scene that unloads tells, in order: routines, preferences save, settings save, physics, UI pointer.</para>
-/// <para><see cref="Current"/> is the engine whose <see cref="Frame"/> runs on this thread; outside a frame, the
-/// one made current with <see cref="MakeCurrent"/> for this logical flow (it follows awaits and tasks started from
-/// it); failing both, one process-wide engine made on first use, so a host with one engine need not set any.
-/// Both lookups are thread-static reads: the ambient engine is mirrored into a thread-static field whenever the
-/// flow's context changes.</para>
+/// <para><see cref="Current"/> is, while the process has made a single engine, that engine (one static read: the
+/// game and the benchmarks pay nothing for the lookup). Once there are more, it is the engine whose
+/// <see cref="Frame"/> runs on this thread; outside a frame, the one made current with <see cref="MakeCurrent"/>
+/// for this logical flow (it follows awaits and tasks started from it); failing both, one process-wide engine made
+/// on first use. Those lookups are thread-static reads: the ambient engine is mirrored into a thread-static field
+/// whenever the flow's context changes.</para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
+    // While the process has made only one engine, that one (a game or a benchmark never looks further).
+    private static Engine? sole;
+    private static int made;
+    private static readonly object counting = new();
     [ThreadStatic] private static Engine? framing;
     [ThreadStatic] private static Engine? ambientHere;
     private static readonly AsyncLocal<Engine?> ambient = new(change => ambientHere = change.CurrentValue);
@@ -63,6 +68,11 @@ public sealed class Engine : IDisposable
 
     public Engine()
     {
+        lock (counting)
+        {
+            sole = made++ == 0 ? this : null;
+            Time.soleClock = sole?.Clock;
+        }
         Loop = new FrameLoop(this);
         Physics = new PhysicsWorld();
         Report.Add("prefs", () => Prefs.store.Snapshot());
@@ -70,7 +80,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine the static API works on (see the remarks of <see cref="Engine"/>).</summary>
-    public static Engine Current => framing ?? ambientHere ?? Process;
+    public static Engine Current => sole ?? framing ?? ambientHere ?? Process;
 
     private static Engine Process
     {

@@ -11,7 +11,7 @@ public sealed class EngineEvent<T> where T : Delegate
     private readonly EngineLocal<Holder> holders = new();
 
     /// <summary>The current engine's subscribers, in the order they subscribed; null when none.</summary>
-    public T? Handlers => holders.Value.Handlers;
+    public T? Handlers => holders.Existing?.Handlers;
 
     public void Add(T? handler)
     {

@@ -14,10 +14,13 @@ public sealed class EngineLocal<T> where T : class, new()
         get
         {
             var instances = Engine.Current.Instances;
-            if (instances[slot] is T value) return value;
+            if (instances.Get(slot) is T value) return value;
             var made = new T();
-            instances[slot] = made;
+            instances.Set(slot, made);
             return made;
         }
     }
+
+    /// <summary>The current engine's value if it has one yet, else null (without making one).</summary>
+    public T? Existing => Engine.Current.Instances.Get(slot) as T;
 }

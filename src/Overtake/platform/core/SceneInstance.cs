@@ -9,7 +9,11 @@ public static class SceneInstance<T> where T : EngineObject
 {
     private static readonly int slot = SceneInstances.NewSlot();
 
-    private static ref object? Slot => ref Engine.Current.Instances[slot];
+    private static object? Slot
+    {
+        get => Engine.Current.Instances.Get(slot);
+        set => Engine.Current.Instances.Set(slot, value);
+    }
 
     /// <summary>The kept instance while it lives, else null (without looking).</summary>
     public static T? Cached
@@ -26,7 +30,6 @@ public static class SceneInstance<T> where T : EngineObject
     {
         if (Slot is T live && EngineObject.IsAlive(live)) return live;
         var found = find();
-        // Finding may have given other types their slots, so the slot is taken again.
         Slot = found;
         return found;
     }
@@ -34,14 +37,12 @@ public static class SceneInstance<T> where T : EngineObject
     /// <summary>Makes <paramref name="instance"/> the kept one unless another lives.</summary>
     public static void Claim(T instance)
     {
-        ref var kept = ref Slot;
-        if (kept is not T live || !EngineObject.IsAlive(live)) kept = instance;
+        if (Slot is not T live || !EngineObject.IsAlive(live)) Slot = instance;
     }
 
     /// <summary>Forgets <paramref name="instance"/> if it is the kept one.</summary>
     public static void Release(T instance)
     {
-        ref var kept = ref Slot;
-        if (ReferenceEquals(kept, instance)) kept = null;
+        if (ReferenceEquals(Slot, instance)) Slot = null;
     }
 }

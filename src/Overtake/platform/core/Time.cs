@@ -25,7 +25,10 @@ public static class Time
         }
     }
 
-    private static State S => Engine.Current.Clock;
+    // Nearly every update reads the clock: while the process has one engine its clock is one static read away.
+    internal static State? soleClock;
+
+    private static State S => soleClock ?? Engine.Current.Clock;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
     public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
