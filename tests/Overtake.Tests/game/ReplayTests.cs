@@ -1,0 +1,130 @@
+using Overtake.Content;
+using Overtake.Game;
+using Overtake.Garage;
+using Overtake.Vehicle;
+using Overtake.World;
+
+namespace Overtake.Tests.Game;
+
+/// <summary>The instant replay from the results panel: exact poses on the real objects, the results untouched after.</summary>
+public class ReplayTests : RunTest
+{
+    private const float StepDt = 0.02f;
+
+    private static Zel_ReplayDirector Director => GameObject.FindFirstObjectByType<Zel_ReplayDirector>()!;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private sealed record LivePose(Vector3 Car, Quaternion CarTurn, (Vector3 At, Quaternion Turn)?[] Traffic);
+
+    [Fact]
+    public void ASeededCrashReplaysEveryRecordedStepBitForBitAndLeavesTheResultsAsTheyWere()
+    {
+        Rng.Seed(11);
+        Prefs.SetInt(PrefsKeys.Currency, 300);
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.DayIndex);
+        var traffic = Zel_TrafficPooling.Instance!.spawnedTrafficCars;
+        var live = new Dictionary<int, LivePose>();
+        void Capture()
+        {
+            var car = Run.player!.Transform;
+            var cars = new (Vector3, Quaternion)?[traffic.Count];
+            for (int i = 0; i < traffic.Count; i++)
+            {
+                var t = traffic[i].Transform;
+                if (t.GameObject.ActiveInHierarchy && Vector3.Distance(t.Position, car.Position) <= Tavo_Recorder.TrackedRange)
+                    cars[i] = (t.Position, t.Rotation);
+            }
+            live[Physics.StepCount] = new LivePose(car.Position, car.Rotation, cars);
+        }
+
+        // One physics step a frame: every step's pose is seen.
+        Input.FeedKey(KeyCode.Up, true);
+        for (int i = 0; i < 50 * 90 && !(Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>()?.crashed ?? false); i++)
+        {
+            Frames(1, StepDt);
+            Capture();
+        }
+        Input.FeedKey(KeyCode.Up, false);
+        Assert.True(Player.crashed);
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1, StepDt);
+            Capture();
+        }
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        Assert.True(panel.resultsShown);
+        Assert.Equal(0f, Time.TimeScale);
+        // The counters have run up: the panel as a player sees it when they ask for the replay.
+        Seconds(8f, StepDt);
+        int currency = Prefs.GetInt(PrefsKeys.Currency);
+        int played = Prefs.GetInt(PrefsKeys.TotalPlayedCount);
+        string money = panel.totalMoney!.Value;
+        var carPosition = Run.player!.Transform.Position;
+        var cameraPosition = Camera.Main!.Transform.Position;
+        var trafficBefore = traffic.Select(t => (t.Transform.Position, t.Transform.Rotation)).ToArray();
+
+        var director = Director;
+        var recorder = director.recorder!;
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.End, out float end));
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.Hit, out float hit));
+        Assert.Equal(end, hit);
+        Assert.NotNull(UiAutomation.FindClickable(RunResults.RestartButton));
+        Assert.NotNull(GameObject.Find(ReplayUi.ReplayButton));
+        Assert.True(UiAutomation.ClickNow(ReplayUi.ReplayButton));
+        Frames(2, 1f / 60f);
+        Assert.True(director.IsPlaying);
+        Assert.True(recorder.IsPlaying);
+        Assert.Equal(end - Zel_ReplayDirector.LeadSeconds, director.FastFrom, 2);
+
+        var stepsSeen = new HashSet<int>();
+        var views = new List<ReplayView>();
+        int trafficChecked = 0;
+        while (director.IsPlaying)
+        {
+            int step = recorder.StepOfFrame(recorder.ShownFrame);
+            Assert.True(live.TryGetValue(step, out var pose), $"step {step} was never live");
+            var car = Run.player!.Transform;
+            Assert.True(SameBits(pose!.Car, car.Position), $"car position at step {step}");
+            Assert.True(SameBits(pose.CarTurn, car.Rotation), $"car rotation at step {step}");
+            for (int i = 0; i < traffic.Count; i++)
+            {
+                if (pose.Traffic[i] is not { } seen) continue;
+                Assert.True(SameBits(seen.At, traffic[i].Transform.Position), $"traffic {i} at step {step}");
+                Assert.True(SameBits(seen.Turn, traffic[i].Transform.Rotation), $"traffic {i} turn at step {step}");
+                trafficChecked++;
+            }
+            stepsSeen.Add(step);
+            if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            Assert.Equal(0f, Time.TimeScale);
+            Frames(1, 1f / 60f);
+        }
+
+        // Eight seconds at 50 steps a second, then the slow part over steps already seen.
+        Assert.InRange(stepsSeen.Count, 400, 460);
+        Assert.True(trafficChecked > 1000);
+        Assert.Equal(new[] { ReplayView.Chase, ReplayView.Trackside, ReplayView.Orbit }, views);
+
+        Assert.True(panel.resultsShown);
+        Assert.True(panel.content!.ActiveSelf);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
+        Assert.Equal(played, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+        Assert.Equal(money, panel.totalMoney!.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SameBits(carPosition, Run.player!.Transform.Position));
+        Assert.True(SameBits(cameraPosition, Camera.Main!.Transform.Position));
+        for (int i = 0; i < traffic.Count; i++)
+            Assert.True(SameBits(trafficBefore[i].Position, traffic[i].Transform.Position), $"traffic {i} back");
+        Assert.False(recorder.IsPlaying);
+        Seconds(2f, StepDt);
+        Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
+    }
+}
