@@ -19,8 +19,7 @@ public static class RunContent
     /// <summary>The same in three stages (controller and HUD, pause menu, results); yields the share done.</summary>
     public static IEnumerable<float> AddRunObjectsInStages(Scene scene, DayOrNight weather, Transform spawnPoint)
     {
-        _ = scene;
-        var runObject = new GameObject(RunControllerName);
+        var runObject = new GameObject(scene, RunControllerName);
         var run = runObject.AddComponent<Zel_GamePlayHandler>();
         run.dayOrNight = weather;
         run.spawnLocation = spawnPoint;
@@ -28,20 +27,20 @@ public static class RunContent
         if (SceneManager.NameOf(LoadingScene.BuildIndex) == LoadingScene.SceneName) run.mainMenuSceneIndex = LoadingScene.BuildIndex;
 
         var frontView = new RenderTexture(384, 216);
-        var cameraObject = new GameObject(FrontViewCameraName);
+        var cameraObject = new GameObject(scene, FrontViewCameraName);
         var camera = cameraObject.AddComponent<Camera>();
         camera.TargetTexture = frontView;
         camera.FieldOfView = 45f;
         camera.FarClipPlane = 400f;
         cameraObject.AddComponent<Zel_PostureStatus>();
 
-        run.gameplayCanvas = RunHud.Build(run, frontView);
+        run.gameplayCanvas = RunHud.Build(scene, run, frontView);
         // The canvas shows from the first frame on; until then nothing of the HUD is drawn.
         run.gameplayCanvas.Enabled = false;
         yield return 0.4f;
-        RunPauseMenu.Build(StoredMode(), weather);
+        RunPauseMenu.Build(scene, StoredMode(), weather);
         yield return 0.55f;
-        RunResults.Build(run);
+        RunResults.Build(scene, run);
         yield return 1f;
     }
 

@@ -189,9 +189,9 @@ public class ControlsTests : RunTest
     public void TheOptionsCardWorksOutsideARun(bool mobileVariant, string hint)
     {
         int backs = 0;
-        LoadScene(_ =>
+        LoadScene(s =>
         {
-            var canvas = UiKit.Canvas("Menu Canvas", 0);
+            var canvas = UiKit.Canvas(s, "Menu Canvas", 0);
             OptionsPanel.Build(canvas.Transform, "Menu Options", () => backs++, mobileVariant);
         });
         Frames(2, Dt);

@@ -81,7 +81,7 @@ public class OptionsSettingsTests : RunTest
         Assert.Equal(1f, GameSettings.MusicVolume);
 
         // The garage's card reads the same values.
-        LoadScene(_ => OptionsPanel.Build(UiKit.Canvas("Menu Canvas", 0).Transform, "Menu Options", () => { }, false));
+        LoadScene(s => OptionsPanel.Build(UiKit.Canvas(s, "Menu Canvas", 0).Transform, "Menu Options", () => { }, false));
         Frames(2, Dt);
         Assert.Equal(0.9f, GameObject.Find(OptionsPanel.MasterVolume + OptionsPanel.SliderSuffix)!.GetComponent<Slider>()!.Value);
         Assert.Equal("50%", GameObject.Find(OptionsPanel.EffectsVolume + " Value")!.GetComponent<Text>()!.Value);

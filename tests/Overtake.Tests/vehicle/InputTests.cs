@@ -82,7 +82,7 @@ public sealed class InputTests : VehicleTest
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 2000f);
             new GameObject("_TavoSceneManager").AddComponent<Tavo_SceneManager>();
-            TestDriveUi.Build();
+            TestDriveUi.Build(s);
         });
         Spawn(HatchbackCar.Template);
         Frames(2);

@@ -11,7 +11,7 @@ public sealed class TrafficPassTests : RunTest
     /// <summary>A real traffic car from the shipped templates, driving its lane from <paramref name="position"/>.</summary>
     private static Zel_TrafficCar TrafficCar(Vector3 position)
     {
-        var templates = TrafficTemplates.Build(1);
+        var templates = TrafficTemplates.Build(SceneManager.ActiveScene, 1);
         var copy = EngineObject.Instantiate(templates[0].trafficCar!, position, Quaternion.Identity);
         var car = copy.GetComponent<Zel_TrafficCar>()!;
         car.ResetCar();

@@ -14,7 +14,6 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         RenderSettings.ResetToDefaults();
         RenderSettings.SkyTopColor = Color.FromHex("#3E7CC9");
         RenderSettings.SkyHorizonColor = Color.FromHex("#CFE3F2");
@@ -23,7 +22,7 @@ public static class DemoScene
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 120f;
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject(scene, "Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 7, -16);
         cam.Transform.LookAt(new Vector3(0, 1.5f, 3));
         var camera = cam.AddComponent<Camera>();
@@ -31,7 +30,7 @@ public static class DemoScene
         camera.ClearFlags = CameraClearFlags.Skybox;
         cam.AddComponent<AudioListener>();
 
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(scene, "Sun");
         sun.Transform.Rotation = Rotations.Euler(50, -30, 0);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
@@ -40,7 +39,7 @@ public static class DemoScene
         RenderSettings.Sun = light;
 
         // Ground: a static collider and a chequered plane.
-        var ground = new GameObject("Ground");
+        var ground = new GameObject(scene, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 4);
         var gc = ground.AddComponent<BoxCollider>();
         gc.Size = new Vector3(60, 1, 60);
@@ -53,11 +52,11 @@ public static class DemoScene
             }
         AddMesh(ground, plane.ToMesh("Ground"), Color.White, isStatic: true);
 
-        Pillar("Right Pillar (+x)", new Vector3(9, 2, 6), Color.FromHex("#D83A34"));
-        Pillar("Left Pillar (-x)", new Vector3(-9, 2, 6), Color.FromHex("#2F62D8"));
+        Pillar(scene, "Right Pillar (+x)", new Vector3(9, 2, 6), Color.FromHex("#D83A34"));
+        Pillar(scene, "Left Pillar (-x)", new Vector3(-9, 2, 6), Color.FromHex("#2F62D8"));
 
         // The trigger zone, drawn as a translucent slab.
-        var zone = new GameObject("Paint Zone");
+        var zone = new GameObject(scene, "Paint Zone");
         zone.Transform.Position = new Vector3(0, 1, 4);
         var zc = zone.AddComponent<BoxCollider>();
         zc.Size = new Vector3(6, 2, 6);
@@ -68,18 +67,18 @@ public static class DemoScene
         zr.CastShadows = false;
         zone.AddComponent<DemoPaintZone>();
 
-        var spawner = new GameObject("Box Spawner");
+        var spawner = new GameObject(scene, "Box Spawner");
         spawner.Transform.Position = new Vector3(0, 9, 4);
         spawner.AddComponent<DemoBoxSpawner>();
 
-        var tone = new GameObject("Tone");
+        var tone = new GameObject(scene, "Tone");
         var src = tone.AddComponent<AudioSource>();
         src.Clip = DemoTone.Clip;
         src.Loop = true;
         src.Volume = 0.18f;
         src.PlayOnAwake = true;
 
-        BuildUi(src);
+        BuildUi(scene, src);
     }
 
     internal static MeshRenderer AddMesh(GameObject go, Mesh mesh, Color color, bool isStatic = false)
@@ -91,17 +90,17 @@ public static class DemoScene
         return r;
     }
 
-    private static void Pillar(string name, Vector3 at, Color color)
+    private static void Pillar(Scene scene, string name, Vector3 at, Color color)
     {
-        var p = new GameObject(name);
+        var p = new GameObject(scene, name);
         p.Transform.Position = at;
         p.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 4, 1.5f);
         AddMesh(p, new MeshBuilder().AddBeveledBox(Vector3.Zero, new Vector3(1.5f, 4, 1.5f), 0.12f, Color.White).ToMesh(name), color, isStatic: true);
     }
 
-    private static void BuildUi(AudioSource tone)
+    private static void BuildUi(Scene scene, AudioSource tone)
     {
-        var canvasGo = new GameObject("Demo Canvas", true);
+        var canvasGo = new GameObject(scene, "Demo Canvas", true);
         canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<CanvasScaler>();
 
@@ -109,7 +108,7 @@ public static class DemoScene
         Label(panel, "Title", new Vector2(20, -18), new Vector2(320, 40), "Engine demo", 30, true);
         Label(panel, "Hint", new Vector2(20, -60), new Vector2(320, 30), "Boxes turn gold inside the zone", 17, false).Color = new Color(0.8f, 0.86f, 0.95f, 1);
 
-        var button = new GameObject("Click Button", true);
+        var button = new GameObject(panel.Scene, "Click Button", true);
         button.Transform.SetParent(panel.Transform, false);
         var brt = button.RectTransform!;
         Place(brt, new Vector2(20, -100), new Vector2(150, 48));
@@ -127,13 +126,13 @@ public static class DemoScene
         b.OnClick.AddListener(count.Count);
 
         Label(panel, "Pitch Label", new Vector2(20, -165), new Vector2(320, 28), "Tone pitch", 18, false);
-        var sliderGo = new GameObject("Pitch Slider", true);
+        var sliderGo = new GameObject(panel.Scene, "Pitch Slider", true);
         sliderGo.Transform.SetParent(panel.Transform, false);
         Place(sliderGo.RectTransform!, new Vector2(20, -200), new Vector2(320, 24));
         var track = sliderGo.AddComponent<Image>();
         track.Color = new Color(1, 1, 1, 0.18f);
         track.CornerRadius = 12;
-        var fill = new GameObject("Fill", true);
+        var fill = new GameObject(sliderGo.Scene, "Fill", true);
         fill.Transform.SetParent(sliderGo.Transform, false);
         var frt = fill.RectTransform!;
         frt.AnchorMin = new Vector2(0, 0);
@@ -156,7 +155,7 @@ public static class DemoScene
 
     private static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color)
     {
-        var go = new GameObject(name, true);
+        var go = new GameObject(parent.Scene, name, true);
         go.Transform.SetParent(parent.Transform, false);
         var rt = go.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = anchor;
@@ -179,7 +178,7 @@ public static class DemoScene
 
     private static Text Label(GameObject parent, string name, Vector2 topLeft, Vector2 size, string text, float fontSize, bool bold)
     {
-        var go = new GameObject(name, true);
+        var go = new GameObject(parent.Scene, name, true);
         go.Transform.SetParent(parent.Transform, false);
         Place(go.RectTransform!, topLeft, size);
         var t = go.AddComponent<Text>();

@@ -23,17 +23,16 @@ public static class AdPreviewScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
-        var cameraObject = new GameObject("Preview Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(scene, "Preview Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.03f, 0.04f, 0.08f, 1f);
         camera.CullingMask = 0;
         cameraObject.AddComponent<AudioListener>();
 
-        var ads = new GameObject(AdManagerName).AddComponent<AdManager>();
+        var ads = new GameObject(scene, AdManagerName).AddComponent<AdManager>();
 
-        var canvas = UiKit.Canvas("Ad Preview Canvas", 0);
+        var canvas = UiKit.Canvas(scene, "Ad Preview Canvas", 0);
         var root = canvas.Transform;
         var bg = UiKit.Fill(root, "Backdrop");
         UiKit.Panel(bg, new Color(0.07f, 0.09f, 0.16f, 1f), new Color(0.01f, 0.01f, 0.03f, 1f), 0f, false);

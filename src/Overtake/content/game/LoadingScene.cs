@@ -31,15 +31,14 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
-        var cameraObject = new GameObject("Loading Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(scene, "Loading Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.03f, 0.04f, 0.08f, 1f);
         camera.CullingMask = 0; // the screen is all UI
         cameraObject.AddComponent<AudioListener>();
 
-        var canvas = UiKit.Canvas("Loading Canvas", 0);
+        var canvas = UiKit.Canvas(scene, "Loading Canvas", 0);
         var root = canvas.Transform;
         Backdrop(root);
         Title(root);
@@ -49,7 +48,7 @@ public static class LoadingScene
         UiKit.CaptionLabel(root, "Loading Tip", "TIP  ·  " + tip, UiKit.BottomCenter, new Vector2(0f, 178f), new Vector2(900f, 24f),
             TextAnchor.MiddleCenter, 15f);
 
-        var loader = new GameObject(LoaderName).AddComponent<LOAD>();
+        var loader = new GameObject(scene, LoaderName).AddComponent<LOAD>();
         loader.cenaACarregar = MainMenuScene.SceneName;
         loader.TipoDeCarregamento = LoadMode.Carregamento;
         loader.TextoProgresso = UiKit.Label(root, ProgressTextName, BaseText, 26f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,

@@ -29,11 +29,10 @@ public static class MainMenuScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
-        _ = scene;
-        var spot = Showroom();
+        var spot = Showroom(scene);
         yield return 0.4f;
 
-        var canvas = UiKit.Canvas("Menu Canvas", 0);
+        var canvas = UiKit.Canvas(scene, "Menu Canvas", 0);
         var root = canvas.Transform;
         var menu = root.GameObject.AddComponent<Zel_MainMenuHandler>();
         menu.carSpawnLocation = spot;
@@ -52,9 +51,9 @@ public static class MainMenuScene
     }
 
     /// <summary>A dark stage under a key light and two coloured rims; the camera circles the car.</summary>
-    private static Transform Showroom()
+    private static Transform Showroom(Scene scene)
     {
-        var cameraObject = new GameObject("Menu Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(scene, "Menu Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
@@ -67,7 +66,7 @@ public static class MainMenuScene
         orbit.shopShift = 2.6f;
         orbit.height = 1.9f;
 
-        var floor = new GameObject("Showroom Floor");
+        var floor = new GameObject(scene, "Showroom Floor");
         floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
         var stage = floor.AddChild("Showroom Stage", new Vector3(0f, 0.25f, 0f));
@@ -79,7 +78,7 @@ public static class MainMenuScene
             .ToMesh("Showroom Stage");
         stage.AddComponent<MeshRenderer>().SharedMaterial = new Material("Showroom Stage") { Color = Color.White, Specular = 0.6f, Shininess = 40f };
 
-        var key = new GameObject("Showroom Key Light");
+        var key = new GameObject(scene, "Showroom Key Light");
         key.Transform.Position = new Vector3(3f, 6f, 4f);
         key.Transform.LookAt(Vector3.Zero);
         var sun = key.AddComponent<Light>();
@@ -101,7 +100,7 @@ public static class MainMenuScene
             ("Showroom Fill", new Vector3(0f, 3.5f, 5f), new Color(0.7f, 0.8f, 1f), 0.6f),
         })
         {
-            var lamp = new GameObject(name);
+            var lamp = new GameObject(scene, name);
             lamp.Transform.Position = pos;
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Point;
@@ -110,7 +109,7 @@ public static class MainMenuScene
             light.Range = 12f;
         }
 
-        var spot = new GameObject("Showroom Spot");
+        var spot = new GameObject(scene, "Showroom Spot");
         spot.Transform.Position = new Vector3(0f, 0.3f, 0f);
         spot.Transform.Rotation = Rotations.Euler(0f, 0f, 0f);
         return spot.Transform;

@@ -15,9 +15,9 @@ internal static class RunHud
     public const string CanvasName = "Gameplay Canvas";
     public const string PauseButtonName = "PauseButton";
 
-    public static Canvas Build(Zel_GamePlayHandler run, RenderTexture frontView)
+    public static Canvas Build(Scene scene, Zel_GamePlayHandler run, RenderTexture frontView)
     {
-        var canvas = UiKit.Canvas(CanvasName, 0);
+        var canvas = UiKit.Canvas(scene, CanvasName, 0);
         var root = canvas.Transform;
         var hud = root.GameObject.AddComponent<Zel_UIDashboardDisplay>();
 

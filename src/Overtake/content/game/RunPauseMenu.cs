@@ -23,9 +23,9 @@ internal static class RunPauseMenu
     public const string GraphicsMediumButton = OptionsPanel.GraphicsMediumButton;
     public const string GraphicsHighButton = OptionsPanel.GraphicsHighButton;
 
-    public static Zel_OptionsHandler Build(Mode mode, DayOrNight weather)
+    public static Zel_OptionsHandler Build(Scene scene, Mode mode, DayOrNight weather)
     {
-        var canvas = UiKit.Canvas("Pause Canvas", 10);
+        var canvas = UiKit.Canvas(scene, "Pause Canvas", 10);
         var root = canvas.Transform;
         var options = root.GameObject.AddComponent<Zel_OptionsHandler>();
 

@@ -18,9 +18,9 @@ internal static class RunResults
     private static readonly Vector2 CardSize = new(720f, 620f);
     private const float LineWidth = 640f;
 
-    public static Zel_GameOverPanel Build(Zel_GamePlayHandler run)
+    public static Zel_GameOverPanel Build(Scene scene, Zel_GamePlayHandler run)
     {
-        var canvas = UiKit.Canvas(CanvasName, 20);
+        var canvas = UiKit.Canvas(scene, CanvasName, 20);
         var root = canvas.Transform;
         var panel = root.GameObject.AddComponent<Zel_GameOverPanel>();
 

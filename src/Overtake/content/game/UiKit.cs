@@ -39,9 +39,9 @@ internal static class UiKit
     public static readonly Vector2 BottomCenter = new(0.5f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static Canvas Canvas(string name, int sortingOrder)
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder)
     {
-        var go = new GameObject(name, ui: true);
+        var go = new GameObject(scene, name, ui: true);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();

@@ -34,20 +34,19 @@ public static class TestDriveScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        Sky();
-        Ground();
-        Scenery();
-        CameraRig();
-        var canvas = TestDriveUi.Build();
-        var session = new GameObject("Test Drive").AddComponent<TestDrive>();
+        Sky(scene);
+        Ground(scene);
+        Scenery(scene);
+        CameraRig(scene);
+        var canvas = TestDriveUi.Build(scene);
+        var session = new GameObject(scene, "Test Drive").AddComponent<TestDrive>();
         session.hud = canvas.GetComponent<TestDriveHud>();
-        new GameObject("_TavoSceneManager").AddComponent<Tavo_SceneManager>();
+        new GameObject(scene, "_TavoSceneManager").AddComponent<Tavo_SceneManager>();
     }
 
     // ---- Light and sky ----
 
-    private static void Sky()
+    private static void Sky(Scene scene)
     {
         RenderSettings.ResetToDefaults();
         RenderSettings.SkyTopColor = new Color(0.22f, 0.45f, 0.85f);
@@ -59,7 +58,7 @@ public static class TestDriveScene
         RenderSettings.FogStartDistance = 250f;
         RenderSettings.FogEndDistance = 1600f;
 
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(scene, "Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
@@ -71,9 +70,9 @@ public static class TestDriveScene
 
     // ---- Road and run-off: every surface is a collider with its ground material and a flat mesh ----
 
-    private static void Ground()
+    private static void Ground(Scene scene)
     {
-        var ground = new GameObject("Ground");
+        var ground = new GameObject(scene, "Ground");
         var asphalt = GroundMaterial("Asphalt");
         var paint = GroundMaterial("Paint");
         var grass = GroundMaterial("Grass");
@@ -159,9 +158,9 @@ public static class TestDriveScene
 
     // ---- Scenery ----
 
-    private static void Scenery()
+    private static void Scenery(Scene scene)
     {
-        var root = new GameObject("Scenery");
+        var root = new GameObject(scene, "Scenery");
         const float chunk = 250f;
         for (float z0 = RoadStart; z0 < RoadEnd; z0 += chunk)
         {
@@ -241,9 +240,9 @@ public static class TestDriveScene
 
     // ---- Camera ----
 
-    private static void CameraRig()
+    private static void CameraRig(Scene scene)
     {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var go = new GameObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
         go.Transform.Position = new Vector3(0f, 2.5f, -7f);
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 60f;

@@ -11,9 +11,9 @@ internal static class TestDriveUi
     private static readonly Color Key = new(1f, 1f, 1f, 0.22f);
     private static readonly Color Accent = new(1f, 0.78f, 0.2f);
 
-    public static GameObject Build()
+    public static GameObject Build(Scene scene)
     {
-        var canvas = new GameObject("Test Drive UI", ui: true);
+        var canvas = new GameObject(scene, "Test Drive UI", ui: true);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280f, 720f);
         var hud = canvas.AddComponent<TestDriveHud>();

@@ -45,9 +45,9 @@ public static class GameplayScenes
     {
         var look = WeatherLook.For(weather);
         WorldLayers.Setup();
-        Lighting(look);
+        Lighting(scene, look);
 
-        var cameraObject = new GameObject(MainCameraName) { Tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject(scene, MainCameraName) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.3f;
@@ -64,7 +64,7 @@ public static class GameplayScenes
         float done = LightingShare;
         yield return done;
 
-        var pool = new GameObject("Road Pool").AddComponent<Zel_RoadPooling>();
+        var pool = new GameObject(scene, "Road Pool").AddComponent<Zel_RoadPooling>();
         pool.roadAmountInPool = RoadCopies;
         pool.asphaltLayer = 1 << WorldLayers.Asphalt;
         pool.roadWidth = RoadGeometry.AsphaltHalfWidth * 2f;
@@ -72,30 +72,30 @@ public static class GameplayScenes
         var order = RoadTemplates.LayingOrder;
         for (int i = 0; i < order.Length; i++)
         {
-            pool.roadObjects.Add(new RoadObjects { roadObject = RoadTemplates.Build(order[i], look, start) });
+            pool.roadObjects.Add(new RoadObjects { roadObject = RoadTemplates.Build(scene, order[i], look, start) });
             yield return done + RoadShare * (i + 1) / order.Length;
         }
         done += RoadShare;
 
-        var lanes = new GameObject("Lane Markers");
-        var traffic = new GameObject("Traffic Pool").AddComponent<Zel_TrafficPooling>();
+        var lanes = new GameObject(scene, "Lane Markers");
+        var traffic = new GameObject(scene, "Traffic Pool").AddComponent<Zel_TrafficPooling>();
         for (int i = 0; i < RoadGeometry.LaneCount; i++)
             traffic.lines.Add(lanes.AddChild("Lane " + (i + 1), new Vector3(RoadGeometry.LaneX(i), 0f, 0f)).Transform);
-        foreach (float f in TrafficTemplates.BuildInStages(trafficCars, traffic.trafficCars))
+        foreach (float f in TrafficTemplates.BuildInStages(scene, trafficCars, traffic.trafficCars))
             yield return done + TrafficShare * f;
         done += TrafficShare;
 
-        WeatherEffects.Add(look);
+        WeatherEffects.Add(scene, look);
         done += WeatherShare;
         yield return done;
 
-        var spawn = new GameObject(SpawnPointName);
+        var spawn = new GameObject(scene, SpawnPointName);
         spawn.Transform.Position = new Vector3(RoadGeometry.LaneX(2), 0.6f, 62f);
         foreach (float f in RunContent.AddRunObjectsInStages(scene, weather, spawn.Transform))
             yield return done + RunShare * f;
     }
 
-    private static void Lighting(WeatherLook w)
+    private static void Lighting(Scene scene, WeatherLook w)
     {
         RenderSettings.SkyTopColor = w.SkyTop;
         RenderSettings.SkyHorizonColor = w.SkyHorizon;
@@ -108,7 +108,7 @@ public static class GameplayScenes
         RenderSettings.AmbientGroundColor = w.AmbientGround;
         RenderSettings.AmbientIntensity = w.AmbientIntensity;
 
-        var sunObject = new GameObject(w.Weather == DayOrNight.Night ? "Moon" : "Sun");
+        var sunObject = new GameObject(scene, w.Weather == DayOrNight.Night ? "Moon" : "Sun");
         sunObject.Transform.Rotation = Rotations.Euler(w.SunEuler);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;

@@ -10,11 +10,11 @@ internal static class RoadTemplates
 {
     public static readonly RoadLook[] LayingOrder = [RoadLook.Plain, RoadLook.Lamps, RoadLook.Bridge, RoadLook.Town];
 
-    public static GameObject Build(RoadLook look, WeatherLook w, Vector3 position)
+    public static GameObject Build(Scene scene, RoadLook look, WeatherLook w, Vector3 position)
     {
         var meshes = RoadMeshes.Get(look, w);
         var mats = WorldMaterials.For(w);
-        var root = new GameObject("Road " + look);
+        var root = new GameObject(scene, "Road " + look);
         root.Transform.Position = position;
 
         var asphalt = Part(root, "Asphalt", meshes.Asphalt, mats.Asphalt, true);

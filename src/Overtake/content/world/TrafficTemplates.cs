@@ -46,17 +46,17 @@ internal static class TrafficTemplates
     /// Builds every template under an inactive holder in the scene and returns the pool entries. The copies per
     /// template are scaled so the pool holds <paramref name="poolSize"/> cars in the catalogue's proportions.
     /// </summary>
-    public static List<TrafficCars> Build(int poolSize = DefaultPoolSize)
+    public static List<TrafficCars> Build(Scene scene, int poolSize = DefaultPoolSize)
     {
         var entries = new List<TrafficCars>();
-        foreach (var _ in BuildInStages(poolSize, entries)) { }
+        foreach (var _ in BuildInStages(scene, poolSize, entries)) { }
         return entries;
     }
 
     /// <summary>The same, one model a stage; yields the share of the templates built.</summary>
-    public static IEnumerable<float> BuildInStages(int poolSize, List<TrafficCars> entries)
+    public static IEnumerable<float> BuildInStages(Scene scene, int poolSize, List<TrafficCars> entries)
     {
-        var holder = new GameObject("Traffic Templates");
+        var holder = new GameObject(scene, "Traffic Templates");
         holder.SetActive(false);
         int total = 0;
         foreach (var (_, copies) in Catalogue) total += copies;

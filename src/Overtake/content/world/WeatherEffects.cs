@@ -6,15 +6,15 @@ namespace Overtake.Content;
 /// <summary>Rain and snow: emitters kept around the camera, particles left in the world to fall past it.</summary>
 internal static class WeatherEffects
 {
-    public static void Add(WeatherLook w)
+    public static void Add(Scene scene, WeatherLook w)
     {
-        if (w.Rain) Rain();
-        if (w.SnowFall) Snow();
+        if (w.Rain) Rain(scene);
+        if (w.SnowFall) Snow(scene);
     }
 
-    private static void Rain()
+    private static void Rain(Scene scene)
     {
-        var go = new GameObject("Rain");
+        var go = new GameObject(scene, "Rain");
         go.Transform.Rotation = Rotations.Euler(90f, 0f, 0f); // emit straight down
         go.AddComponent<CameraFollower>().offset = new Vector3(0f, 7f, 30f);
         var ps = go.AddComponent<ParticleSystem>();
@@ -34,9 +34,9 @@ internal static class WeatherEffects
         ps.Material = new Material("Rain") { Color = Color.White, Kind = MaterialKind.Transparent };
     }
 
-    private static void Snow()
+    private static void Snow(Scene scene)
     {
-        var go = new GameObject("Snow");
+        var go = new GameObject(scene, "Snow");
         go.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
         // A deep box: flakes start at every height, so the air between the camera and the road is full of them.
         go.AddComponent<CameraFollower>().offset = new Vector3(0f, 2.5f, 36f);

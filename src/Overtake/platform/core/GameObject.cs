@@ -15,15 +15,21 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject") : this(name, false) { }
 
     /// <summary>Creates an object; <paramref name="ui"/> gives it a <see cref="RectTransform"/>.</summary>
-    public GameObject(string name, bool ui)
+    public GameObject(string name, bool ui) : this(null, name, ui) { }
+
+    /// <summary>
+    /// Creates a root object in <paramref name="scene"/>: scene builders pass the scene they fill. Without one the
+    /// object goes to the scene being built, else the active scene.
+    /// </summary>
+    public GameObject(Scene? scene, string name, bool ui = false)
     {
         Name = name;
         Transform t = ui ? new RectTransform() : new Transform();
         t.owner = this;
         components.Add(t);
         Transform = t;
-        scene = Runtime.SceneBeingBuilt ?? SceneManager.ActiveSceneOrNull;
-        scene?.AddRoot(this);
+        this.scene = scene ?? Runtime.SceneBeingBuilt ?? SceneManager.ActiveSceneOrNull;
+        this.scene?.AddRoot(this);
         activeInHierarchyCache = true;
     }
 

@@ -11,7 +11,7 @@ public static class UiBuilder
 
     public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var go = new GameObject(name, ui: true);
+        var go = new GameObject(parent.GameObject.Scene, name, ui: true);
         go.Transform.SetParent(parent, false);
         var rt = go.RectTransform!;
         rt.SetAnchors(anchorMin, anchorMax);
@@ -24,7 +24,7 @@ public static class UiBuilder
     /// <summary>A rectangle filling its parent.</summary>
     public static RectTransform Fill(Transform parent, string name)
     {
-        var go = new GameObject(name, ui: true);
+        var go = new GameObject(parent.GameObject.Scene, name, ui: true);
         go.Transform.SetParent(parent, false);
         var rt = go.RectTransform!;
         rt.Stretch();
