@@ -12,9 +12,9 @@ internal static class ReplayUi
     private const float BarHeight = 92f;
 
     /// <summary>Builds the replay canvas (switched off) and the director on the results canvas.</summary>
-    public static Zel_ReplayDirector Build(Zel_GameOverPanel panel, Canvas resultsCanvas)
+    public static Zel_ReplayDirector Build(Scene scene, Zel_GameOverPanel panel, Canvas resultsCanvas)
     {
-        var canvas = UiKit.Canvas(CanvasName, 25);
+        var canvas = UiKit.Canvas(scene, CanvasName, 25);
         var root = canvas.Transform;
         var bars = UiKit.Fill(root, "Replay Letterbox");
         Bar(bars, "Replay Top Bar", top: true);
