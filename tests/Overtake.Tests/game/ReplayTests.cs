@@ -126,5 +126,86 @@ public class ReplayTests : RunTest
         Assert.False(recorder.IsPlaying);
         Seconds(2f, StepDt);
         Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
+
+        // A step's recording with the whole traffic pool tracked writes the ring in place.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) recorder.FixedUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(Mode.OneWay)]
+    [InlineData(Mode.Bomb)]
+    [InlineData(Mode.TimeAttack)]
+    public void EveryEndingReplaysItsLastEightSecondsThenTheEndAtQuarterSpeed(Mode mode)
+    {
+        LoadRun(mode: mode, extra: (_, _) => TrafficBox("Parked Truck", new Vector3(0f, 0.75f, 330f)));
+        PastStartDelay();
+        Drive(mode == Mode.OneWay ? 100f : 90f, mode == Mode.OneWay ? 0f : 3f);
+        Seconds(9f, Dt);
+        Assert.False(Player.crashed);
+        if (mode == Mode.Bomb)
+        {
+            Player.bombHealth = 5f;
+            Drive(70f, 3f);
+        }
+        if (mode == Mode.TimeAttack) Player.timeLeft = 0.3f;
+        for (int i = 0; i < 60 * 5 && !Player.crashed; i++) Frames(1, Dt);
+        Assert.True(Player.crashed);
+        Assert.Equal(mode switch { Mode.Bomb => RunEndCause.Bomb, Mode.TimeAttack => RunEndCause.TimeOut, _ => RunEndCause.Crash }, Player.endCause);
+        Seconds(1.1f, Dt);
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        Assert.True(panel.resultsShown);
+        // The counters have run up (their own text makes garbage, the replay none).
+        Seconds(8f, Dt);
+
+        var director = Director;
+        Assert.True(director.recorder!.TryGetLastEvent(RecordedEventKind.End, out float end));
+        Input.FeedKey(Zel_ReplayDirector.ReplayKey, true);
+        Frames(1, Dt);
+        Input.FeedKey(Zel_ReplayDirector.ReplayKey, false);
+        Assert.True(director.IsPlaying);
+        Assert.Equal(end - Zel_ReplayDirector.LeadSeconds, director.FastFrom, 3);
+        Assert.Equal(end - Zel_ReplayDirector.SlowFromSeconds, director.SlowFrom, 3);
+        var replayCanvas = director.replayCanvas!;
+        var slowLabel = director.slowLabel!;
+        Assert.True(replayCanvas.Enabled);
+        Assert.False(panel.GetComponent<Canvas>()!.Enabled);
+
+        var views = new List<ReplayView>();
+        float slowStart = -1f, lastTime = 0f;
+        int frames = 0, labelWrong = 0;
+        views.Capacity = 8;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (director.IsPlaying && frames < 60 * 30)
+        {
+            if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            if (director.InSlowMotion != slowLabel.ActiveSelf) labelWrong++;
+            if (director.InSlowMotion && slowStart < 0f) { slowStart = director.recorder.PlaybackTime; lastTime = slowStart; }
+            lastTime = director.recorder.PlaybackTime;
+            Frames(1, Dt);
+            frames++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(director.IsPlaying);
+        Assert.Equal(0, labelWrong);
+        Assert.Equal(new[] { ReplayView.Chase, ReplayView.Trackside, ReplayView.Orbit }, views);
+        // 8.5 s at full speed, then 2 recorded seconds at a quarter: 16.5 s of real time.
+        Assert.InRange(frames * Dt, 16.3f, 16.8f);
+        Assert.InRange(lastTime - slowStart, 1.9f, 2.05f);
+        Assert.Equal(0, allocated);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.False(replayCanvas.Enabled);
+
+        // Played again and skipped with a key: straight back to the results.
+        director.Replay();
+        Seconds(1f, Dt);
+        Assert.True(director.IsPlaying);
+        Input.FeedKey(KeyCode.Space, true);
+        Frames(1, Dt);
+        Input.FeedKey(KeyCode.Space, false);
+        Assert.False(director.IsPlaying);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
     }
 }
