@@ -108,7 +108,7 @@ public static class RenderBenchmark
         return 0;
     }
 
-    private static void GameFrame(SceneRenderer scene, UiRenderer ui)
+    internal static void GameFrame(SceneRenderer scene, UiRenderer ui)
     {
         Runtime.Frame(1f / 60f);
         Raylib.BeginDrawing();

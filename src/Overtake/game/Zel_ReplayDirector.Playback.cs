@@ -12,14 +12,15 @@ public sealed partial class Zel_ReplayDirector
     public const float TracksideFromSeconds = 2.5f;
     /// <summary>The trackside camera stands where the car is this long before the end.</summary>
     public const float TracksidePassSeconds = 0.9f;
-    public const float OrbitRadius = 8f;
-    public const float OrbitHeight = 2.2f;
+    public const float OrbitRadius = 9f;
+    public const float OrbitHeight = 2.6f;
     /// <summary>Radians per real second.</summary>
     public const float OrbitSpeed = 0.45f;
 
     [NonSerialized] private bool playing;
     [NonSerialized] private float clock, fastFrom, fastDuration, slowFrom, slowDuration, tracksideFrom;
     [NonSerialized] private Vector3 tracksidePosition, orbitCentre;
+    [NonSerialized] private float endTime;
     [NonSerialized] private ReplayView view;
 
     [NonSerialized] private Zel_RoadPooling? roads;
@@ -76,6 +77,7 @@ public sealed partial class Zel_ReplayDirector
         // Low beside the car's line, a few metres ahead of where it passes.
         tracksidePosition = new Vector3(pass.X + side * 4.5f, pass.Y + 0.35f, pass.Z + 3f);
         orbitCentre = r.CarPositionAt(end) + new Vector3(0f, 0.7f, 0f);
+        endTime = end;
     }
 
     /// <summary>Freezes what would react to the camera's moves and lays the road under the replayed stretch.</summary>
@@ -164,9 +166,11 @@ public sealed partial class Zel_ReplayDirector
                 fov = 38f;
                 break;
             case ReplayView.Orbit:
+                // Round the car as it slides into the impact; from the impact on, round where it came to rest.
+                var centre = r.PlaybackTime < endTime ? car + new Vector3(0f, 0.7f, 0f) : orbitCentre;
                 float a = 0.6f + orbitClock * OrbitSpeed;
-                eye = orbitCentre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
-                look = orbitCentre;
+                eye = centre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
+                look = centre;
                 fov = 48f;
                 break;
             default:

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Overtake.Platform;
+using Overtake.Vehicle;
+
+namespace Overtake.Bench;
+
+// The replay recorder's share of the Day run: the same drive with the recorder writing its ring and with it idle,
+// in alternating windows so both meet the same traffic and the same machine.
+public static partial class WorldBench
+{
+    private const int RecorderWindows = 8;
+    private const float RecorderWindowSeconds = 10f;
+
+    private static void MeasureRecorder(TextWriter output)
+    {
+        Drive(new Setup(0, 0), WarmUpSeconds, 0, out int frame);
+        var recorder = GameObject.FindFirstObjectByType<Tavo_Recorder>();
+        if (recorder is null)
+        {
+            output.WriteLine("world: recorder: the Day run has no recorder on its car");
+            return;
+        }
+        int frames = (int)(RecorderWindowSeconds / Dt);
+        double bestOn = double.MaxValue, bestOff = double.MaxValue;
+        long bytesOn = 0;
+        int steps = 0;
+        for (int w = 0; w < RecorderWindows * 2; w++)
+        {
+            bool on = w % 2 == 0;
+            recorder.heldByGame = on;
+            GC.Collect();
+            int stepsBefore = Physics.StepCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) Step(ref frame);
+            sw.Stop();
+            if (on)
+            {
+                bytesOn += GC.GetAllocatedBytesForCurrentThread() - before;
+                steps += Physics.StepCount - stepsBefore;
+                bestOn = Math.Min(bestOn, sw.Elapsed.TotalSeconds);
+            }
+            else bestOff = Math.Min(bestOff, sw.Elapsed.TotalSeconds);
+        }
+        recorder.heldByGame = true;
+        double perStepOn = bestOn / (steps / (double)RecorderWindows) * 1e6;
+        output.WriteLine($"world: recorder on {RecorderWindowSeconds / bestOn:F1}x, off {RecorderWindowSeconds / bestOff:F1}x simulated seconds per wall second " +
+            $"(best of {RecorderWindows} alternating windows of {RecorderWindowSeconds:F0} s; {perStepOn:F1} us per physics step with it on)");
+        output.WriteLine($"world:   the recorder adds {(bestOn / bestOff - 1) * 100:F2}% to the Day run's time (target < 3%); " +
+            $"{recorder.FrameCount} frames, {recorder.BufferBytes / 1024.0:F0} KiB ring, {bytesOn / (double)(frames * RecorderWindows):F2} bytes allocated per frame meanwhile");
+    }
+}
