@@ -1,11 +1,13 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
 using Overtake.Platform;
 
 namespace Overtake.Bench;
 
-/// <summary>The frame loop's own cost: 2,000 active objects with a small update each.</summary>
-public static class FrameLoopBench
+/// <summary>The frame loop's own cost: 2,000 active objects with a small update each, one frame per operation.</summary>
+public class FrameLoopBench
 {
+    private const int Objects = 2000;
+
     private sealed class Spinner : Behaviour
     {
         public float angle;
@@ -16,29 +18,28 @@ public static class FrameLoopBench
         }
     }
 
-    public static void Run(TextWriter output)
+    [GlobalSetup]
+    public void Setup()
     {
-        const int objects = 2000;
-        const int frames = 600;
         Runtime.Reset();
         Log.Output = null;
         SceneManager.Register(0, "Bench", _ =>
         {
-            for (int i = 0; i < objects; i++) new GameObject("o" + i).AddComponent<Spinner>();
+            for (int i = 0; i < Objects; i++) new GameObject("o" + i).AddComponent<Spinner>();
         });
         SceneManager.LoadScene(0);
-        for (int i = 0; i < 1200; i++) Runtime.Frame(1f / 60f); // past the JIT's tier-up
+    }
 
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (int i = 0; i < frames; i++) Runtime.Frame(1f / 60f);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    [Benchmark]
+    public void Frame() => Runtime.Frame(1f / 60f);
 
-        double nsPerObject = sw.Elapsed.TotalMilliseconds * 1e6 / frames / objects;
-        output.WriteLine($"frame loop: {objects} objects, {nsPerObject:F1} ns per object per frame (target < 100)");
-        output.WriteLine($"frame loop: bytes allocated per frame in steady state: {bytes / (double)frames:F1} (target 0)");
-        Runtime.Reset();
+    [GlobalCleanup]
+    public void Cleanup() => Runtime.Reset();
+
+    public static void Run(TextWriter output)
+    {
+        var (ns, bytes) = MicroRun.Figures(MicroRun.Run<FrameLoopBench>(), nameof(Frame));
+        output.WriteLine($"frame loop: {Objects} objects, {ns / Objects:F1} ns per object per frame (target < 100)");
+        output.WriteLine($"frame loop: bytes allocated per frame in steady state: {bytes:F1} (target 0)");
     }
 }

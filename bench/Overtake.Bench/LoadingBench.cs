@@ -22,21 +22,19 @@ public static class LoadingBench
         GameContent.RegisterAll();
         try
         {
+            // The first load is a figure of its own (it makes the meshes and models), not a warm-up to throw away.
             var first = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
-            var warm = new LoadBenchmark.Result(double.MaxValue, 0, 0, 0, true);
-            double blocking = double.MaxValue;
             bool started = first.Started;
-            for (int i = 0; i < Rounds; i++)
+            var (warm, blocking) = SideBySide.Median(() =>
             {
                 var r = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
-                if (r.Ms < warm.Ms) warm = r;
                 var b = LoadBenchmark.BlockingFromMenu(Runtime.Frame);
-                blocking = Math.Min(blocking, b.Ms);
                 started &= r.Started && b.Started;
-            }
+                return (r, b);
+            }, pair => pair.r.Ms / pair.b.Ms, Rounds, warmups: 0);
             Report(output, "first load", first);
-            Report(output, $"later loads, best of {Rounds}", warm);
-            output.WriteLine($"loading:   blocking load of the same scene to its first frame: {blocking:F1} ms; asynchronous / blocking {warm.Ms / blocking:F2}x");
+            Report(output, $"later loads, median of {Rounds}", warm);
+            output.WriteLine($"loading:   blocking load of the same scene to its first frame: {blocking.Ms:F1} ms; asynchronous / blocking {warm.Ms / blocking.Ms:F2}x");
             if (!started) output.WriteLine("loading: a run did not start (no player car after the first frame)");
         }
         finally

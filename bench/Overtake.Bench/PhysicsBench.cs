@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -45,11 +44,7 @@ public static class PhysicsBench
         Log.Output = null;
         try
         {
-            RunRound(); // warm-up: JIT and tiering for both paths
-            var results = new List<Result>();
-            for (int r = 0; r < Rounds; r++) results.Add(RunRound());
-            results.Sort((a, b) => a.Ratio.CompareTo(b.Ratio));
-            var m = results[Rounds / 2];
+            var m = SideBySide.Median(RunRound, r => r.Ratio, Rounds);
             int steady = StepsPerRound - LandingSteps;
             output.WriteLine($"physics: {BoxCount} boxes, our layer {m.Ours / StepsPerRound:F2} ms/step, bare Jitter2 {m.Bare / StepsPerRound:F2} ms/step, ratio {m.Ratio:F2}x (target <= 1.25x)");
             output.WriteLine($"physics: falling and landing (first {LandingSteps} steps) our layer {m.OursLanding / LandingSteps:F2} ms/step, bare Jitter2 {m.BareLanding / LandingSteps:F2} ms/step; resting {(m.Ours - m.OursLanding) / steady:F3} vs {(m.Bare - m.BareLanding) / steady:F3} ms/step");
@@ -93,33 +88,18 @@ public static class PhysicsBench
         Physics.SyncTransforms(); // colliders join their bodies now, as the bare bodies are built before timing
 
         using var bare = BuildBare();
-        double ours = 0, plain = 0, oursLanding = 0, plainLanding = 0;
-        long allocSteady = 0, allocLanding = 0, bareAllocLanding = 0;
-        double toMs = 1000.0 / Stopwatch.Frequency;
+        Action ours = () => Runtime.Frame(Step), reference = () => bare.Step(Step, false);
+        Tally landing = default, steady = default;
         for (int s = 0; s < StepsPerRound; s++)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Runtime.Frame(Step);
-            long t1 = Stopwatch.GetTimestamp();
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
-            bare.Step(Step, false);
-            long t2 = Stopwatch.GetTimestamp();
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
-            double o = (t1 - t0) * toMs, b = (t2 - t1) * toMs;
-            ours += o;
-            plain += b;
-            if (s < LandingSteps)
-            {
-                oursLanding += o;
-                plainLanding += b;
-                allocLanding += a1 - a0;
-                bareAllocLanding += a2 - a1;
-            }
-            else allocSteady += a1 - a0;
+            var step = SideBySide.Step(ours, reference);
+            if (s < LandingSteps) landing += step;
+            else steady += step;
         }
         if (Physics.StepCount != StepsPerRound) throw new InvalidOperationException("expected one physics step per frame");
-        return new Result(ours, plain, oursLanding, plainLanding, allocSteady, allocLanding, bareAllocLanding);
+        var all = landing + steady;
+        return new Result(all.CandidateMs, all.ReferenceMs, landing.CandidateMs, landing.ReferenceMs, steady.CandidateBytes,
+            landing.CandidateBytes, landing.ReferenceBytes);
     }
 
     /// <summary>The same bodies straight on Jitter2: the world settings, friction, damping and sleep threshold our layer uses.</summary>

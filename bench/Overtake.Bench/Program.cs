@@ -10,6 +10,7 @@ public static class Program
         var benches = new (string Name, Action<TextWriter> Run)[]
         {
             ("frameloop", FrameLoopBench.Run),
+            ("wheel", OneWheelBench.Run),
             ("wheels", WheelBench.Run),
             ("vehicle", VehicleBench.Run),
             ("physics", PhysicsBench.Run),

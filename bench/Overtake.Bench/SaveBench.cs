@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Overtake.Content;
 using Overtake.Garage;
 using Overtake.Platform;
@@ -12,7 +11,8 @@ namespace Overtake.Bench;
 /// </summary>
 public static class SaveBench
 {
-    private const int Rounds = 200;
+    /// <summary>Saves (and plain writes) per timed batch.</summary>
+    private const int Calls = 200;
 
     public static void Run(TextWriter output)
     {
@@ -28,18 +28,17 @@ public static class SaveBench
             var json = File.ReadAllText(Path.Combine(dir, Prefs.FileName));
             var plain = Path.Combine(dir, "plain.json");
 
-            for (int i = 0; i < 20; i++) { Prefs.Save(); File.WriteAllText(plain, json); }
-            var (saveMs, saveBytes) = Measure(() => Prefs.Save());
-            var (plainMs, plainBytes) = Measure(() => File.WriteAllText(plain, json));
+            Action save = () => Prefs.Save();
+            var beside = SideBySide.Compare(save, () => File.WriteAllText(plain, json), Calls);
             // The save flushes its data to disk before the rename, as a save that survives a power cut must.
             var flushed = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
             var jsonBytes = System.Text.Encoding.UTF8.GetBytes(json);
-            var (flushedMs, _) = Measure(() =>
+            var besideFlushed = SideBySide.Compare(save, () =>
             {
                 using var fs = new FileStream(plain, flushed);
                 fs.Write(jsonBytes);
                 fs.Flush(true);
-            });
+            }, Calls);
 
             // Frames that change nothing: the file keeps its write time.
             SceneManager.Register(99, "Save Bench", _ => new GameObject("Idle"));
@@ -51,9 +50,9 @@ public static class SaveBench
             for (int i = 0; i < 120; i++) Runtime.Frame(1f / 60f);
             bool idleWrites = File.GetLastWriteTimeUtc(path) != before;
 
-            output.WriteLine($"save: full save of {Prefs.Count} keys ({json.Length / 1024.0:F1} KB): {saveMs:F3} ms, {saveBytes:F0} B allocated");
-            output.WriteLine($"save:   File.WriteAllText of the same JSON: {plainMs:F3} ms, {plainBytes:F0} B; save / plain {saveMs / plainMs:F2}x (target <= 2x)");
-            output.WriteLine($"save:   the same bytes written and flushed to disk: {flushedMs:F3} ms; save / flushed write {saveMs / flushedMs:F2}x");
+            output.WriteLine($"save: full save of {Prefs.Count} keys ({json.Length / 1024.0:F1} KB): {beside.CandidateMs:F3} ms, {beside.CandidateBytes} B allocated");
+            output.WriteLine($"save:   File.WriteAllText of the same JSON: {beside.ReferenceMs:F3} ms, {beside.ReferenceBytes} B; save / plain {beside.Ratio:F2}x (target <= 2x)");
+            output.WriteLine($"save:   the same bytes written and flushed to disk: {besideFlushed.ReferenceMs:F3} ms; save / flushed write {besideFlushed.Ratio:F2}x");
             output.WriteLine($"save:   120 frames that change nothing write {(idleWrites ? "the file (target: nothing)" : "nothing (target: nothing)")}");
         }
         finally
@@ -61,25 +60,6 @@ public static class SaveBench
             Runtime.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    private static (double Ms, double Bytes) Measure(Action save)
-    {
-        double best = double.MaxValue, bytes = 0;
-        for (int r = 0; r < 3; r++)
-        {
-            long alloc = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Rounds; i++) save();
-            sw.Stop();
-            double ms = sw.Elapsed.TotalMilliseconds / Rounds;
-            if (ms < best)
-            {
-                best = ms;
-                bytes = (GC.GetAllocatedBytesForCurrentThread() - alloc) / (double)Rounds;
-            }
-        }
-        return (best, bytes);
     }
 
     // Every key the game writes, for every car of the catalogue.

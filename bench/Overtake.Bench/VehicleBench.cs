@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -32,14 +31,12 @@ public static class VehicleBench
         {
             foreach (int cars in new[] { 1, 40 })
             {
-                var results = new List<(double Ours, double Bare, long Alloc, float Speed)>();
-                for (int r = 0; r < Rounds; r++) results.Add(RunRound(cars));
-                results.Sort((a, b) => (a.Ours / a.Bare).CompareTo(b.Ours / b.Bare));
-                var m = results[Rounds / 2];
-                output.WriteLine($"vehicle: {cars} car(s), our layer {m.Ours / Steps:F3} ms/step ({m.Ours / Steps / cars * 1000:F1} us per car-step), " +
-                                 $"bare Jitter2 {m.Bare / Steps:F3} ms/step for {cars} wheel-less bodies ({m.Bare / Steps / cars * 1000:F1} us per body-step), " +
-                                 $"ratio {m.Ours / m.Bare:F2}x (target <= 2x for 40)");
-                output.WriteLine($"vehicle: {cars} car(s) at {m.Speed:0} km/h, bytes allocated per step: {m.Alloc / Steps} (target 0)");
+                // Each round warms itself up driving to top gear: no round is thrown away.
+                var (m, speed) = SideBySide.Median(() => RunRound(cars), r => r.Tally.Ratio, Rounds, warmups: 0);
+                output.WriteLine($"vehicle: {cars} car(s), our layer {m.CandidateMs / Steps:F3} ms/step ({m.CandidateMs / Steps / cars * 1000:F1} us per car-step), " +
+                                 $"bare Jitter2 {m.ReferenceMs / Steps:F3} ms/step for {cars} wheel-less bodies ({m.ReferenceMs / Steps / cars * 1000:F1} us per body-step), " +
+                                 $"ratio {m.Ratio:F2}x (target <= 2x for 40)");
+                output.WriteLine($"vehicle: {cars} car(s) at {speed:0} km/h, bytes allocated per step: {m.CandidateBytes / Steps} (target 0)");
             }
         }
         finally
@@ -52,7 +49,7 @@ public static class VehicleBench
 
     private static Vector3 Lane(int i) => new((i % 10 - 4.5f) * 5f, 0.15f, (i / 10) * 15f);
 
-    private static (double Ours, double Bare, long Alloc, float Speed) RunRound(int count)
+    private static (Tally Tally, float Speed) RunRound(int count)
     {
         Runtime.Reset();
         GameContent.RegisterAll();
@@ -81,23 +78,10 @@ public static class VehicleBench
         for (int s = 0; s < WarmupSteps; s++) Runtime.Frame(Step);
 
         using var bare = BuildBare(template, count);
-        double ours = 0, plain = 0;
-        long alloc = 0;
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        for (int s = 0; s < Steps; s++)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Runtime.Frame(Step);
-            long t1 = Stopwatch.GetTimestamp();
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
-            bare.Step(Step, false);
-            long t2 = Stopwatch.GetTimestamp();
-            ours += (t1 - t0) * toMs;
-            plain += (t2 - t1) * toMs;
-            alloc += a1 - a0;
-        }
-        return (ours, plain, alloc, cars[0].speed);
+        Action ours = () => Runtime.Frame(Step), reference = () => bare.Step(Step, false);
+        var total = default(Tally);
+        for (int s = 0; s < Steps; s++) total += SideBySide.Step(ours, reference);
+        return (total, cars[0].speed);
     }
 
     /// <summary>The cars' bodies straight on Jitter2: the template's collider boxes, resting on the ground and kept awake.</summary>

@@ -24,7 +24,7 @@ public sealed class VehicleClipsTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Loops_meet_their_start_without_a_click(string name)
+    public void LoopsMeetTheirStartWithoutAClick(string name)
     {
         var d = Loop(name).Data;
         Assert.True(d.Length > AudioMixer.SampleRate / 2);
@@ -38,7 +38,7 @@ public sealed class VehicleClipsTests : EngineTest
     [Theory]
     [InlineData(30f)]
     [InlineData(55f)]
-    public void An_engine_layer_repeats_at_its_firing_frequency_and_is_built_once_per_frequency(float hz)
+    public void AnEngineLayerRepeatsAtItsFiringFrequencyAndIsBuiltOncePerFrequency(float hz)
     {
         var clip = VehicleClips.EngineLow(hz);
         Assert.Same(clip, VehicleClips.EngineLow(hz));
@@ -59,7 +59,7 @@ public sealed class VehicleClipsTests : EngineTest
     }
 
     [Fact]
-    public void One_shots_and_sets_are_made_once_and_fade_out()
+    public void OneShotsAndSetsAreMadeOnceAndFadeOut()
     {
         Assert.Same(VehicleClips.EngineStart, VehicleClips.EngineStart);
         var crashes = VehicleClips.Crash;
@@ -76,7 +76,7 @@ public sealed class VehicleClipsTests : EngineTest
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]
-    public void A_bad_engine_frequency_is_reported_and_replaced(float hz)
+    public void ABadEngineFrequencyIsReportedAndReplaced(float hz)
     {
         var clip = VehicleClips.EngineHigh(hz);
         Assert.True(Log.Contains("base frequency must be positive"));

@@ -65,7 +65,7 @@ public class BombTests : RunTest
         PastStartDelay();
         TrafficBox("Parked Van", new Vector3(0f, 0.9f, Player.Transform.Position.Z + 30f), new Vector3(2f, 1.8f, 5f));
         Drive(75f);
-        for (int i = 0; i < 240 && Player.bombHealth == 100f; i++) Frames(1, Dt);
+        RunUntil(() => Player.bombHealth != 100f, 4f, Dt);
         // Health falls by half the impact speed (75 km/h is about 21 m/s).
         Assert.InRange(Player.bombHealth, 88.5f, 90.5f);
         Seconds(1f, Dt);

@@ -31,7 +31,7 @@ public class GameOverTests : RunTest
         slow.AddComponent<Rigidbody>().Mass = 8000f;
         slow.AddComponent<TestDriver>().speed = 50f / 3.6f;
         Drive(140f);
-        for (int i = 0; i < 60 * 8 && !Player.crashed; i++) Frames(1, Dt);
+        RunUntil(() => Player.crashed, 8f, Dt);
 
         Assert.True(Player.crashed);
         Assert.Equal(RunEndCause.Crash, Player.endCause);

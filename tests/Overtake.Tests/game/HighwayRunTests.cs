@@ -15,8 +15,7 @@ public class HighwayRunTests : RunTest
         GameplayScenes.Register();
         SceneManager.LoadScene(GameplayScenes.DayIndex);
         Input.FeedKey(KeyCode.Up, true);
-        for (int i = 0; i < 60 * 90 && !(Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>()?.crashed ?? false); i++)
-            Frames(1, Dt);
+        RunUntil(() => Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>()?.crashed ?? false, 90f, Dt);
         Input.FeedKey(KeyCode.Up, false);
 
         Assert.True(Player.crashed);

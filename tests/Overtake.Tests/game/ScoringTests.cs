@@ -28,7 +28,7 @@ public class ScoringTests : RunTest
         TrafficBox("Traffic Hatch", new Vector3(x, 0.75f, z0 + 60f));
         Drive(100f);
         // Alongside: the ray touches the car, nothing is counted yet.
-        for (int i = 0; i < 300 && (side == Side.Right ? Player.rightHitName : Player.leftHitName) is null; i++) Frames(1, Dt);
+        RunUntil(() => (side == Side.Right ? Player.rightHitName : Player.leftHitName) is not null, 5f, Dt);
         Assert.Equal("Traffic Hatch", side == Side.Right ? Player.rightHitName : Player.leftHitName);
         Assert.Empty(nearMisses);
         Seconds(0.25f, Dt);

@@ -85,7 +85,7 @@ public class AdManagerTests : EngineTest
             Seconds(1f, Dt);
             Assert.Equal("REWARD IN 4", TextOf(AdOverlay.CountdownName + " Label"));
             // Up to the frame it ends: the next video is then still loading.
-            for (int f = 0; f < 600 && AdNetwork.Showing is not null; f++) Frames(1, Dt);
+            RunUntil(() => AdNetwork.Showing is null, 10f, Dt);
             Assert.Null(AdNetwork.Showing);
             Assert.Equal(120 + 500 * (i + 1), Currency);
         }

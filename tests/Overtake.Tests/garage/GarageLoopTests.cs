@@ -28,19 +28,9 @@ public class GarageLoopTests : EngineTest
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 
-    private static void RunUntil(Func<bool> done, float timeoutSeconds, string what)
-    {
-        for (int i = 0; i < timeoutSeconds / Dt; i++)
-        {
-            if (done()) return;
-            Frames(1, Dt);
-        }
-        Assert.Fail("Timed out waiting for " + what);
-    }
-
     private static void Click(string name)
     {
-        RunUntil(() => UiAutomation.FindClickable(name) is not null, 5f, name + " to be clickable");
+        RunUntil(() => UiAutomation.FindClickable(name) is not null, 5f, Dt, awaited: name + " to be clickable");
         Assert.True(UiAutomation.ClickNow(name), name);
         Frames(2, Dt);
     }
@@ -53,8 +43,8 @@ public class GarageLoopTests : EngineTest
     {
         int before = Balance;
         Click(MenuScreens.WatchAdButton);
-        RunUntil(() => AdNetwork.Showing is not null, 5f, "the video");
-        if (toTheEnd) RunUntil(() => AdNetwork.Showing is null, 10f, "the video's end");
+        RunUntil(() => AdNetwork.Showing is not null, 5f, Dt, awaited: "the video");
+        if (toTheEnd) RunUntil(() => AdNetwork.Showing is null, 10f, Dt, awaited: "the video's end");
         else Click(AdOverlay.CloseButtonName);
         Frames(2, Dt);
         Assert.Equal(before + (toTheEnd ? 500 : 0), Balance);
@@ -122,7 +112,7 @@ public class GarageLoopTests : EngineTest
             Click(MainMenuScene.PlayButton);
             Click(MenuScreens.ModeButtons[mode]);
             Click(MenuScreens.WeatherButtons[mode]);
-            RunUntil(() => Zel_GamePlayHandler.Instance?.gameStarted ?? false, 10f, "the run to start");
+            RunUntil(() => Zel_GamePlayHandler.Instance?.gameStarted ?? false, 10f, Dt, awaited: "the run to start");
             var run = Zel_GamePlayHandler.Instance!;
             Assert.Equal((Mode)mode, run.mode);
             var player = run.player!.GetComponent<Zel_PlayerHandler>()!;
@@ -136,18 +126,18 @@ public class GarageLoopTests : EngineTest
             Assert.True(applier.frontSiren!.ActiveInHierarchy && applier.rearSiren!.ActiveInHierarchy);
 
             Input.FeedKey(KeyCode.Up, true);
-            RunUntil(() => player.endCause != RunEndCause.None, 240f, "the run to end");
+            RunUntil(() => player.endCause != RunEndCause.None, 240f, Dt, awaited: "the run to end");
             Input.FeedKey(KeyCode.Up, false);
             // Flat out into traffic: a crash, or in bomb mode the hits set the bomb off first.
             Assert.True(player.endCause == RunEndCause.Crash || (mode == 3 && player.endCause == RunEndCause.Bomb),
                 $"mode {mode} ended by {player.endCause} after {player.distance} km");
             var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
-            RunUntil(() => panel.resultsShown, 5f, "the results");
+            RunUntil(() => panel.resultsShown, 5f, Dt, awaited: "the results");
             credits += panel.rewards.totalMoney;
             best[mode] = (int)player.score;
             Seconds(1f, Dt);
             Click(RunResults.MainMenuButton);
-            RunUntil(() => Zel_MainMenuHandler.Instance?.ShownMenu is not null, 10f, "the garage");
+            RunUntil(() => Zel_MainMenuHandler.Instance?.ShownMenu is not null, 10f, Dt, awaited: "the garage");
             Frames(2, Dt);
             // Every few runs the garage opens with an interstitial; the player closes it.
             if (AdNetwork.Showing is null) Seconds(AdNetwork.LoadSeconds + 0.1f, Dt);

@@ -162,11 +162,7 @@ public class GarageMenuTests : EngineTest
         Assert.Same(Menu.sceneSelectionMenu, Menu.ShownMenu);
         Click(MenuScreens.WeatherButtons[2]);
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
-        for (int i = 0; i < 120 && SceneManager.ActiveScene.BuildIndex == 0; i++)
-        {
-            Assert.Same(Menu.loadingScreen, Menu.ShownMenu);
-            Frames(1, Dt);
-        }
+        RunUntil(() => SceneManager.ActiveScene.BuildIndex != 0, 2f, Dt, () => Assert.Same(Menu.loadingScreen, Menu.ShownMenu));
         Assert.Equal(MenuScreens.FirstGameplayScene + 2, SceneManager.ActiveScene.BuildIndex);
     }
 

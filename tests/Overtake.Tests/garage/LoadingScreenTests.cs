@@ -149,7 +149,7 @@ public class LoadingScreenTests : RunTest
         Assert.Same(GameObject.Find(LoadingScene.ProgressTextName)!.GetComponent<Text>(), load.TextoProgresso);
         Frames(1, Dt);
         Assert.Equal(LoadingScene.BaseText + " 0%", load.TextoProgresso!.Value);
-        for (int i = 0; i < 10 && Active != MainMenuScene.SceneName; i++) Frames(1, Dt);
+        RunUntil(() => Active == MainMenuScene.SceneName, 10 * Dt, Dt);
         Assert.Equal(MainMenuScene.SceneName, Active);
     }
 
@@ -164,7 +164,7 @@ public class LoadingScreenTests : RunTest
         Frames(2, Dt);
         Run.MainMenu();
         Assert.Equal(first, SceneManager.ActiveScene.BuildIndex);
-        for (int i = 0; i < 10 && Active != MainMenuScene.SceneName; i++) Frames(1, Dt);
+        RunUntil(() => Active == MainMenuScene.SceneName, 10 * Dt, Dt);
         Assert.Equal(MainMenuScene.SceneName, Active);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Overtake.Tests;
 
 /// <summary>Base for tests that drive the engine: a clean runtime per test, quiet log, frame helpers.</summary>
@@ -26,6 +28,39 @@ public abstract class EngineTest : IDisposable
     }
 
     protected static void Seconds(float seconds, float dt = 1f / 60f) => Frames((int)MathF.Ceiling(seconds / dt), dt);
+
+    /// <summary>
+    /// Steps frames of <paramref name="dt"/> until <paramref name="condition"/> holds (checked before each frame and
+    /// after the last) and returns how many it stepped; fails the test, naming what was awaited, once
+    /// <paramref name="timeout"/> simulated seconds pass without it. <paramref name="eachFrame"/> runs before each
+    /// frame, for a test that holds an input or checks a state while it waits.
+    /// </summary>
+    protected static int RunUntil(Func<bool> condition, float timeout, float dt = 1f / 60f, Action? eachFrame = null,
+        [CallerArgumentExpression(nameof(condition))] string awaited = "")
+    {
+        int frames = StepUntil(condition, timeout, dt, eachFrame);
+        if (frames < 0) Assert.Fail($"Timed out after {timeout:0.###} s ({FrameLimit(timeout, dt)} frames) waiting for {awaited}");
+        return frames;
+    }
+
+    /// <summary>As <see cref="RunUntil"/>, for a test that asserts itself: whether the condition held in time.</summary>
+    protected static bool TryRunUntil(Func<bool> condition, float timeout, float dt = 1f / 60f, Action? eachFrame = null) =>
+        StepUntil(condition, timeout, dt, eachFrame) >= 0;
+
+    private static int StepUntil(Func<bool> condition, float timeout, float dt, Action? eachFrame)
+    {
+        int limit = FrameLimit(timeout, dt);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            eachFrame?.Invoke();
+            Runtime.Frame(dt);
+        }
+        return condition() ? limit : -1;
+    }
+
+    // A timeout written as frames × dt must not gain or lose a frame to rounding.
+    private static int FrameLimit(float timeout, float dt) => (int)MathF.Round(timeout / dt);
 
     public virtual void Dispose()
     {

@@ -14,7 +14,7 @@ public sealed class CustomizationTests : TavoWheelTest
     }
 
     [Fact]
-    public void Bounds_cover_the_renderers_under_a_transform_even_in_a_template()
+    public void BoundsCoverTheRenderersUnderATransformEvenInATemplate()
     {
         var template = WheelTemplate(0.36f, 0.25f);
         Assert.Equal(0.36f, Tavo_GetBounds.MaxBoundsExtent(template.Transform), 2);
@@ -26,7 +26,7 @@ public sealed class CustomizationTests : TavoWheelTest
     }
 
     [Fact]
-    public void New_wheels_replace_the_old_models_mirrored_on_the_left_and_size_the_colliders()
+    public void NewWheelsReplaceTheOldModelsMirroredOnTheLeftAndSizeTheColliders()
     {
         var rig = Scene();
         Run(0.5f);
@@ -50,7 +50,7 @@ public sealed class CustomizationTests : TavoWheelTest
     }
 
     [Fact]
-    public void Changing_the_wheels_of_no_car_is_reported()
+    public void ChangingTheWheelsOfNoCarIsReported()
     {
         LoadScene(_ => { });
         Tavo_Customization.ChangeWheels(null, WheelTemplate(0.3f, 0.2f));

@@ -73,7 +73,7 @@ public sealed class DrivetrainTests : VehicleTest
         FlatRoad();
         var car = Spawn(Template(template));
         Drive(1f);
-        while (car.speed < 110f) Frames(1);
+        RunUntil(() => car.speed >= 110f, 60f);
         Drive(-1f);
         Seconds(1f);
         Assert.True(car.speed < 100f, $"still {car.speed:0.0} km/h after a second of braking");

@@ -132,7 +132,7 @@ public sealed class InputTests : VehicleTest
         Assert.True(nos.GameObject.ActiveInHierarchy);
         Input.FeedPointer(CentreOf(nos), true);
         // The controls read the buttons as they stood at the start of the frame.
-        while (mobile.boostInput < 0.9f) Frames(1);
+        RunUntil(() => mobile.boostInput >= 0.9f, 1f);
         Assert.Equal(1f, mobile.throttleInput);
         Assert.Equal(0f, mobile.gasButton!.buttonInput);
         Assert.Equal(mobile.boostInput, mobile.inputs.boostInput);

@@ -21,7 +21,7 @@ public sealed class LampAndReportTests : VehicleTest
         var left = Lamp(car, "Front Indicator Left");
         var right = Lamp(car, "Front Indicator Right");
         Drive(1f);
-        while (car.speed < 70f) Frames(1);
+        RunUntil(() => car.speed >= 70f, 60f);
         Assert.Equal(0f, brake.lit);
         Drive(-1f);
         Seconds(0.3f);

@@ -27,7 +27,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void A_mark_is_a_strip_of_quads_lying_on_the_ground_facing_up()
+    public void AMarkIsAStripOfQuadsLyingOnTheGroundFacingUp()
     {
         var marks = Mesh();
         Lay(marks, 10, 0.5f);
@@ -48,7 +48,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void After_1024_sections_the_oldest_are_overwritten_and_their_quads_go()
+    public void After1024SectionsTheOldestAreOverwrittenAndTheirQuadsGo()
     {
         var marks = Mesh();
         Assert.Equal(1024, marks.maxMarks);
@@ -68,7 +68,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     [InlineData(0.31f, true)]
     [InlineData(0.32f, false)]
     [InlineData(0.50f, false)]
-    public void Points_closer_than_the_root_of_a_tenth_merge(float gap, bool merged)
+    public void PointsCloserThanTheRootOfATenthMerge(float gap, bool merged)
     {
         var marks = Mesh();
         int last = Lay(marks, 3, 0.5f);
@@ -82,7 +82,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     [Theory]
     [InlineData(-0.1f)]
     [InlineData(float.NaN)]
-    public void Bad_points_lay_nothing(float intensity)
+    public void BadPointsLayNothing(float intensity)
     {
         var marks = Mesh();
         Assert.Equal(-1, marks.AddSkidMark(new Vector3(3f, 0f, 5f), Vector3.UnitY, intensity, -1));
@@ -92,7 +92,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void Clean_removes_every_mark()
+    public void CleanRemovesEveryMark()
     {
         var marks = Mesh();
         Lay(marks, 20, 0.5f);
@@ -103,7 +103,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void The_manager_keeps_one_mesh_per_ground_named_after_it()
+    public void TheManagerKeepsOneMeshPerGroundNamedAfterIt()
     {
         var rig = Scene();
         Frames(1);
@@ -119,7 +119,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void A_locked_slide_marks_the_asphalt_then_starts_a_new_mark_on_the_grass_with_its_sound_and_dust()
+    public void ALockedSlideMarksTheAsphaltThenStartsANewMarkOnTheGrassWithItsSoundAndDust()
     {
         var rig = Scene(() => TavoRig.Ground(-50f, (GroundMaterialsAsset.Asphalt, 70f), (GroundMaterialsAsset.Grass, 400f)));
         Run(0.5f);
@@ -166,7 +166,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void A_sliding_wheel_throws_smoke_from_an_emitter_that_rests_while_the_tyre_grips()
+    public void ASlidingWheelThrowsSmokeFromAnEmitterThatRestsWhileTheTyreGrips()
     {
         var rig = Scene();
         Run(0.5f);
@@ -208,7 +208,7 @@ public sealed class SkidmarkTests : TavoWheelTest
     }
 
     [Fact]
-    public void Without_slip_no_mark_is_laid_and_the_skid_sound_stops()
+    public void WithoutSlipNoMarkIsLaidAndTheSkidSoundStops()
     {
         var rig = Scene();
         Run(0.5f);

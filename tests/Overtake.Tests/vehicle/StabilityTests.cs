@@ -59,8 +59,7 @@ public sealed class StabilityTests : VehicleTest
         float rolledY = car.Transform.Position.Y;
         Assert.InRange(car.Transform.EulerAngles.Z, 60f, 300f);
         // Three seconds on its roof, then up at once, lifted three metres.
-        int frames = 0;
-        while (car.Transform.Up.Y < 0.99f && frames++ < 240) Frames(1);
+        int frames = RunUntil(() => car.Transform.Up.Y >= 0.99f, 4f);
         Assert.InRange(frames, 60, 200);
         Assert.InRange(car.Transform.Position.Y, rolledY + 2.8f, rolledY + 3.2f);
         Assert.Equal(30f, car.Transform.EulerAngles.Y, 1f);

@@ -17,7 +17,7 @@ public sealed class SteeringTests : VehicleTest
         FlatRoad();
         var car = Spawn(template == "sports" ? SportsCar.Template : HatchbackCar.Template);
         Drive(1f);
-        while (car.speed < cruise) Frames(1);
+        RunUntil(() => car.speed >= cruise, 60f);
         float x0 = car.Transform.Position.X;
         for (int i = 0; i < 600; i++)
         {
@@ -53,7 +53,7 @@ public sealed class SteeringTests : VehicleTest
         FlatRoad();
         var car = Spawn(template == "sports" ? SportsCar.Template : HatchbackCar.Template);
         Drive(1f);
-        while (car.speed < cruise) Frames(1);
+        RunUntil(() => car.speed >= cruise, 60f);
         Drive(0.3f, 1f);
         Seconds(1f);
         float turned = Heading(car);

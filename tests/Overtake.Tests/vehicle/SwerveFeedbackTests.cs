@@ -22,7 +22,7 @@ public sealed class SwerveFeedbackTests : VehicleTest
         FlatRoad();
         var car = Spawn(template);
         Drive(1f);
-        while (car.speed < kmh) Frames(1);
+        RunUntil(() => car.speed >= kmh, 60f);
         Drive(0.3f);
         Seconds(1f);
         var marks = GameObject.FindFirstObjectByType<Tavo_SkidmarksManager>()!;

@@ -27,7 +27,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void The_ground_under_a_wheel_sets_its_grip_and_damping(string? surface, int expected)
+    public void TheGroundUnderAWheelSetsItsGripAndDamping(string? surface, int expected)
     {
         var material = Material(surface);
         var rig = Scene(() => TavoRig.Ground(-50f, (material, 200f)));
@@ -48,7 +48,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [Theory]
     [InlineData(0.8f, 0.5f)]
     [InlineData(0.75f, 1f)]
-    public void A_pulled_handbrake_halves_the_rear_side_grip(float handbrake, float rearFactor)
+    public void APulledHandbrakeHalvesTheRearSideGrip(float handbrake, float rearFactor)
     {
         var rig = Scene();
         Run(0.2f);
@@ -65,7 +65,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(-1f, 0f)]
     [InlineData(1.01f, 1.01f)]
     [InlineData(-250f, -250f)]
-    public void Motor_torque_of_one_or_less_is_none(float torque, float applied)
+    public void MotorTorqueOfOneOrLessIsNone(float torque, float applied)
     {
         var rig = Scene();
         Run(0.1f);
@@ -78,7 +78,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(0.5f, 0f)]
     [InlineData(1.5f, 1.5f)]
     [InlineData(3000f, 3000f)]
-    public void Brake_torque_of_one_or_less_is_none(float torque, float applied)
+    public void BrakeTorqueOfOneOrLessIsNone(float torque, float applied)
     {
         var rig = Scene();
         Run(0.1f);
@@ -91,7 +91,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(100f, 7200f, true, 0)]   // over the gear's speed with the engine past its red line
     [InlineData(100f, 5000f, false, 0)]  // engine off
     [InlineData(100f, 5000f, true, 800)] // none of these: the torque goes through
-    public void The_drive_is_cut_over_speed_and_with_the_engine_off(float speedKmh, float rpm, bool running, float applied)
+    public void TheDriveIsCutOverSpeedAndWithTheEngineOff(float speedKmh, float rpm, bool running, float applied)
     {
         var rig = Scene();
         Run(0.1f);
@@ -111,7 +111,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(WheelDriveType.FWD, true, false)]
     [InlineData(WheelDriveType.RWD, false, true)]
     [InlineData(WheelDriveType.AWD, true, true)]
-    public void The_drive_layout_decides_the_powered_wheels_and_extra_wheels_follow_only_all_wheel_drive(WheelDriveType drive, bool front, bool rear)
+    public void TheDriveLayoutDecidesThePoweredWheelsAndExtraWheelsFollowOnlyAllWheelDrive(WheelDriveType drive, bool front, bool rear)
     {
         var rig = Scene(extraRear: 2);
         rig.Car.wheelTypeChoise = drive;
@@ -130,7 +130,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(-0.35f, 0f, 0f, true)]    // at the threshold
     [InlineData(-0.2f, 0f, 3000f, false)] // gripping: the brake holds
     [InlineData(-0.5f, 0.5f, 3000f, false)] // handbrake pulled: no anti-lock
-    public void Anti_lock_braking_releases_a_locking_wheel(float slip, float handbrake, float applied, bool acting)
+    public void AntiLockBrakingReleasesALockingWheel(float slip, float handbrake, float applied, bool acting)
     {
         var rig = Scene();
         Run(0.1f);
@@ -148,7 +148,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(2.0f, 0f, true)]     // spinning hard: cut to nothing, never reversed
     [InlineData(0.02f, 1000f, false)] // gripping, below the ground's threshold: left alone
     [InlineData(-0.3f, 700f, false)] // dragging: eased off
-    public void Traction_control_cuts_the_drive_of_a_spinning_wheel(float slip, float applied, bool acting)
+    public void TractionControlCutsTheDriveOfASpinningWheel(float slip, float applied, bool acting)
     {
         // Up on a lift with the controller off, so the wheel can be spun by hand.
         var rig = Scene();
@@ -172,7 +172,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     }
 
     [Fact]
-    public void Traction_control_leaves_a_slow_wheel_alone()
+    public void TractionControlLeavesASlowWheelAlone()
     {
         var rig = Scene();
         Run(0.2f);
@@ -190,7 +190,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     [InlineData(0.5f, 0f)]
     [InlineData(1f, 2f)]
     [InlineData(0f, 2f)]
-    public void Steering_turns_the_inner_wheel_further_and_adds_toe(float input, float toe)
+    public void SteeringTurnsTheInnerWheelFurtherAndAddsToe(float input, float toe)
     {
         var rig = Scene();
         Run(0.1f);
@@ -209,7 +209,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     }
 
     [Fact]
-    public void The_wheel_model_rides_on_a_pivot_that_follows_the_wheel()
+    public void TheWheelModelRidesOnAPivotThatFollowsTheWheel()
     {
         var rig = Scene();
         Run(1f);
@@ -230,7 +230,7 @@ public sealed class TavoWheelColliderTests : TavoWheelTest
     }
 
     [Fact]
-    public void A_wheel_without_a_model_reports_it_and_switches_off_while_the_car_keeps_going()
+    public void AWheelWithoutAModelReportsItAndSwitchesOffWhileTheCarKeepsGoing()
     {
         var rig = Scene(withModels: false);
         Run(0.5f);

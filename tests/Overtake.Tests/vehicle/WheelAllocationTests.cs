@@ -5,7 +5,7 @@ namespace Overtake.Tests.Vehicle;
 public sealed class WheelAllocationTests : TavoWheelTest
 {
     [Fact]
-    public void Driving_steering_and_braking_wheels_allocate_nothing_per_step()
+    public void DrivingSteeringAndBrakingWheelsAllocateNothingPerStep()
     {
         WheelRig rig = null!;
         LoadScene(_ =>
@@ -29,7 +29,7 @@ public sealed class WheelAllocationTests : TavoWheelTest
     }
 
     [Fact]
-    public void A_skidding_car_laying_marks_allocates_nothing_per_step()
+    public void ASkiddingCarLayingMarksAllocatesNothingPerStep()
     {
         var rig = Scene();
         Run(0.5f);

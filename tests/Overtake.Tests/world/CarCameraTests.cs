@@ -55,12 +55,14 @@ public sealed class CarCameraTests : EngineTest
 
     private void Keep()
     {
-        player.Velocity = new Vector3(0f, 0f, 20f);
+        HoldSpeed();
         Runtime.Frame(1f / 60f);
     }
 
+    private void HoldSpeed() => player.Velocity = new Vector3(0f, 0f, 20f);
+
     [Fact]
-    public void The_scene_opens_on_the_drive_in_shot_with_a_listener_child()
+    public void TheSceneOpensOnTheDriveInShotWithAListenerChild()
     {
         Build();
         Assert.NotNull(chase.audioListenerObject);
@@ -78,7 +80,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Three_camera_presses_return_to_Top_and_each_is_shown_from_the_next_frame()
+    public void ThreeCameraPressesReturnToTopAndEachIsShownFromTheNextFrame()
     {
         Build(hood: true, wheel: true);
         Assert.Equal(CameraMode.Top, chase.cameraMode);
@@ -95,7 +97,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Without_a_wheel_camera_point_TPS_falls_back_to_Top_and_the_next_press_asks_for_TPS_again()
+    public void WithoutAWheelCameraPointTPSFallsBackToTopAndTheNextPressAsksForTPSAgain()
     {
         Build();
         Seconds(2f);
@@ -110,14 +112,14 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void Top_eases_in_before_three_seconds_then_sits_on_its_target_over_the_centre_line()
+    public void TopEasesInBeforeThreeSecondsThenSitsOnItsTargetOverTheCentreLine()
     {
         Build();
-        while (Time.TimeSinceLevelLoad < 2f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 2f, 11f, eachFrame: HoldSpeed);
         var eased = chase.Transform.Position;
         Assert.NotEqual(chase.targetPosition, eased);
 
-        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
         Assert.Equal(chase.targetPosition, p);
         Assert.Equal(0f, p.X, 2);
@@ -132,7 +134,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void TPS_follows_the_cars_wheel_camera_point_and_FPS_sits_on_the_hood_looking_straight_ahead()
+    public void TPSFollowsTheCarsWheelCameraPointAndFPSSitsOnTheHoodLookingStraightAhead()
     {
         Build(hood: true, wheel: true);
         Seconds(4f);
@@ -153,7 +155,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void With_tilt_on_FPS_yaws_toward_and_rolls_against_the_sideways_motion()
+    public void WithTiltOnFPSYawsTowardAndRollsAgainstTheSidewaysMotion()
     {
         Build(hood: true, tiltCamera: true);
         Seconds(4f);
@@ -168,10 +170,10 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void With_shake_on_the_top_view_still_sits_over_the_centre_line_within_a_few_centimetres()
+    public void WithShakeOnTheTopViewStillSitsOverTheCentreLineWithinAFewCentimetres()
     {
         Build(shakeCamera: true);
-        while (Time.TimeSinceLevelLoad < 10f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
         Assert.Equal(0f, p.X, 2);
         Assert.Equal(8.5f, p.Y, 3);
@@ -180,7 +182,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void After_the_players_death_the_view_drifts_on_until_the_game_is_slowed_once()
+    public void AfterThePlayersDeathTheViewDriftsOnUntilTheGameIsSlowedOnce()
     {
         Build();
         // One physics step a frame, so the car moves the same distance every frame.
@@ -205,10 +207,10 @@ public sealed class CarCameraTests : EngineTest
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Each_view_is_drawn_moving_with_an_interpolated_car_while_its_own_pose_follows_the_real_car(int view)
+    public void EachViewIsDrawnMovingWithAnInterpolatedCarWhileItsOwnPoseFollowsTheRealCar(int view)
     {
         Build(hood: true, wheel: true, interpolate: true);
-        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
         for (int i = 0; i < view; i++) chase.ChangeCamera();
         for (int i = 0; i < 10; i++) Keep();
         Assert.Equal((CameraMode)view, chase.cameraMode);
@@ -240,10 +242,10 @@ public sealed class CarCameraTests : EngineTest
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void After_the_players_death_the_view_drifts_on_at_the_speed_the_car_was_seen_at(int phase)
+    public void AfterThePlayersDeathTheViewDriftsOnAtTheSpeedTheCarWasSeenAt(int phase)
     {
         Build(interpolate: true);
-        while (Time.TimeSinceLevelLoad < 4f) Keep();
+        RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
         // Whichever frame of the six-frame pattern of steps the death comes in.
         for (int i = 0; i < phase; i++) Keep();
         float seen = 20f / 60f;

@@ -84,7 +84,7 @@ public sealed class FramePacingTests : RunTest
     [InlineData(144f)]
     [InlineData(30f)]
     [InlineData(75f)]
-    public void At_200_kmh_the_car_is_drawn_moving_evenly_every_frame_and_the_chase_view_moves_with_it(float fps)
+    public void At200KmhTheCarIsDrawnMovingEvenlyEveryFrameAndTheChaseViewMovesWithIt(float fps)
     {
         float dt = 1f / fps;
         var car = StartDrive();

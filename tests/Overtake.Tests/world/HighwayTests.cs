@@ -49,7 +49,7 @@ public sealed class HighwayTests : RunTest
     [InlineData(DayOrNight.Night, Mode.TwoWay)]
     [InlineData(DayOrNight.Rainy, Mode.OneWay)]
     [InlineData(DayOrNight.Snowy, Mode.TwoWay)]
-    public void A_three_minute_drive_keeps_road_ahead_and_recycles_traffic_ahead_of_the_camera(DayOrNight weather, Mode mode)
+    public void AThreeMinuteDriveKeepsRoadAheadAndRecyclesTrafficAheadOfTheCamera(DayOrNight weather, Mode mode)
     {
         Load(weather, mode, 21);
         // Bumps into traffic must not end this drive: it is about the world going on.
@@ -114,7 +114,7 @@ public sealed class HighwayTests : RunTest
     }
 
     [Fact]
-    public void The_chase_camera_follows_the_spawned_car_in_each_of_its_three_views()
+    public void TheChaseCameraFollowsTheSpawnedCarInEachOfItsThreeViews()
     {
         Load(DayOrNight.Day, Mode.OneWay, 3);
         var chase = GameObject.FindFirstObjectByType<Zel_CarCamera>()!;

@@ -46,7 +46,7 @@ public sealed class RoadPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Ten_copies_of_one_60m_template_are_laid_end_to_end_and_the_first_leaps_ahead_once_passed()
+    public void TenCopiesOfOne60mTemplateAreLaidEndToEndAndTheFirstLeapsAheadOncePassed()
     {
         GameObject template = null!;
         LoadScene(_ =>
@@ -81,7 +81,7 @@ public sealed class RoadPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Without_automatic_measuring_every_template_is_the_manual_length()
+    public void WithoutAutomaticMeasuringEveryTemplateIsTheManualLength()
     {
         Build(3, false, Template("A", 25f, 0f), Template("B", 140f, 0f));
         Assert.Equal(new[] { 60f, 60f }, pool.roadLengths);
@@ -92,7 +92,7 @@ public sealed class RoadPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Each_neighbour_sits_the_earlier_templates_length_ahead()
+    public void EachNeighbourSitsTheEarlierTemplatesLengthAhead()
     {
         Build(2, true, Template("A", 40f, 0f), Template("B", 70f, 0f));
         Assert.Equal(40f, pool.roadLengths[0], 3);
@@ -104,14 +104,14 @@ public sealed class RoadPoolingTests : EngineTest
     [Theory]
     [InlineData(false, 60f)] // a longer kerb on another layer does not count
     [InlineData(true, 80f)]  // ... unless it is the first renderer found: it starts the box
-    public void Only_the_asphalt_layer_lengthens_the_measurement(bool kerbFirst, float expected)
+    public void OnlyTheAsphaltLayerLengthensTheMeasurement(bool kerbFirst, float expected)
     {
         Build(1, true, Template("Road", 60f, 0f, kerbLength: 80f, kerbFirst: kerbFirst));
         Assert.Equal(expected, pool.roadLengths[0], 3);
     }
 
     [Fact]
-    public void A_camera_jump_past_the_whole_pool_moves_each_segment_one_span_per_frame()
+    public void ACameraJumpPastTheWholePoolMovesEachSegmentOneSpanPerFrame()
     {
         Build(4, true, Template("Road", 50f, 0f));
         camera.Position = new Vector3(0f, 8f, 1000f);
@@ -124,7 +124,7 @@ public sealed class RoadPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Copies_take_their_templates_baked_lighting()
+    public void CopiesTakeTheirTemplatesBakedLighting()
     {
         GameObject template = null!;
         LoadScene(_ =>

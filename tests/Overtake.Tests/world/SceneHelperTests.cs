@@ -13,7 +13,7 @@ public sealed class SceneHelperTests : EngineTest
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]
     [InlineData(-90f, 90f, 180f)]
-    public void CalculateAngle_is_the_signed_heading_change_in_minus_180_to_180(float fromYaw, float toYaw, float expected)
+    public void CalculateAngleIsTheSignedHeadingChangeInMinus180To180(float fromYaw, float toYaw, float expected)
     {
         var a = Rotations.Euler(0f, fromYaw, 0f);
         var b = Rotations.Euler(0f, toYaw, 0f);
@@ -25,7 +25,7 @@ public sealed class SceneHelperTests : EngineTest
     [InlineData(-1f, 0f, 0f, -1f)]
     [InlineData(0f, 0f, 1f, 0f)]
     [InlineData(float.NaN, 0f, 0f, 0f)]
-    public void ChaseAngle_tells_the_side_of_a_direction(float x, float y, float z, float expected)
+    public void ChaseAngleTellsTheSideOfADirection(float x, float y, float z, float expected)
     {
         var up = Vector3.UnitY;
         Assert.Equal(expected, Zel_CalculateAngle.ChaseAngle(Vector3.UnitZ, new Vector3(x, y, z), up));
@@ -43,7 +43,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void A_car_in_a_right_barrier_volume_loses_its_sideways_speed_and_is_pushed_back_keeping_its_forward_speed()
+    public void ACarInARightBarrierVolumeLosesItsSidewaysSpeedAndIsPushedBackKeepingItsForwardSpeed()
     {
         Rigidbody rb = null!;
         Zel_BarrierCollisionProtector protector = null!;
@@ -77,7 +77,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void A_barrier_volume_ignores_what_is_not_the_player()
+    public void ABarrierVolumeIgnoresWhatIsNotThePlayer()
     {
         Rigidbody rb = null!;
         LoadScene(_ =>
@@ -120,7 +120,7 @@ public sealed class SceneHelperTests : EngineTest
     [InlineData(DayOrNight.Rainy, 0.25f)]
     [InlineData(DayOrNight.Snowy, 0.25f)]
     [InlineData(null, 0.25f)]
-    public void A_headlight_pool_is_a_fifth_as_bright_by_day(DayOrNight? weather, float factor)
+    public void AHeadlightPoolIsAFifthAsBrightByDay(DayOrNight? weather, float factor)
     {
         var (_, projector) = ProjectorScene(weather);
         Runtime.Frame(1f / 60f);
@@ -136,7 +136,7 @@ public sealed class SceneHelperTests : EngineTest
     [InlineData(125f, 25f, 35f)]
     [InlineData(200f, 40f, 30f)]
     [InlineData(500f, 40f, 30f)]
-    public void A_headlight_pool_reaches_further_and_narrower_with_the_lamp_range(float range, float far, float fov)
+    public void AHeadlightPoolReachesFurtherAndNarrowerWithTheLampRange(float range, float far, float fov)
     {
         var (lamp, projector) = ProjectorScene(DayOrNight.Night);
         lamp.Range = range;
@@ -152,7 +152,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void GetBoundsCenter_counts_mesh_renderers_only()
+    public void GetBoundsCenterCountsMeshRenderersOnly()
     {
         GameObject root = null!, particlesOnly = null!;
         LoadScene(_ =>
@@ -173,7 +173,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void The_lightmap_copier_is_created_once_on_demand()
+    public void TheLightmapCopierIsCreatedOnceOnDemand()
     {
         LoadScene(_ => new GameObject("Empty"));
         var first = Zel_SetLightmapsManually.Instance;
@@ -184,7 +184,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void Flares_follow_their_lamp_and_shadows_point_down_turning_with_the_parent()
+    public void FlaresFollowTheirLampAndShadowsPointDownTurningWithTheParent()
     {
         Light lamp = null!;
         LensFlare flare = null!;
@@ -210,7 +210,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void Reflective_materials_get_the_reflection_strength()
+    public void ReflectiveMaterialsGetTheReflectionStrength()
     {
         var m = new Material("Paint");
         LoadScene(_ =>

@@ -36,7 +36,7 @@ public sealed class TrafficCarTests : EngineTest
     [InlineData(35f, 10f)]
     [InlineData(10f, 0f)]
     [InlineData(4f, 0f)]
-    public void Target_speed_falls_off_with_the_obstacle_distance(float distance, float expected)
+    public void TargetSpeedFallsOffWithTheObstacleDistance(float distance, float expected)
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -48,7 +48,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void A_car_ahead_in_the_box_slows_the_follower_until_the_next_reset_after_it_leaves()
+    public void ACarAheadInTheBoxSlowsTheFollowerUntilTheNextResetAfterItLeaves()
     {
         var cars = Cars(2);
         var follower = cars[0];
@@ -71,7 +71,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void Contact_inside_the_half_second_grace_is_ignored_and_a_later_hit_crashes_the_car()
+    public void ContactInsideTheHalfSecondGraceIsIgnoredAndALaterHitCrashesTheCar()
     {
         var cars = Cars(2);
         var a = cars[0];
@@ -94,13 +94,13 @@ public sealed class TrafficCarTests : EngineTest
         var rb = rock.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0f, 0f, -20f);
-        for (int i = 0; i < 100 && !a.crashed; i++) WorldKit.Steps(1);
+        RunUntil(() => a.crashed, 100 * WorldKit.Step, WorldKit.Step);
         Assert.True(a.crashed);
         Assert.Equal(SignalsOn.All, a.signalsOn);
     }
 
     [Fact]
-    public void A_crashed_car_coasts_to_rest()
+    public void ACrashedCarCoastsToRest()
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -118,7 +118,7 @@ public sealed class TrafficCarTests : EngineTest
     [Theory]
     [InlineData(3, ChangingLines.Right)]
     [InlineData(0, ChangingLines.Left)]
-    public void A_change_toward_a_missing_lane_ends_at_once_without_moving_or_signalling(int lane, ChangingLines direction)
+    public void AChangeTowardAMissingLaneEndsAtOnceWithoutMovingOrSignalling(int lane, ChangingLines direction)
     {
         var car = Cars(1)[0];
         Place(car, lane, 0f, pool);
@@ -135,7 +135,7 @@ public sealed class TrafficCarTests : EngineTest
     [Theory]
     [InlineData(ChangingLines.Right, 2)]
     [InlineData(ChangingLines.Left, 0)]
-    public void A_lane_change_steers_blinks_and_ends_in_the_next_lane(ChangingLines direction, int target)
+    public void ALaneChangeSteersBlinksAndEndsInTheNextLane(ChangingLines direction, int target)
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -153,7 +153,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void ChangeLines_is_ignored_while_a_change_is_under_way()
+    public void ChangeLinesIsIgnoredWhileAChangeIsUnderWay()
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -166,7 +166,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void In_two_way_traffic_cars_neither_steer_nor_change_lanes_and_oncoming_ones_drive_along_minus_z()
+    public void InTwoWayTrafficCarsNeitherSteerNorChangeLanesAndOncomingOnesDriveAlongMinusZ()
     {
         var car = Cars(1, Mode.TwoWay)[0];
         Place(car, 0, 200f, pool);
@@ -188,7 +188,7 @@ public sealed class TrafficCarTests : EngineTest
     [InlineData(DayOrNight.Snowy, 0f, 0f)]
     [InlineData(DayOrNight.Night, 1f, 0.3f)]
     [InlineData(DayOrNight.Rainy, 1f, 0.3f)]
-    public void Lamps_follow_the_weather_and_the_brakes(DayOrNight weather, float head, float brakeIdle)
+    public void LampsFollowTheWeatherAndTheBrakes(DayOrNight weather, float head, float brakeIdle)
     {
         var car = Cars(1, weather: weather)[0];
         Place(car, 1, 0f, pool);
@@ -201,7 +201,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void Signals_blink_on_their_side_with_a_one_second_period()
+    public void SignalsBlinkOnTheirSideWithAOneSecondPeriod()
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -231,7 +231,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void The_shared_wheel_angle_advances_once_per_wheel_each_frame()
+    public void TheSharedWheelAngleAdvancesOncePerWheelEachFrame()
     {
         var car = Cars(1)[0];
         Place(car, 1, 0f, pool);
@@ -247,7 +247,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void Creation_builds_the_trigger_box_ahead_and_puts_the_car_on_the_traffic_layers()
+    public void CreationBuildsTheTriggerBoxAheadAndPutsTheCarOnTheTrafficLayers()
     {
         var car = Cars(1)[0];
         var box = car.triggerCollider!;

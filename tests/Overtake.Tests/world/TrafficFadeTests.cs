@@ -41,7 +41,7 @@ public sealed class TrafficFadeTests : RunTest
 
     [Theory]
     [MemberData(nameof(Weathers))]
-    public void No_traffic_car_appears_in_view_at_full_opacity_in_one_frame(DayOrNight weather)
+    public void NoTrafficCarAppearsInViewAtFullOpacityInOneFrame(DayOrNight weather)
     {
         var total = new Tally();
         for (int seed = 1; seed <= Seeds; seed++)

@@ -21,7 +21,7 @@ public sealed class TrafficPassTests : RunTest
     [Theory]
     [InlineData(2.1f, Side.Right)]
     [InlineData(-2.1f, Side.Left)]
-    public void A_close_pass_above_the_scoring_speed_is_one_near_miss_on_that_side(float offset, Side side)
+    public void AClosePassAboveTheScoringSpeedIsOneNearMissOnThatSide(float offset, Side side)
     {
         Zel_TrafficCar car = null!;
         LoadRun();
@@ -33,7 +33,7 @@ public sealed class TrafficPassTests : RunTest
         {
             PastStartDelay();
             Drive(Props._minimumSpeedForGainScore + 50f);
-            for (int i = 0; i < 60 * 12 && Player.Transform.Position.Z < car.Transform.Position.Z + 20f; i++) Frames(1, Dt);
+            RunUntil(() => Player.Transform.Position.Z >= car.Transform.Position.Z + 20f, 12f, Dt);
             Seconds(0.5f, Dt);
         }
         finally
@@ -47,14 +47,14 @@ public sealed class TrafficPassTests : RunTest
     }
 
     [Fact]
-    public void A_pass_below_the_scoring_speed_counts_nothing()
+    public void APassBelowTheScoringSpeedCountsNothing()
     {
         LoadRun();
         var car = TrafficCar(new Vector3(2.1f, 0f, 60f));
         car.maximumSpeed = 3f;
         PastStartDelay();
         Drive(Props._minimumSpeedForGainScore - 15f);
-        for (int i = 0; i < 60 * 15 && Player.Transform.Position.Z < car.Transform.Position.Z + 20f; i++) Frames(1, Dt);
+        RunUntil(() => Player.Transform.Position.Z >= car.Transform.Position.Z + 20f, 15f, Dt);
         Assert.True(Player.Transform.Position.Z > car.Transform.Position.Z);
         Assert.Equal(0, Player.nearMisses);
     }

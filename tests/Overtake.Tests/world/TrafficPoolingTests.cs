@@ -22,7 +22,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Pool_is_built_hidden_at_the_origin_and_shows_nothing_before_the_run_starts()
+    public void PoolIsBuiltHiddenAtTheOriginAndShowsNothingBeforeTheRunStarts()
     {
         Build([-2f, 2f], 5);
         Assert.Equal(5, pool.spawnedTrafficCars.Count);
@@ -35,7 +35,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Cars_are_placed_on_a_lane_100_to_299_ahead_once_the_camera_passes_15()
+    public void CarsArePlacedOnALane100To299AheadOnceTheCameraPasses15()
     {
         Build([-6f, -2f, 2f, 6f], 3);
         run.gameStarted = true;
@@ -56,7 +56,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void A_single_lane_takes_every_car()
+    public void ASingleLaneTakesEveryCar()
     {
         Build([3.5f], 4);
         run.gameStarted = true;
@@ -75,7 +75,7 @@ public sealed class TrafficPoolingTests : EngineTest
     [InlineData(0f, true)]
     [InlineData(2f, false)]
     [InlineData(6f, false)]
-    public void In_two_way_traffic_cars_at_x_zero_or_less_are_oncoming(float laneX, bool oncoming)
+    public void InTwoWayTrafficCarsAtXZeroOrLessAreOncoming(float laneX, bool oncoming)
     {
         Build([laneX], 1, Mode.TwoWay);
         run.gameStarted = true;
@@ -89,7 +89,7 @@ public sealed class TrafficPoolingTests : EngineTest
     [InlineData(Mode.OneWay)]
     [InlineData(Mode.TimeAttack)]
     [InlineData(Mode.Bomb)]
-    public void In_the_other_modes_every_car_faces_along_the_road(Mode mode)
+    public void InTheOtherModesEveryCarFacesAlongTheRoad(Mode mode)
     {
         Build([-6f, -2f, 2f, 6f], 6, mode);
         run.gameStarted = true;
@@ -103,7 +103,7 @@ public sealed class TrafficPoolingTests : EngineTest
     [InlineData(15.5f, true)]
     [InlineData(-325f, false)]
     [InlineData(-325.5f, true)]
-    public void The_recycling_limits_are_strict(float cameraMinusCar, bool replaced)
+    public void TheRecyclingLimitsAreStrict(float cameraMinusCar, bool replaced)
     {
         Build([2f], 1);
         run.gameStarted = true;
@@ -121,7 +121,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void A_car_that_runs_more_than_325_ahead_is_put_back_ahead_of_the_camera()
+    public void ACarThatRunsMoreThan325AheadIsPutBackAheadOfTheCamera()
     {
         Build([2f], 1, maximumSpeed: 60f);
         run.gameStarted = true;
@@ -140,7 +140,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void A_car_put_down_on_another_stays_hidden_until_the_camera_passes_its_spot()
+    public void ACarPutDownOnAnotherStaysHiddenUntilTheCameraPassesItsSpot()
     {
         Build([2f], 2);
         run.gameStarted = true;
@@ -158,7 +158,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Withdrawn_cars_stay_where_they_were_put_until_passed()
+    public void WithdrawnCarsStayWhereTheyWerePutUntilPassed()
     {
         // Many cars on one lane make overlaps certain.
         Build([2f], 12);
@@ -181,7 +181,7 @@ public sealed class TrafficPoolingTests : EngineTest
     }
 
     [Fact]
-    public void Instance_finds_the_scene_pool()
+    public void InstanceFindsTheScenePool()
     {
         Build([2f], 1);
         Assert.Same(pool, Zel_TrafficPooling.Instance);

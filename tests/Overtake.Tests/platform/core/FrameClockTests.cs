@@ -4,7 +4,7 @@ namespace Overtake.Tests.Platform;
 public sealed class FrameClockTests : EngineTest
 {
     [Fact]
-    public void The_step_fraction_is_the_time_left_over_after_the_frames_steps()
+    public void TheStepFractionIsTheTimeLeftOverAfterTheFramesSteps()
     {
         LoadScene(_ => { });
         Runtime.Frame(0.01f);
@@ -29,7 +29,7 @@ public sealed class FrameClockTests : EngineTest
     [InlineData(20f, true)]
     [InlineData(8f, true)]
     [InlineData(2f, true)] // every frame cut at the maximum
-    public void Frames_that_keep_needing_more_than_two_steps_run_slowly_until_the_extra_is_paid_back(float fps, bool slow)
+    public void FramesThatKeepNeedingMoreThanTwoStepsRunSlowlyUntilTheExtraIsPaidBack(float fps, bool slow)
     {
         LoadScene(_ => { });
         bool ever = false;
@@ -46,7 +46,7 @@ public sealed class FrameClockTests : EngineTest
     }
 
     [Fact]
-    public void A_frame_cut_at_the_maximum_is_slow_at_once_and_stays_so_while_the_steps_catch_up()
+    public void AFrameCutAtTheMaximumIsSlowAtOnceAndStaysSoWhileTheStepsCatchUp()
     {
         LoadScene(_ => { });
         Frames(10);

@@ -148,9 +148,7 @@ public class SceneLoadingTests : EngineTest
         RegisterScenes();
         SceneManager.AsyncBuildBudget = budget;
         var op = SceneManager.LoadSceneAsync(1);
-        int n = 0;
-        while (!op.IsDone && n < 20) { Runtime.Frame(1f / 60f); n++; }
-        Assert.Equal(frames, n);
+        Assert.Equal(frames, RunUntil(() => op.IsDone, 20f / 60f));
     }
 
     [Fact]
@@ -185,7 +183,7 @@ public class SceneLoadingTests : EngineTest
         if (async)
         {
             var op = SceneManager.LoadSceneAsync(1);
-            for (int i = 0; i < 10 && !op.IsDone; i++) Frames(1);
+            RunUntil(() => op.IsDone, 10f / 60f);
         }
         else SceneManager.LoadScene(1);
 

@@ -6,7 +6,7 @@ public class TransformTests : EngineTest
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void A_grandchild_follows_every_move_of_its_grandparent_whether_or_not_it_was_read_in_between()
+    public void AGrandchildFollowsEveryMoveOfItsGrandparentWhetherOrNotItWasReadInBetween()
     {
         var root = new GameObject("root");
         var mid = new GameObject("mid");
@@ -36,7 +36,7 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
-    public void A_child_moved_under_another_parent_follows_the_new_one_and_no_longer_the_old()
+    public void AChildMovedUnderAnotherParentFollowsTheNewOneAndNoLongerTheOld()
     {
         var a = new GameObject("a");
         var b = new GameObject("b");
@@ -57,7 +57,7 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
-    public void A_static_collider_under_a_moving_parent_is_met_where_the_parent_took_it()
+    public void AStaticColliderUnderAMovingParentIsMetWhereTheParentTookIt()
     {
         GameObject holder = null!;
         LoadScene(_ =>

@@ -55,7 +55,7 @@ public class PhysicsAllocationTests : EngineTest
     }
 
     [Fact]
-    public void A_pooled_body_switched_off_and_on_is_reused_without_garbage_and_acts_as_new()
+    public void APooledBodySwitchedOffAndOnIsReusedWithoutGarbageAndActsAsNew()
     {
         GameObject car = null!;
         LoadScene(_ =>

@@ -37,7 +37,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     [InlineData(144f)]
     [InlineData(50f)]
     [InlineData(30f)]
-    public void A_gliding_body_is_drawn_evenly_every_frame_while_its_transform_keeps_the_step_pose(float fps)
+    public void AGlidingBodyIsDrawnEvenlyEveryFrameWhileItsTransformKeepsTheStepPose(float fps)
     {
         var (body, lamp) = Glider(new Vector3(0f, 0f, 10f), Vector3.Zero);
         var t = body.Transform;
@@ -62,7 +62,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void A_turning_body_is_drawn_between_its_step_rotations_and_turns_its_children_with_it()
+    public void ATurningBodyIsDrawnBetweenItsStepRotationsAndTurnsItsChildrenWithIt()
     {
         var (body, lamp) = Glider(Vector3.Zero, new Vector3(0f, 2f, 0f));
         var t = body.Transform;
@@ -85,7 +85,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void Without_interpolation_the_drawn_pose_is_the_real_pose()
+    public void WithoutInterpolationTheDrawnPoseIsTheRealPose()
     {
         var (body, lamp) = Glider(new Vector3(0f, 0f, 10f), new Vector3(0f, 1f, 0f), interpolate: false);
         for (int i = 0; i < 12; i++)
@@ -125,7 +125,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     [InlineData(false, 4)]
     [InlineData(true, 2)]
     [InlineData(true, 3)]
-    public void A_body_put_somewhere_new_is_drawn_there_at_once_without_sliding_across(bool inFixedUpdate, int phase)
+    public void ABodyPutSomewhereNewIsDrawnThereAtOnceWithoutSlidingAcross(bool inFixedUpdate, int phase)
     {
         var (body, _) = Glider(new Vector3(0f, 0f, 10f), Vector3.Zero);
         var t = body.Transform;
@@ -145,7 +145,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void Switching_interpolation_or_the_body_off_and_on_again_draws_it_where_it_is_until_new_steps_come()
+    public void SwitchingInterpolationOrTheBodyOffAndOnAgainDrawsItWhereItIsUntilNewStepsCome()
     {
         var (body, lamp) = Glider(new Vector3(0f, 0f, 10f), Vector3.Zero);
         var t = body.Transform;
@@ -178,7 +178,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void A_kinematic_body_moved_by_game_code_every_frame_is_drawn_where_it_is_put()
+    public void AKinematicBodyMovedByGameCodeEveryFrameIsDrawnWhereItIsPut()
     {
         var (body, _) = Glider(Vector3.Zero, Vector3.Zero);
         body.IsKinematic = true;
@@ -192,7 +192,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void A_drawn_pose_set_by_a_follower_moves_its_children_and_holds_for_one_frame()
+    public void ADrawnPoseSetByAFollowerMovesItsChildrenAndHoldsForOneFrame()
     {
         LoadScene(_ => { });
         var view = new GameObject("View");
@@ -214,7 +214,7 @@ public sealed class PhysicsInterpolationTests : EngineTest
     }
 
     [Fact]
-    public void Drawing_interpolated_bodies_allocates_nothing()
+    public void DrawingInterpolatedBodiesAllocatesNothing()
     {
         var bodies = new List<Rigidbody>();
         LoadScene(_ =>

@@ -4,7 +4,7 @@ namespace Overtake.Tests.Platform;
 public class RenderingMeshSimplifierTests : EngineTest
 {
     [Fact]
-    public void A_beveled_car_body_merges_to_its_boxes_keeping_its_bounds_colours_and_outward_faces()
+    public void ABeveledCarBodyMergesToItsBoxesKeepingItsBoundsColoursAndOutwardFaces()
     {
         var b = new MeshBuilder();
         b.AddBeveledBox(new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.6f), 0.1f, Color.Red);
@@ -36,7 +36,7 @@ public class RenderingMeshSimplifierTests : EngineTest
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void A_bad_cell_size_keeps_the_mesh_and_says_so_once(float cell)
+    public void ABadCellSizeKeepsTheMeshAndSaysSoOnce(float cell)
     {
         var mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).ToMesh();
         Assert.Same(mesh, MeshSimplifier.Cluster(mesh, cell));

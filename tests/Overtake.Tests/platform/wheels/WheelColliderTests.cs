@@ -20,7 +20,7 @@ public sealed class WheelColliderTests : EngineTest
     private static void Run(float seconds) => Seconds(seconds, Step);
 
     [Fact]
-    public void Parked_rig_settles_at_its_target_and_neither_jitters_nor_drifts_for_a_minute()
+    public void ParkedRigSettlesAtItsTargetAndNeitherJittersNorDriftsForAMinute()
     {
         var rig = Scene(new Vector3(0f, 0.5f, 10f));
         Run(3f);
@@ -59,7 +59,7 @@ public sealed class WheelColliderTests : EngineTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void On_a_ten_percent_slope_the_brakes_hold_the_rig_and_without_them_it_rolls_down(bool braked)
+    public void OnATenPercentSlopeTheBrakesHoldTheRigAndWithoutThemItRollsDown(bool braked)
     {
         // Pitched nose up: the slope rises toward +z.
         const float pitch = -5.71f;
@@ -82,7 +82,7 @@ public sealed class WheelColliderTests : EngineTest
     }
 
     [Fact]
-    public void Full_torque_reaches_300_kmh_straight_without_flipping_or_yawing()
+    public void FullTorqueReaches300KmhStraightWithoutFlippingOrYawing()
     {
         var rig = Scene(new Vector3(0f, 0.5f, 0f));
         Run(1f);
@@ -114,7 +114,7 @@ public sealed class WheelColliderTests : EngineTest
     [InlineData(15f, 0f, 30f)]    // rolling, sped up: rolls at the new speed
     [InlineData(15f, 0f, -10f)]   // rolling, turned round: rolls backwards
     [InlineData(15f, 8000f, 25f)] // locked by the brake: stays locked
-    public void A_velocity_set_by_a_script_keeps_each_wheels_slip(float rolling, float brake, float setTo)
+    public void AVelocitySetByAScriptKeepsEachWheelsSlip(float rolling, float brake, float setTo)
     {
         var rig = Scene(new Vector3(0f, 0.5f, 0f));
         Run(0.5f);
@@ -144,7 +144,7 @@ public sealed class WheelColliderTests : EngineTest
     }
 
     [Fact]
-    public void Slip_is_near_zero_rolling_and_about_minus_one_locked()
+    public void SlipIsNearZeroRollingAndAboutMinusOneLocked()
     {
         var rig = Scene(new Vector3(0f, 0.5f, 0f));
         Run(0.5f);
@@ -177,7 +177,7 @@ public sealed class WheelColliderTests : EngineTest
     }
 
     [Fact]
-    public void A_locked_wheel_loses_its_side_grip()
+    public void ALockedWheelLosesItsSideGrip()
     {
         float SidewaysAfterSlide(bool locked)
         {
@@ -199,7 +199,7 @@ public sealed class WheelColliderTests : EngineTest
     }
 
     [Fact]
-    public void Brake_stops_a_spinning_wheel_and_never_turns_it_back()
+    public void BrakeStopsASpinningWheelAndNeverTurnsItBack()
     {
         // Held up in the air: the wheels spin free.
         var rig = Scene(new Vector3(0f, 3f, 0f), kinematic: true);
@@ -227,7 +227,7 @@ public sealed class WheelColliderTests : EngineTest
     [Theory]
     [InlineData(12f)]
     [InlineData(-12f)]
-    public void Steering_turns_the_rig_the_way_of_the_angle(float angle)
+    public void SteeringTurnsTheRigTheWayOfTheAngle(float angle)
     {
         var rig = Scene(new Vector3(0f, 0.5f, 0f));
         Run(0.5f);
