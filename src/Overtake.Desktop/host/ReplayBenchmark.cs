@@ -17,22 +17,7 @@ public static class ReplayBenchmark
 
     public static int Run(TextWriter output)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Overtake replay benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine("replay: no window could be opened (run under xvfb-run)");
-            return 1;
-        }
-        Raylib.SetTargetFPS(0);
-        Log.Output = null;
-        Prefs.Open(null);
-        Content.GameContent.RegisterAll();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        UiTextureBridge.DrawTexture = (t, dest, tint) => { TextureRegistry.Draw(t, dest, tint); return true; };
+        if (!RenderBenchmark.OpenWindow(output, "replay", out var scene, out var ui)) return 1;
         QualitySettings.SetQualityLevel(MediumLevel);
 
         Rng.Seed(11);

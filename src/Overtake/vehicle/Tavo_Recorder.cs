@@ -35,6 +35,9 @@ public sealed partial class Tavo_Recorder : Tavo_Core
     /// <summary>Whether frames are being written.</summary>
     public bool IsRecording => !IsPlaying && (heldByGame || mode == RecordMode.Record) && capacity > 0;
 
+    /// <summary>Bodies recorded beside the car when near.</summary>
+    public int TrackedCount => tracked.Count;
+
     /// <summary>
     /// Bodies recorded beside the car while within <see cref="TrackedRange"/> (root objects such as pooled traffic).
     /// Sets the buffer's size: call it before the scene's first physics step.

@@ -13,14 +13,6 @@ public class ReplayTests : RunTest
 
     private static Zel_ReplayDirector Director => GameObject.FindFirstObjectByType<Zel_ReplayDirector>()!;
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
     private sealed record LivePose(Vector3 Car, Quaternion CarTurn, (Vector3 At, Quaternion Turn)?[] Traffic);
 
     [Fact]
@@ -92,13 +84,13 @@ public class ReplayTests : RunTest
             int step = recorder.StepOfFrame(recorder.ShownFrame);
             Assert.True(live.TryGetValue(step, out var pose), $"step {step} was never live");
             var car = Run.player!.Transform;
-            Assert.True(SameBits(pose!.Car, car.Position), $"car position at step {step}");
-            Assert.True(SameBits(pose.CarTurn, car.Rotation), $"car rotation at step {step}");
+            Assert.True(Bits.Same(pose!.Car, car.Position), $"car position at step {step}");
+            Assert.True(Bits.Same(pose.CarTurn, car.Rotation), $"car rotation at step {step}");
             for (int i = 0; i < traffic.Count; i++)
             {
                 if (pose.Traffic[i] is not { } seen) continue;
-                Assert.True(SameBits(seen.At, traffic[i].Transform.Position), $"traffic {i} at step {step}");
-                Assert.True(SameBits(seen.Turn, traffic[i].Transform.Rotation), $"traffic {i} turn at step {step}");
+                Assert.True(Bits.Same(seen.At, traffic[i].Transform.Position), $"traffic {i} at step {step}");
+                Assert.True(Bits.Same(seen.Turn, traffic[i].Transform.Rotation), $"traffic {i} turn at step {step}");
                 trafficChecked++;
             }
             stepsSeen.Add(step);
@@ -119,10 +111,10 @@ public class ReplayTests : RunTest
         Assert.Equal(played, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
         Assert.Equal(money, panel.totalMoney!.Value);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(SameBits(carPosition, Run.player!.Transform.Position));
-        Assert.True(SameBits(cameraPosition, Camera.Main!.Transform.Position));
+        Assert.True(Bits.Same(carPosition, Run.player!.Transform.Position));
+        Assert.True(Bits.Same(cameraPosition, Camera.Main!.Transform.Position));
         for (int i = 0; i < traffic.Count; i++)
-            Assert.True(SameBits(trafficBefore[i].Position, traffic[i].Transform.Position), $"traffic {i} back");
+            Assert.True(Bits.Same(trafficBefore[i].Position, traffic[i].Transform.Position), $"traffic {i} back");
         Assert.False(recorder.IsPlaying);
         Seconds(2f, StepDt);
         Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));

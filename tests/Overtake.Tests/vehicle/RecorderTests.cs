@@ -22,11 +22,6 @@ public sealed class RecorderTests : VehicleTest
         Frames(1, dt);
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
     [Fact]
     public void RecordPlayAndSlowMotionKeysReplayTheDriveOnTheFrozenCarWithoutGarbage()
     {
@@ -49,7 +44,7 @@ public sealed class RecorderTests : VehicleTest
         Assert.Equal(0f, Time.TimeScale);
         // The frame on show is on the car exactly, whatever the drawn pose between frames.
         recorder.CarPoseOfFrame(recorder.ShownFrame, out var shown, out _);
-        Assert.True(SameBits(shown, car.Transform.Position));
+        Assert.True(Bits.Same(shown, car.Transform.Position));
         Assert.True(car.Transform.Position.Z < livePosition.Z - 50f);
         Seconds(1f);
         // The scene's own frames make a little garbage (its dashboard); the playback's share is measured alone.
@@ -59,7 +54,7 @@ public sealed class RecorderTests : VehicleTest
         long playing = GC.GetAllocatedBytesForCurrentThread() - before;
         recorder.ShowAt(t0);
         recorder.CarPoseOfFrame(recorder.ShownFrame, out shown, out _);
-        Assert.True(SameBits(shown, car.Transform.Position));
+        Assert.True(Bits.Same(shown, car.Transform.Position));
 
         // Slow motion slows the playback, not the frozen world.
         float at = recorder.PlaybackTime;
@@ -71,7 +66,7 @@ public sealed class RecorderTests : VehicleTest
         for (int i = 0; i < 600 && recorder.IsPlaying; i++) Frames(1);
 
         Assert.False(recorder.IsPlaying);
-        Assert.True(SameBits(livePosition, car.Transform.Position), "the live pose is back");
+        Assert.True(Bits.Same(livePosition, car.Transform.Position), "the live pose is back");
         Assert.Equal(liveVelocity, car.rigid.Velocity);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(recorder.IsRecording);
