@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Platform;
 using Overtake.Vehicle;
 using Overtake.World;

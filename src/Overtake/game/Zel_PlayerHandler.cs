@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 using Overtake.World;
@@ -69,6 +69,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     protected internal override void OnEnable()
     {
         OnPlayerSpawned?.Invoke(this);
+        PlayerCarEvents.RaiseSpawned(GameObject);
         if (carController is not null && !carController.engineRunning) carController.StartEngine();
         if (hornSource is not null && IsAlive(hornSource)) return;
         var props = Zel_GameProperties.Instance;
@@ -152,6 +153,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
         died = true;
         endCause = cause;
         OnPlayerDied?.Invoke(this);
+        PlayerCarEvents.RaiseDied(GameObject);
         crashed = true;
         if (carController is not null)
         {

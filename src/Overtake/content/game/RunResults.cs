@@ -1,6 +1,5 @@
 using System.Numerics;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Content;

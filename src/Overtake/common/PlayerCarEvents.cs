@@ -1,0 +1,19 @@
+using Overtake.Platform;
+
+namespace Overtake.Common;
+
+/// <summary>
+/// The player car's spawn and death for code below the game (the chase camera): the game's player
+/// handler raises them with the car's object, right after its own events.
+/// </summary>
+public static class PlayerCarEvents
+{
+    /// <summary>Raised when the player car becomes active, i.e. while it is being spawned.</summary>
+    public static event Action<GameObject>? Spawned;
+    /// <summary>Raised once per run when the player car dies.</summary>
+    public static event Action<GameObject>? Died;
+
+    public static void RaiseSpawned(GameObject car) => Spawned?.Invoke(car);
+
+    public static void RaiseDied(GameObject car) => Died?.Invoke(car);
+}
