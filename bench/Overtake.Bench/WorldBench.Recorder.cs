@@ -19,7 +19,7 @@ public static partial class WorldBench
         Log.Output = null;
         Prefs.Open(null);
         Overtake.Content.GameContent.RegisterAll();
-        var properties = Overtake.Garage.Zel_GameProperties.Instance!;
+        var properties = Overtake.Common.Zel_GameProperties.Instance!;
         int threshold = properties._minimumCollisionForGameOver;
         properties._minimumCollisionForGameOver = int.MaxValue;
         try

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Overtake.Game;
 using Overtake.Platform;
 using Raylib_cs;
 
@@ -26,20 +25,22 @@ public static class ReplayBenchmark
         for (int i = 0; i < 300; i++) RenderBenchmark.GameFrame(scene, ui); // start delay and traffic placed
         var sw = Stopwatch.StartNew();
         int live = 0;
-        for (; live < LiveFrames && !Crashed(); live++) RenderBenchmark.GameFrame(scene, ui);
+        for (; live < LiveFrames && !ResultsUp(); live++) RenderBenchmark.GameFrame(scene, ui);
         sw.Stop();
         double liveMs = sw.Elapsed.TotalMilliseconds / Math.Max(1, live);
-        for (int i = 0; i < 60 * 120 && !Crashed(); i++) RenderBenchmark.GameFrame(scene, ui);
+        // On to the crash and its results, counted up.
+        for (int i = 0; i < 60 * 120 && !ResultsUp(); i++) RenderBenchmark.GameFrame(scene, ui);
         Input.FeedKey(KeyCode.Up, false);
-        bool crashed = Crashed();
-        // The results up and counted.
+        bool ended = ResultsUp();
         for (int i = 0; i < 60 * 8; i++) RenderBenchmark.GameFrame(scene, ui);
 
-        var director = GameObject.FindFirstObjectByType<Zel_ReplayDirector>();
-        director?.Replay();
+        // The button as a player clicks it; the results are hidden until the replay is over.
+        bool clicked = ended && UiAutomation.ClickNow(ReplayButton);
+        RenderBenchmark.GameFrame(scene, ui);
+        RenderBenchmark.GameFrame(scene, ui);
         int replayed = 0;
         sw.Restart();
-        while (director is { IsPlaying: true } && replayed < 60 * 60)
+        while (clicked && !ResultsUp() && replayed < 60 * 60)
         {
             RenderBenchmark.GameFrame(scene, ui);
             replayed++;
@@ -51,9 +52,9 @@ public static class ReplayBenchmark
         TextureRegistry.UnloadAll();
         Raylib.CloseWindow();
 
-        if (!crashed || replayed == 0)
+        if (!ended || replayed == 0)
         {
-            output.WriteLine($"replay: the run did not end in a crash to replay (crashed {crashed}, {replayed} replay frames)");
+            output.WriteLine($"replay: the run did not end in a crash to replay (ended {ended}, {replayed} replay frames)");
             return 1;
         }
         output.WriteLine($"replay: Medium, live Day run {1000 / liveMs:F1} fps over {live} frames ({liveMs:F2} ms/frame)");
@@ -62,6 +63,8 @@ public static class ReplayBenchmark
         return 0;
     }
 
-    private static bool Crashed() =>
-        Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>() is { crashed: true };
+    private const string ReplayButton = "ResultsReplayButton";
+
+    /// <summary>The results panel is up with its REPLAY button to click.</summary>
+    private static bool ResultsUp() => UiAutomation.FindClickable(ReplayButton) is not null;
 }
