@@ -1,7 +1,7 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Bench;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Platform;
 using Overtake.Vehicle;
 using Overtake.World;
@@ -18,7 +18,7 @@ namespace Overtake.Bench;
 /// counts the bench lays extra lanes beside the road (the pool puts cars down in a fixed stretch ahead of the
 /// camera, so more cars need more lanes), which keeps the number of cars per lane, and so per car the work, the same.
 /// </summary>
-public static class WorldBench
+public static partial class WorldBench
 {
     private const int BenchScene = 600;
     private const float Dt = 1f / 60f;
@@ -61,6 +61,7 @@ public static class WorldBench
             var costs = new List<Cost>();
             foreach (int wanted in new[] { 25, 50, 100, 200 }) costs.Add(MeasureCost(wanted));
             ReportCosts(output, costs);
+            MeasureRecorder(output);
         }
         finally
         {

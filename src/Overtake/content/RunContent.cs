@@ -1,5 +1,5 @@
+using Overtake.Common;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Content;
@@ -45,9 +45,5 @@ public static class RunContent
     }
 
     // The same rule the run controller applies when it wakes.
-    private static Mode StoredMode()
-    {
-        int index = Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0);
-        return index is >= 0 and <= 3 ? (Mode)index : Mode.OneWay;
-    }
+    private static Mode StoredMode() => ModeIndex.FromIndex(Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0), Mode.OneWay);
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Game;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Game;

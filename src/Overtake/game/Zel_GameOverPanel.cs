@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Game;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 

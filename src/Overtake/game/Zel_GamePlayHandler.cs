@@ -1,4 +1,4 @@
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Game;
@@ -7,7 +7,7 @@ namespace Overtake.Game;
 /// The run controller of a gameplay scene: reads the player's selections, spawns the selected car,
 /// holds it for the start delay, toggles pause, restarts or leaves, and ends the run when the car dies.
 /// </summary>
-public sealed partial class Zel_GamePlayHandler : Behaviour
+public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
 {
     public const float StartDelay = 4f;
     public const float GameOverDelay = 1f;
@@ -42,6 +42,10 @@ public sealed partial class Zel_GamePlayHandler : Behaviour
     /// <summary>True from the car's death on (the run can no longer be paused or resumed).</summary>
     [NonSerialized] public bool runOver;
 
+    DayOrNight IRunState.DayOrNight => dayOrNight;
+    Mode IRunState.Mode => mode;
+    bool IRunState.GameStarted => gameStarted;
+
     /// <summary>The scene's run controller, or null outside a gameplay scene.</summary>
     public static Zel_GamePlayHandler? Instance =>
         SceneInstance<Zel_GamePlayHandler>.Get(() => GameObject.FindFirstObjectByType<Zel_GamePlayHandler>());
@@ -69,7 +73,7 @@ public sealed partial class Zel_GamePlayHandler : Behaviour
         selectedCarIndex = Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex, 0);
         selectedModeIndex = Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0);
         totalPlayedCount = Prefs.GetInt(PrefsKeys.TotalPlayedCount, 0);
-        if (selectedModeIndex is >= 0 and <= 3) mode = (Mode)selectedModeIndex;
+        mode = ModeIndex.FromIndex(selectedModeIndex, mode);
     }
 
     protected internal override void OnEnable()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Game;
@@ -37,8 +37,8 @@ public sealed partial class Zel_PlayerHandler
         {
             if (beams)
             {
-                var applier = GetComponent<Zel_ModApplier>();
-                if (applier is not null && applier.sirenAttached && props.sirenAudioClip is not null) hornSource.Clip = props.sirenAudioClip;
+                var siren = GetComponent<ICarSiren>();
+                if (siren is not null && siren.SirenAttached && props.sirenAudioClip is not null) hornSource.Clip = props.sirenAudioClip;
                 if (!hornSource.IsPlaying) hornSource.Play();
             }
             else if (hornSource.IsPlaying) hornSource.Stop();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 using Overtake.World;
@@ -72,6 +72,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     protected internal override void OnEnable()
     {
         playerSpawned.Handlers?.Invoke(this);
+        PlayerCarEvents.RaiseSpawned(GameObject);
         if (carController is not null && !carController.engineRunning) carController.StartEngine();
         if (hornSource is not null && IsAlive(hornSource)) return;
         var props = Zel_GameProperties.Instance;
@@ -155,6 +156,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
         died = true;
         endCause = cause;
         playerDied.Handlers?.Invoke(this);
+        PlayerCarEvents.RaiseDied(GameObject);
         crashed = true;
         if (carController is not null)
         {

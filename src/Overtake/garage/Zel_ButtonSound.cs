@@ -1,3 +1,4 @@
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Garage;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 

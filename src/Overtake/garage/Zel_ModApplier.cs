@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 
@@ -9,7 +10,7 @@ namespace Overtake.Garage;
 /// whenever it is enabled (paint, wheels, siren, NOS, turbo and the three upgrade levels), keeps the
 /// controller at the upgraded values and writes the modifications back. The same in showroom and run.
 /// </summary>
-public sealed partial class Zel_ModApplier : Behaviour
+public sealed partial class Zel_ModApplier : Behaviour, ICarSiren
 {
     public const int MaxLevel = 5;
 
@@ -33,6 +34,8 @@ public sealed partial class Zel_ModApplier : Behaviour
     [NonSerialized] public int wheelIndex;
     [NonSerialized] public bool sirenOwned, sirenAttached, nosOwned, turboOwned;
     [NonSerialized] public GameObject? frontSiren, rearSiren;
+
+    bool ICarSiren.SirenAttached => sirenAttached;
 
     private string Car => GameObject.Name;
 

@@ -1,3 +1,5 @@
+using Overtake.Common;
+
 namespace Overtake.Garage;
 
 /// <summary>The short low buzz of a purchase the balance does not cover.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Garage;

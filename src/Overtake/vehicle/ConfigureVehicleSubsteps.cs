@@ -6,6 +6,8 @@ public sealed class ConfigureVehicleSubsteps
 {
     /// <summary>Speed in m/s that separates slow from fast.</summary>
     public float speedThreshold = 10f;
+    /// <summary>Wheel sub-steps per physics step below the threshold speed (count).</summary>
     public int stepsBelowThreshold = 5;
+    /// <summary>Wheel sub-steps per physics step above the threshold speed (count).</summary>
     public int stepsAboveThreshold = 5;
 }

@@ -7,28 +7,45 @@ namespace Overtake.Vehicle;
 // relative torque, centre of mass, down force, uprighting.
 public sealed partial class Tavo_CarController
 {
+    /// <summary>Anti-lock brakes: a wheel's brake is released while it slips too much.</summary>
     public bool ABS = true;
+    /// <summary>Traction control: drive torque is taken back from a spinning wheel.</summary>
     public bool TCS = true;
+    /// <summary>Stability control: single wheels brake against under- and oversteer.</summary>
     public bool ESP = true;
+    /// <summary>Turns the body and its velocity towards where the front wheels point.</summary>
     public bool steeringHelper = true;
+    /// <summary>Lowers front grip while the car drifts against the steering.</summary>
     public bool tractionHelper = true;
+    /// <summary>Angular drag rises with speed.</summary>
     public bool angularDragHelper;
 
+    /// <summary>Forward slip (times the brake, clamped to 0–1) from which ABS releases a wheel; slip is (rim − ground speed) / ground speed.</summary>
     public float ABSThreshold = 0.35f;
+    /// <summary>0–1 factor of the spinning wheel's drive torque that traction control takes back, per unit of slip.</summary>
     public float TCSStrength = 1f;
+    /// <summary>Summed sideways slip of an axle (sideways over forward speed) from which ESP acts.</summary>
     public float ESPThreshold = 0.5f;
+    /// <summary>0–1 factor of the brake torque ESP applies to the braking wheel.</summary>
     public float ESPStrength = 0.25f;
 
+    /// <summary>0–1 factor: the velocity turns with half this share of each step's change of heading.</summary>
     public float steerHelperLinearVelStrength = 0.1f;
+    /// <summary>Yaw nudge each step towards the steered direction: this × degrees of misalignment × forward speed (m/s, clamped to ±10) / 1000, rad/s.</summary>
     public float steerHelperAngularVelStrength = 0.1f;
+    /// <summary>Front grip lost per rad/s of yaw rate while drifting against the steering (0–1 after clamping).</summary>
     public float tractionHelperStrength = 0.1f;
+    /// <summary>Angular drag of 10 is reached at 1000 / this km/h.</summary>
     public float angularDragHelperStrength = 0.1f;
 
+    /// <summary>Front anti-roll bar: N per full suspension travel of difference between the two front wheels.</summary>
     public float antiRollFrontHorizontal = 1000f;
+    /// <summary>Rear anti-roll bar: N per full suspension travel of difference between the two rear wheels.</summary>
     public float antiRollRearHorizontal = 1000f;
+    /// <summary>Front-to-rear bar on each side: N per full suspension travel of difference; 0 leaves it out.</summary>
     public float antiRollVertical;
 
-    /// <summary>Down force per km/h, newtons.</summary>
+    /// <summary>Down force per km/h of speed, N.</summary>
     public float downForce = 25f;
 
     /// <summary>Sum of the two front wheels' sideways slip (signed).</summary>
@@ -36,19 +53,30 @@ public sealed partial class Tavo_CarController
 
     /// <summary>Sum of the two rear wheels' sideways slip (signed).</summary>
     [NonSerialized] public float rearSlip;
+    /// <summary>The front axle slides past <see cref="ESPThreshold"/>.</summary>
     [NonSerialized] public bool underSteering;
+    /// <summary>The rear axle slides past <see cref="ESPThreshold"/>.</summary>
     [NonSerialized] public bool overSteering;
+    /// <summary>ESP is braking this step.</summary>
     [NonSerialized] public bool ESPAct;
+    /// <summary>ABS released a brake this step.</summary>
     [NonSerialized] public bool ABSAct;
+    /// <summary>Traction control cut torque this step.</summary>
     [NonSerialized] public bool TCSAct;
 
-    /// <summary>Degrees.</summary>
+    /// <summary>Angle between the body's heading and its velocity, degrees.</summary>
     [NonSerialized] public float velocityAngle;
+    /// <summary>Signed angle between heading and velocity in the ground plane, radians.</summary>
     [NonSerialized] public float driftAngle;
+    /// <summary>Spin about the car's up axis, rad/s.</summary>
     [NonSerialized] public float yawRate;
+    /// <summary>Heading at the last steering-helper step, degrees.</summary>
     [NonSerialized] public float previousYaw;
+    /// <summary>Marker turned towards the velocity (steering helper).</summary>
     [NonSerialized] public Transform? velocityDirection;
+    /// <summary>Marker turned towards the front wheels (steering helper).</summary>
     [NonSerialized] public Transform? steeringDirection;
+    /// <summary>Seconds the car has lain on its side or roof; at 3 s it is put back on its wheels.</summary>
     [NonSerialized] public float resetTimer;
     [NonSerialized] private float velocityMarkerYaw;
 

@@ -7,33 +7,46 @@ namespace Overtake.Vehicle;
 // sound, and the repair that undoes the damage.
 public sealed partial class Tavo_CarController
 {
+    /// <summary>Hits dent the body meshes.</summary>
     public bool useDamage = true;
 
     /// <summary>Layers whose objects cause damage (bit n = layer n).</summary>
     public int damageFilter = -1;
+    /// <summary>Radius around a contact within which vertices are pushed in, m (mesh space).</summary>
     public float damageRadius = 0.5f;
+    /// <summary>Dent depth: the impact speed (m/s) times this / 50 gives metres at the contact.</summary>
     public float damageMultiplier = 1f;
+    /// <summary>Noise added to dented vertices: this / 500 m.</summary>
     public float randomizeVertices = 1f;
+    /// <summary>Furthest a vertex may move from its original place, m; 0 for no limit.</summary>
     public float maximumDamage = 0.5f;
 
-    /// <summary>Relative speed (m/s) below which a contact is ignored.</summary>
+    /// <summary>Closing speed along the contact normal below which a hit is ignored, m/s.</summary>
     public float minimumCollisionForce = 5f;
 
+    /// <summary>Whether hits knock the wheels out of line.</summary>
     public WheelDamageMode wheelDamage = WheelDamageMode.Off;
+    /// <summary>Distance from the contact within which a wheel is knocked, m.</summary>
     public float wheelDamageRadius = 1f;
+    /// <summary>How far a wheel is knocked: m per m/s of impact speed.</summary>
     public float wheelDamageMultiplier = 0.1f;
 
-    /// <summary>Pooled contact spark effects.</summary>
+    /// <summary>Pooled contact spark effects (count).</summary>
     public int maximumContactSparkle = 5;
 
+    /// <summary>Body meshes that dent.</summary>
     public List<MeshFilter> deformableMeshFilters = new();
+    /// <summary>Parts that loosen and fall off on hits.</summary>
     public List<Tavo_DetachablePart> detachableParts = new();
 
     /// <summary>Set to ask for a repair; cleared when the car is whole again.</summary>
     public bool repairNow;
 
+    /// <summary>The car is whole.</summary>
     [NonSerialized] public bool repaired = true;
+    /// <summary>Dent push of the last hit in the car's space: closing velocity (m/s) times the damage factor / 50, m.</summary>
     [NonSerialized] public Vector3 collisionDirection;
+    /// <summary>Holder of the pooled contact sparks.</summary>
     [NonSerialized] public GameObject? allContactParticles;
     [NonSerialized] private readonly List<Vector3[]> originalMeshData = new();
     [NonSerialized] private readonly List<MeshFilter> deformables = new();

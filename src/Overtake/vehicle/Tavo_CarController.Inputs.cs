@@ -7,12 +7,16 @@ public sealed partial class Tavo_CarController
 {
     // ---- Lights (read by the lamp components) ----
 
+    /// <summary>Low beams on.</summary>
     [NonSerialized] public bool lowBeamHeadLightsOn;
+    /// <summary>High beams on (the run also uses them as the horn).</summary>
     [NonSerialized] public bool highBeamHeadLightsOn;
+    /// <summary>Which indicators blink.</summary>
     [NonSerialized] public IndicatorsOn indicatorsOn;
 
-    /// <summary>Seconds into the indicators' blink cycle.</summary>
+    /// <summary>Seconds into the indicators' one-second blink cycle.</summary>
     [NonSerialized] public float indicatorTimer;
+    /// <summary>Exhaust flames on boost; nothing reads it yet.</summary>
     public bool useExhaustFlame;
 
     private void UpdateInputs()

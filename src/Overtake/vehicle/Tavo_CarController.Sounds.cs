@@ -6,43 +6,72 @@ namespace Overtake.Vehicle;
 // The car's sound sources: engine layers driven by RPM and throttle, reversing, wind and brake.
 public sealed partial class Tavo_CarController
 {
+    /// <summary>How many engine layers play.</summary>
     public EngineAudioMode audioType = EngineAudioMode.ThreeSource;
 
     /// <summary>The off-throttle layers reuse the on-throttle clips.</summary>
     public bool autoCreateEngineOffSounds = true;
 
+    /// <summary>Engine at high revs, on throttle.</summary>
     public AudioClip? engineClipHigh;
+    /// <summary>Engine at middle revs, on throttle.</summary>
     public AudioClip? engineClipMed;
+    /// <summary>Engine at low revs, on throttle.</summary>
     public AudioClip? engineClipLow;
+    /// <summary>Engine at idle.</summary>
     public AudioClip? engineClipIdle;
+    /// <summary>Engine at high revs, off throttle.</summary>
     public AudioClip? engineClipHighOff;
+    /// <summary>Engine at middle revs, off throttle.</summary>
     public AudioClip? engineClipMedOff;
+    /// <summary>Engine at low revs, off throttle.</summary>
     public AudioClip? engineClipLowOff;
+    /// <summary>Starter motor.</summary>
     public AudioClip? engineStartClip;
 
+    /// <summary>Engine pitch at 0 rpm (1 = the clip as recorded).</summary>
     public float minEngineSoundPitch = 0.75f;
+    /// <summary>Engine pitch at the red line (1 = the clip as recorded).</summary>
     public float maxEngineSoundPitch = 1.75f;
+    /// <summary>Engine volume at full throttle, 0–1.</summary>
     public float maxEngineSoundVolume = 0.85f;
+    /// <summary>Idle layer volume at 0 rpm, 0–1; it fades out by 40% of the red line.</summary>
     public float idleEngineSoundVolume = 0.5f;
 
-    /// <summary>Where the sounds sit, in the car's local space.</summary>
+    /// <summary>Where the engine sounds sit, m in the car's local space.</summary>
     public Vector3 engineSoundPosition = new(0f, 0f, 1.5f);
+    /// <summary>Where the gear-change sounds sit, m in the car's local space.</summary>
     public Vector3 gearSoundPosition = new(0f, -0.5f, 0.5f);
+    /// <summary>Where the turbo sounds sit, m in the car's local space.</summary>
     public Vector3 turboSoundPosition = new(0f, 0f, 1.5f);
+    /// <summary>Where the exhaust sounds sit, m in the car's local space.</summary>
     public Vector3 exhaustSoundPosition = new(0f, -0.5f, -2f);
 
+    /// <summary>Source of the high-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundHigh;
+    /// <summary>Source of the middle-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundMed;
+    /// <summary>Source of the low-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundLow;
+    /// <summary>Source of the idle layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundIdle;
+    /// <summary>Source of the off-throttle high-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundHighOff;
+    /// <summary>Source of the off-throttle middle-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundMedOff;
+    /// <summary>Source of the off-throttle low-rev layer, made when the car starts.</summary>
     [NonSerialized] public AudioSource? engineSoundLowOff;
+    /// <summary>Source of the reversing whine, made when the car starts.</summary>
     [NonSerialized] public AudioSource? reversingSound;
+    /// <summary>Source of the wind noise, made when the car starts.</summary>
     [NonSerialized] public AudioSource? windSound;
+    /// <summary>Source of the brake noise, made when the car starts.</summary>
     [NonSerialized] public AudioSource? brakeSound;
+    /// <summary>Source of the turbo whistle, made when the car starts.</summary>
     [NonSerialized] public AudioSource? turboSound;
+    /// <summary>Source of the nitrous hiss, made when the car starts.</summary>
     [NonSerialized] public AudioSource? nosSound;
+    /// <summary>Source of the turbo blow-off, made when the car starts.</summary>
     [NonSerialized] public AudioSource? blowSound;
 
     private void CreateAudioSources()
@@ -81,7 +110,10 @@ public sealed partial class Tavo_CarController
 
     private AudioClip? OffClip(AudioClip? off, AudioClip? on) => autoCreateEngineOffSounds ? on : off;
 
-    private void UpdateEngineSounds()
+    private void UpdateEngineSounds() => EngineSounds(engineRPM, throttleInput, engineRunning);
+
+    /// <summary>Sets the engine layers' volumes and pitches for an engine speed, a throttle and whether it runs.</summary>
+    private void EngineSounds(float engineRPM, float throttleInput, bool engineRunning)
     {
         if (audioType == EngineAudioMode.Off) return;
         float pitch = engineRunning ? Mathf.Lerp(minEngineSoundPitch, maxEngineSoundPitch, maxEngineRPM > 0f ? engineRPM / maxEngineRPM : 0f) : 0f;

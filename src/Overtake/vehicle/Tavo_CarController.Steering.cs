@@ -8,28 +8,41 @@ public sealed partial class Tavo_CarController
 {
     /// <summary>Largest steer angle at low speed, degrees; lowered with speed every step.</summary>
     public float steerAngle = 20f;
+    /// <summary>Largest steer angle at <see cref="highspeedsteerAngleAtspeed"/> and above, degrees.</summary>
     public float highspeedsteerAngle = 5f;
 
     /// <summary>km/h at which the steer angle reaches <see cref="highspeedsteerAngle"/>.</summary>
     public float highspeedsteerAngleAtspeed = 200f;
 
+    /// <summary>Above 5 km/h the steering range shrinks as the wheels slide sideways.</summary>
     public bool useSteeringLimiter = true;
+    /// <summary>While sliding, the steering turns against the slide by itself.</summary>
     public bool useCounterSteering = true;
+    /// <summary>The steering eases towards the input instead of following it at once.</summary>
     public bool useSteeringSensitivity;
+    /// <summary>Steering range lost per unit of the wheels' average sideways slip, and the share of the self counter-steer added.</summary>
     public float counterSteeringFactor = 1f;
+    /// <summary>Easing rate of the steering towards the input, per second.</summary>
     public float steeringSmootherFactor = 15f;
 
     /// <summary>Steering, -1..1.</summary>
     [NonSerialized] public float steerInput;
+    /// <summary>Steering of the previous step, -1..1.</summary>
     [NonSerialized] public float oldSteeringInput;
+    /// <summary>Change of the steering over the last step, -1..1 units.</summary>
     [NonSerialized] public float steeringDifference;
+    /// <summary>Self counter-steer added to the steering, -1..1.</summary>
     [NonSerialized] public float counterSteerInput;
+    /// <summary>The rear wheels slide sideways.</summary>
     [NonSerialized] public bool rearSliding;
 
     // ---- Steering-wheel model ----
 
+    /// <summary>Drawn steering wheel turned with the steering.</summary>
     public Transform? SteeringWheel;
+    /// <summary>Local axis the steering wheel model turns about.</summary>
     public SteeringWheelAxis steeringWheelRotateAround = SteeringWheelAxis.XAxis;
+    /// <summary>Steering-wheel turn per degree of wheel steer angle.</summary>
     public float steeringWheelAngleMultiplier = 11f;
     [NonSerialized] private Quaternion orgSteeringWheelRot;
     [NonSerialized] private bool steeringWheelRotStored;

@@ -34,6 +34,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     // ---- Body and wheels ----
 
+    /// <summary>The car's body.</summary>
     [NonSerialized] public Rigidbody? rigid;
 
     /// <summary>Centre-of-mass marker.</summary>
@@ -41,16 +42,26 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     [NonSerialized] public List<Tavo_WheelCollider> allWheelColliders = new();
 
+    /// <summary>Front left wheel.</summary>
     public Tavo_WheelCollider? FrontLeftWheelCollider;
+    /// <summary>Front right wheel.</summary>
     public Tavo_WheelCollider? FrontRightWheelCollider;
+    /// <summary>Rear left wheel.</summary>
     public Tavo_WheelCollider? RearLeftWheelCollider;
+    /// <summary>Rear right wheel.</summary>
     public Tavo_WheelCollider? RearRightWheelCollider;
 
+    /// <summary>Drawn model of the front left wheel.</summary>
     public Transform? FrontLeftWheelTransform;
+    /// <summary>Drawn model of the front right wheel.</summary>
     public Transform? FrontRightWheelTransform;
+    /// <summary>Drawn model of the rear left wheel.</summary>
     public Transform? RearLeftWheelTransform;
+    /// <summary>Drawn model of the rear right wheel.</summary>
     public Transform? RearRightWheelTransform;
+    /// <summary>Drawn models of extra rear axles (trucks).</summary>
     public List<Transform> ExtraRearWheelsTransform = new();
+    /// <summary>Wheels of extra rear axles (trucks).</summary>
     public List<Tavo_WheelCollider> ExtraRearWheelsCollider = new();
 
     /// <summary>The wheels take their powered flag from <see cref="wheelTypeChoise"/>.</summary>
@@ -59,26 +70,38 @@ public sealed partial class Tavo_CarController : Tavo_Core
     /// <summary>Wheels with power; recounted every physics step.</summary>
     public int poweredWheels;
 
+    /// <summary>Which axles the engine drives.</summary>
     public WheelDriveType wheelTypeChoise = WheelDriveType.RWD;
+    /// <summary>Wheel-physics sub-stepping.</summary>
     public ConfigureVehicleSubsteps configureVehicleSubsteps = new();
 
     // ---- Engine ----
 
+    /// <summary>Engine torque (N·m) against engine speed (rpm).</summary>
     public TorqueCurve engineTorqueCurve = new();
+    /// <summary>The torque curve is rebuilt from the four figures below whenever they change.</summary>
     public bool autoGenerateEngineRPMCurve = true;
+    /// <summary>Peak engine torque, N·m.</summary>
     public float maxEngineTorque = 250f;
+    /// <summary>Engine speed of the peak torque, rpm.</summary>
     public float maxEngineTorqueAtRPM = 4500f;
+    /// <summary>Idle engine speed, rpm.</summary>
     public float minEngineRPM = 1000f;
+    /// <summary>Red line, rpm; the engine may run 500 rpm past it.</summary>
     public float maxEngineRPM = 7000f;
 
-    /// <summary>Smoothing time of the engine speed, seconds.</summary>
+    /// <summary>Smoothing time of the engine speed, s (0.02–0.4).</summary>
     public float engineInertia = 0.15f;
+    /// <summary>The throttle is cut at the red line.</summary>
     public bool useRevLimiter = true;
 
     // ---- Gearbox ----
 
+    /// <summary>Forward gears, first to last.</summary>
     public List<Gear> gears = new();
+    /// <summary>Number of forward gears the gearbox is built with.</summary>
     public int totalGears = 6;
+    /// <summary>Final drive ratio, applied after the gear ratio.</summary>
     public float finalRatio = 3.23f;
 
     /// <summary>Seconds a gear change takes.</summary>
@@ -87,38 +110,52 @@ public sealed partial class Tavo_CarController : Tavo_Core
     /// <summary>Fraction of top speed the shift-up speeds are spread over (0.25..1).</summary>
     public float gearShiftingThreshold = 0.75f;
 
-    /// <summary>Clutch target at standstill in first gear.</summary>
+    /// <summary>Clutch target at standstill in first gear, 0–1 (1 fully disengaged).</summary>
     public float clutchInertia = 0.25f;
+    /// <summary>Engine speed from which the automatic gearbox shifts up, rpm.</summary>
     public float gearShiftUpRPM = 5500f;
+    /// <summary>Engine speed below which the automatic gearbox shifts down, rpm.</summary>
     public float gearShiftDownRPM = 3500f;
 
     /// <summary>Top speed, km/h.</summary>
     public float maxspeed = 240f;
+    /// <summary>Brake torque per wheel at full brake, N·m (scaled by each wheel's braking and handbrake multipliers).</summary>
     public float brakeTorque = 3500f;
 
     // ---- Optional systems ----
 
+    /// <summary>The car has nitrous: boost input adds torque while the reserve lasts.</summary>
     public bool useNOS;
+    /// <summary>The car has a turbo (its pressure drives the turbo sound only).</summary>
     public bool useTurbo;
+    /// <summary>The engine burns fuel and stops when the tank is empty.</summary>
     public bool useFuelConsumption;
+    /// <summary>The engine heats with its speed and cools by itself.</summary>
     public bool useEngineHeat;
 
-    /// <summary>Litres.</summary>
+    /// <summary>Tank size, litres.</summary>
     public float fuelTankCapacity = 62f;
+    /// <summary>Fuel in the tank, litres.</summary>
     public float fuelTank = 62f;
+    /// <summary>Litres per second burnt at 10,000 rpm (in proportion below).</summary>
     public float fuelConsumptionRate = 0.1f;
 
-    /// <summary>Degrees.</summary>
+    /// <summary>Engine temperature, degrees Celsius.</summary>
     public float engineHeat = 15f;
+    /// <summary>Temperature above which the cooling water works, degrees Celsius.</summary>
     public float engineCoolingWaterThreshold = 60f;
+    /// <summary>Heating at 10,000 rpm, degrees per second (in proportion below).</summary>
     public float engineHeatRate = 1f;
+    /// <summary>Cooling of the water above its threshold, degrees per second; a tenth of it always applies.</summary>
     public float engineCoolRate = 1f;
 
     // ---- Runtime state ----
 
     /// <summary>Body speed in km/h, never negative.</summary>
     [NonSerialized] public float speed;
+    /// <summary>Engine speed, rpm.</summary>
     [NonSerialized] public float engineRPM;
+    /// <summary>The engine is on.</summary>
     [NonSerialized] public bool engineRunning;
 
     /// <summary>Index into <see cref="gears"/>; 0 while reversing.</summary>
@@ -129,6 +166,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     /// <summary>Neutral held.</summary>
     [NonSerialized] public bool NGear;
+    /// <summary>A gear change is under way (the clutch is open).</summary>
     [NonSerialized] public bool changingGear;
 
     /// <summary>The rev limiter is cutting the throttle.</summary>
@@ -140,10 +178,15 @@ public sealed partial class Tavo_CarController : Tavo_Core
     /// <summary>Every wheel touches the ground.</summary>
     [NonSerialized] public bool isGrounded;
 
+    /// <summary>Throttle, 0–1.</summary>
     [NonSerialized] public float throttleInput;
+    /// <summary>Brake, 0–1.</summary>
     [NonSerialized] public float brakeInput;
+    /// <summary>Clutch, 0–1 (1 fully disengaged).</summary>
     [NonSerialized] public float clutchInput;
+    /// <summary>Handbrake, 0–1.</summary>
     [NonSerialized] public float handbrakeInput;
+    /// <summary>Nitrous boost, 0–1: the drive torque is multiplied by 1 + this.</summary>
     [NonSerialized] public float boostInput;
 
     /// <summary>1 while the engine runs, 0 when it is off or out of fuel.</summary>
@@ -156,13 +199,20 @@ public sealed partial class Tavo_CarController : Tavo_Core
     [NonSerialized] public float NoS = 100f;
     /// <summary>The NOS gauge reads empty at or below this reserve: the boost acts only above it.</summary>
     public const float NosReserve = 5f;
+    /// <summary>Nitrous reserve used per second of boost (of 100); it refills at two thirds of this rate.</summary>
     public float nosConsumptionRate = 25f;
+    /// <summary>Seconds since the boost was last used; the reserve refills after 3 s.</summary>
     [NonSerialized] public float nosIdleTime = 10f;
 
+    /// <summary>The authored low-speed steer angle, degrees.</summary>
     [NonSerialized] public float baseSteerAngle;
+    /// <summary>Peak torque the curve was last built with, N·m.</summary>
     [NonSerialized] public float curveMaxEngineTorque;
+    /// <summary>Engine speed of that peak, rpm.</summary>
     [NonSerialized] public float curveMaxEngineTorqueAtRPM;
+    /// <summary>Idle speed the curve was last built with, rpm.</summary>
     [NonSerialized] public float curveMinEngineRPM;
+    /// <summary>Red line the curve was last built with, rpm.</summary>
     [NonSerialized] public float curveMaxEngineRPM;
 
     /// <summary>The automatic gearbox may engage reverse.</summary>

@@ -7,7 +7,7 @@ namespace Overtake.Vehicle;
 /// One per scene, made on demand: knows the player's car and every car in the scene, moves cars,
 /// switches behaviour presets and input devices, and tells listeners when any of these change.
 /// </summary>
-public sealed class Tavo_SceneManager : Tavo_Core
+public sealed partial class Tavo_SceneManager : Tavo_Core
 {
     /// <summary>Raised after <see cref="SetController"/>.</summary>
     public static event Action? OnControllerChanged { add => controllerChanged.Add(value); remove => controllerChanged.Remove(value); }
@@ -97,8 +97,8 @@ public sealed class Tavo_SceneManager : Tavo_Core
         var s = Settings;
         if (Input.GetKeyDown(s.recordKB)) Record();
         if (Input.GetKeyDown(s.playbackKB)) Play();
-        if (Input.GetKeyDown(s.slowMotionKB)) Time.TimeScale = 0.2f;
-        if (Input.GetKeyUp(s.slowMotionKB)) Time.TimeScale = startTimeScale;
+        if (Input.GetKeyDown(s.slowMotionKB)) SlowMotion(true);
+        if (Input.GetKeyUp(s.slowMotionKB)) SlowMotion(false);
         if (Input.GetKeyDown(s.changeCameraKB)) ChangeCamera();
         if (Input.GetButtonDown("Cancel")) cursorLocked = false;
 

@@ -7,7 +7,9 @@ namespace Overtake.Vehicle;
 [Serializable]
 public sealed class TorqueCurve
 {
+    /// <summary>Key positions: engine speed, rpm, ascending.</summary>
     public List<float> times = new();
+    /// <summary>Key values: engine torque, N·m.</summary>
     public List<float> values = new();
 
     [NonSerialized] private float[]? tangents;

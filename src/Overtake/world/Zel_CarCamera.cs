@@ -1,6 +1,5 @@
 using System.Numerics;
-using Overtake.Game;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.Vehicle;
 
@@ -50,8 +49,8 @@ public sealed partial class Zel_CarCamera : Behaviour
     [NonSerialized] private Vector3 drawnShift;
     [NonSerialized] private Camera? cam;
     [NonSerialized] private Zel_GameProperties? properties;
-    [NonSerialized] private Action<Zel_PlayerHandler>? spawnedHandler;
-    [NonSerialized] private Action<Zel_PlayerHandler>? diedHandler;
+    [NonSerialized] private Action<GameObject>? spawnedHandler;
+    [NonSerialized] private Action<GameObject>? diedHandler;
 
     /// <summary>The camera this component drives.</summary>
     public Camera? Camera => cam;
@@ -73,19 +72,18 @@ public sealed partial class Zel_CarCamera : Behaviour
     {
         spawnedHandler ??= PlayerSpawned;
         diedHandler ??= PlayerDied;
-        Zel_PlayerHandler.OnPlayerSpawned += spawnedHandler;
-        Zel_PlayerHandler.OnPlayerDied += diedHandler;
+        PlayerCarEvents.Spawned += spawnedHandler;
+        PlayerCarEvents.Died += diedHandler;
     }
 
     protected internal override void OnDisable()
     {
-        Zel_PlayerHandler.OnPlayerSpawned -= spawnedHandler;
-        Zel_PlayerHandler.OnPlayerDied -= diedHandler;
+        PlayerCarEvents.Spawned -= spawnedHandler;
+        PlayerCarEvents.Died -= diedHandler;
     }
 
-    private void PlayerSpawned(Zel_PlayerHandler player)
+    private void PlayerSpawned(GameObject go)
     {
-        var go = player.GameObject;
         playerCar = go.Transform;
         playerRigid = go.GetComponent<Rigidbody>();
         // The car is still being switched on when it announces itself: its children may not count as active yet.
@@ -95,7 +93,7 @@ public sealed partial class Zel_CarCamera : Behaviour
         if (m is not null) mirrors = m;
     }
 
-    private void PlayerDied(Zel_PlayerHandler player) => gameover = true;
+    private void PlayerDied(GameObject car) => gameover = true;
 
     /// <summary>Next view: Top, TPS, FPS, then Top again. Shown from the following frame.</summary>
     public void ChangeCamera()

@@ -1,4 +1,4 @@
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.World;
@@ -9,14 +9,14 @@ public sealed class Zel_HeadlightProjector : Behaviour
     public const float DayFactor = 0.05f;
     public const float DarkFactor = 0.25f;
 
-    [NonSerialized] public Zel_GamePlayHandler? gamePlayHandler;
+    [NonSerialized] public IRunState? gamePlayHandler;
     [NonSerialized] public Projector? projector;
     [NonSerialized] public Light? parentLight;
     [NonSerialized] private bool reported;
 
     protected internal override void Start()
     {
-        gamePlayHandler = Zel_GamePlayHandler.Instance;
+        gamePlayHandler = GameObject.FindFirstObjectByType<IRunState>();
         projector = GetComponent<Projector>();
         parentLight = GetComponentInParent<Light>();
         // Each projector has its own colour, so tinting one never tints the others.
@@ -36,8 +36,8 @@ public sealed class Zel_HeadlightProjector : Behaviour
             return;
         }
         projector.Enabled = true;
-        var handler = IsAlive(gamePlayHandler) ? gamePlayHandler : null;
-        float f = handler is not null && handler.dayOrNight == DayOrNight.Day ? DayFactor : DarkFactor;
+        var handler = IsAlive(gamePlayHandler as EngineObject) ? gamePlayHandler : null;
+        float f = handler is not null && handler.DayOrNight == DayOrNight.Day ? DayFactor : DarkFactor;
         projector.Color = parentLight.Color * (parentLight.Intensity * f);
         float t = Mathf.Clamp01((parentLight.Range - 50f) / 150f);
         projector.FarClipPlane = 10f + 30f * t;

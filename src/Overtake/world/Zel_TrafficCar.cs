@@ -1,6 +1,5 @@
 using System.Numerics;
-using Overtake.Game;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.World;
@@ -44,7 +43,7 @@ public sealed partial class Zel_TrafficCar : Behaviour
     [NonSerialized] public AudioSource? engineSoundSource;
     [NonSerialized] public Rigidbody? rigid;
 
-    [NonSerialized] private Zel_GamePlayHandler? gamePlayHandler;
+    [NonSerialized] private IRunState? gamePlayHandler;
     [NonSerialized] private Zel_TrafficPooling? trafficPooling;
     [NonSerialized] private int trafficMask;
     [NonSerialized] private bool timersStarted;
@@ -61,11 +60,11 @@ public sealed partial class Zel_TrafficCar : Behaviour
     /// <summary>First delay and interval of the lane-change timer, drawn once in first activation.</summary>
     public float ChangeLinesInterval => changeLinesInterval;
 
-    private Zel_GamePlayHandler? GamePlay => IsAlive(gamePlayHandler) ? gamePlayHandler : gamePlayHandler = Zel_GamePlayHandler.Instance;
+    private IRunState? GamePlay => IsAlive(gamePlayHandler as EngineObject) ? gamePlayHandler : gamePlayHandler = GameObject.FindFirstObjectByType<IRunState>();
 
     private Zel_TrafficPooling? Pool => IsAlive(trafficPooling) ? trafficPooling : trafficPooling = Zel_TrafficPooling.Instance;
 
-    private bool TwoWay => GamePlay is { mode: Mode.TwoWay };
+    private bool TwoWay => GamePlay is { Mode: Mode.TwoWay };
 
     protected internal override void Awake()
     {
@@ -90,7 +89,7 @@ public sealed partial class Zel_TrafficCar : Behaviour
         else BuildTriggerVolume(bodyCollider);
 
         var handler = GamePlay;
-        headlightsOn = handler is not null && handler.dayOrNight is DayOrNight.Night or DayOrNight.Rainy;
+        headlightsOn = handler is not null && handler.DayOrNight is DayOrNight.Night or DayOrNight.Rainy;
 
         engineSoundSource = Zel_CreateAudioSource.NewAudioSource(GameObject, "Engine Sound", 2f, 5f, 1f, engineSound, true, true, false);
         if (engineSoundSource is not null)

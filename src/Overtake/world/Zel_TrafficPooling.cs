@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.World;
@@ -26,7 +26,7 @@ public sealed class Zel_TrafficPooling : Behaviour
     [NonSerialized] public Transform? mainCamera;
     [NonSerialized] public List<Zel_TrafficCar> spawnedTrafficCars = new();
 
-    [NonSerialized] private Zel_GamePlayHandler? gamePlayHandler;
+    [NonSerialized] private IRunState? gamePlayHandler;
     [NonSerialized] private bool reportedNoLanes;
     [NonSerialized] private bool reportedNoCamera;
 
@@ -83,8 +83,8 @@ public sealed class Zel_TrafficPooling : Behaviour
 
     private void AnimateTraffic()
     {
-        if (!IsAlive(gamePlayHandler)) gamePlayHandler = Zel_GamePlayHandler.Instance;
-        if (gamePlayHandler is null || !gamePlayHandler.gameStarted) return;
+        if (!IsAlive(gamePlayHandler as EngineObject)) gamePlayHandler = GameObject.FindFirstObjectByType<IRunState>();
+        if (gamePlayHandler is null || !gamePlayHandler.GameStarted) return;
         if (!IsAlive(mainCamera))
         {
             mainCamera = FindMainCamera();
@@ -126,7 +126,7 @@ public sealed class Zel_TrafficPooling : Behaviour
         var t = car.Transform;
         t.Position = new Vector3(laneX, laneY, mainCamera!.Position.Z + Rng.Range(PlaceAheadMin, PlaceAheadMax));
 
-        switch (gamePlayHandler!.mode)
+        switch (gamePlayHandler!.Mode)
         {
             case Mode.OneWay:
             case Mode.TimeAttack:

@@ -1,4 +1,4 @@
-using Overtake.Garage;
+using Overtake.Common;
 
 namespace Overtake.Tests.Common;
 

@@ -1,5 +1,5 @@
+using Overtake.Common;
 using Overtake.Game;
-using Overtake.Garage;
 
 namespace Overtake.Tests.Game;
 

@@ -1,5 +1,5 @@
+using Overtake.Common;
 using Overtake.Content;
-using Overtake.Game;
 using Overtake.Garage;
 using Overtake.Vehicle;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
 

@@ -1,6 +1,5 @@
 using Overtake.Content;
 using Overtake.Game;
-using Overtake.Garage;
 
 namespace Overtake.Tests.Game;
 

@@ -1,5 +1,4 @@
-using Overtake.Game;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Vehicle;
 
 namespace Overtake.Tests.Game;

@@ -1,3 +1,4 @@
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Garage;
 using Overtake.Vehicle;

@@ -1,5 +1,4 @@
 using Overtake.Content;
-using Overtake.Game;
 using Overtake.Garage;
 
 using Overtake.Tests.Game;

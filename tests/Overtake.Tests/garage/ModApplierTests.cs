@@ -1,4 +1,4 @@
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Garage;
 using Overtake.Vehicle;
 

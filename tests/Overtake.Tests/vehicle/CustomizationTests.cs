@@ -1,3 +1,4 @@
+using Overtake.Content;
 using Overtake.Vehicle;
 
 namespace Overtake.Tests.Vehicle;

@@ -1,4 +1,4 @@
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Vehicle;
 
 namespace Overtake.Tests.Vehicle;

@@ -1,6 +1,6 @@
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
-using Overtake.Garage;
 using Overtake.Tests.Game;
 using Overtake.World;
 

@@ -1,4 +1,4 @@
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.World;
 
 namespace Overtake.Tests.World;

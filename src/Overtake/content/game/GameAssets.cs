@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Game;
 using Overtake.Garage;
 using Overtake.Platform;
@@ -23,6 +24,7 @@ public static class GameAssets
         Resources.Register(Zel_Wheels.ResourcePath, WheelCatalogue.Build);
         Music.Prepare();
         RunStateReport.Register();
+        ReplayStateReport.Register();
         MenuStateReport.Register();
     }
 

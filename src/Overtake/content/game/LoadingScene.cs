@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Garage;
 using Overtake.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Game;
 using Overtake.Garage;
 using Overtake.Platform;
@@ -42,7 +43,8 @@ internal static class PlayerCatalogue
         // A lively engine: the first car has to be fun to drive.
         rookie.MaxEngineTorque = 240f;
         rookie.MaxSpeed = 200f;
-        yield return new Entry("Rookie", rookie, 0, 5f, 4.5f, 3f, 3f, 230f);
+        yield return new Entry(DisplayName: "Rookie", Design: rookie, Price: 0, Handling: 5f, Braking: 4.5f, SteerHelp: 3f, BrakeHelp: 3f,
+            MaxUpgradeSpeed: 230f);
 
         // 1: a family saloon with a longer body and a calmer engine note.
         var vector = HatchbackCar.Design();
@@ -63,7 +65,8 @@ internal static class PlayerCatalogue
         vector.FinalRatio = 3.4f;
         vector.BrakeTorque = 2800f;
         vector.EngineBaseHz = 48f;
-        yield return new Entry("Vector", vector, 5000, 5.5f, 5f, 3.5f, 3.5f, 255f);
+        yield return new Entry(DisplayName: "Vector", Design: vector, Price: 5000, Handling: 5.5f, Braking: 5f, SteerHelp: 3.5f, BrakeHelp: 3.5f,
+            MaxUpgradeSpeed: 255f);
 
         // 2: a lifted pickup, all-wheel drive, heavy and tall.
         var raptor = HatchbackCar.Design();
@@ -97,7 +100,8 @@ internal static class PlayerCatalogue
         raptor.Damper = 5200f;
         raptor.SuspensionDistance = 0.26f;
         raptor.EngineBaseHz = 40f;
-        yield return new Entry("Raptor", raptor, 12000, 4f, 5.5f, 4f, 4.5f, 245f);
+        yield return new Entry(DisplayName: "Raptor", Design: raptor, Price: 12000, Handling: 4f, Braking: 5.5f, SteerHelp: 4f, BrakeHelp: 4.5f,
+            MaxUpgradeSpeed: 245f);
 
         // 3: a muscle car: long bonnet, big torque at the rear wheels.
         var bulldog = SportsCar.Design();
@@ -121,13 +125,15 @@ internal static class PlayerCatalogue
         bulldog.MaxSpeed = 255f;
         bulldog.UseTurbo = false;
         bulldog.EngineBaseHz = 32f;
-        yield return new Entry("Bulldog", bulldog, 20000, 5f, 6f, 4.5f, 5f, 285f);
+        yield return new Entry(DisplayName: "Bulldog", Design: bulldog, Price: 20000, Handling: 5f, Braking: 6f, SteerHelp: 4.5f, BrakeHelp: 5f,
+            MaxUpgradeSpeed: 285f);
 
         // 4: the sports coupé, light and sharp.
         var stinger = SportsCar.Design();
         stinger.Name = "Stinger";
         stinger.Paint = new Color(0.86f, 0.1f, 0.08f);
-        yield return new Entry("Stinger", stinger, 35000, 7f, 7f, 5.5f, 6f, 320f);
+        yield return new Entry(DisplayName: "Stinger", Design: stinger, Price: 35000, Handling: 7f, Braking: 7f, SteerHelp: 5.5f, BrakeHelp: 6f,
+            MaxUpgradeSpeed: 320f);
 
         // 5: the supercar: wide, low, very fast.
         var phantom = SportsCar.Design();
@@ -160,7 +166,8 @@ internal static class PlayerCatalogue
         phantom.DownForce = 45f;
         phantom.EngineBaseHz = 44f;
         phantom.MaxEngineSoundPitch = 2.3f;
-        yield return new Entry("Phantom", phantom, 60000, 8.5f, 8.5f, 6.5f, 7f, 360f);
+        yield return new Entry(DisplayName: "Phantom", Design: phantom, Price: 60000, Handling: 8.5f, Braking: 8.5f, SteerHelp: 6.5f, BrakeHelp: 7f,
+            MaxUpgradeSpeed: 360f);
     }
 
     private static GameObject Template(Entry e)

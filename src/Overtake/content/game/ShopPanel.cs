@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Garage;
 using Overtake.Platform;
 
@@ -25,16 +26,16 @@ internal static class ShopPanel
     /// <summary>The paints on sale, in shop order; the first is the cars' default paint.</summary>
     public static readonly (string Name, Color Color, int Price)[] Paints =
     {
-        ("White", new Color(0.92f, 0.93f, 0.95f, 1f), 0),
-        ("Black", new Color(0.06f, 0.06f, 0.07f, 1f), 0),
-        ("Silver", new Color(0.62f, 0.64f, 0.68f, 1f), 0),
-        ("Red", new Color(0.86f, 0.1f, 0.08f, 1f), 0),
-        ("Blue", new Color(0.1f, 0.3f, 0.85f, 1f), 600),
-        ("Yellow", new Color(0.98f, 0.78f, 0.08f, 1f), 600),
-        ("Orange", new Color(1f, 0.45f, 0.05f, 1f), 900),
-        ("Green", new Color(0.1f, 0.45f, 0.22f, 1f), 900),
-        ("Purple", new Color(0.45f, 0.15f, 0.7f, 1f), 1200),
-        ("Lime", new Color(0.667f, 1f, 0f, 1f), 1500),
+        (Name: "White", Color: new Color(0.92f, 0.93f, 0.95f, 1f), Price: 0),
+        (Name: "Black", Color: new Color(0.06f, 0.06f, 0.07f, 1f), Price: 0),
+        (Name: "Silver", Color: new Color(0.62f, 0.64f, 0.68f, 1f), Price: 0),
+        (Name: "Red", Color: new Color(0.86f, 0.1f, 0.08f, 1f), Price: 0),
+        (Name: "Blue", Color: new Color(0.1f, 0.3f, 0.85f, 1f), Price: 600),
+        (Name: "Yellow", Color: new Color(0.98f, 0.78f, 0.08f, 1f), Price: 600),
+        (Name: "Orange", Color: new Color(1f, 0.45f, 0.05f, 1f), Price: 900),
+        (Name: "Green", Color: new Color(0.1f, 0.45f, 0.22f, 1f), Price: 900),
+        (Name: "Purple", Color: new Color(0.45f, 0.15f, 0.7f, 1f), Price: 1200),
+        (Name: "Lime", Color: new Color(0.667f, 1f, 0f, 1f), Price: 1500),
     };
 
     /// <summary>Name of the shop button of a paint.</summary>

@@ -19,25 +19,25 @@ internal static class Soundtracks
     // Patterns: one character per sixteenth of a bar; 'x' hit, 'o' soft hit, '.' rest.
     // Bass: digits are chord-tone offsets in semitones from the root an octave down ('0', '7', 'c' = 12).
     private static readonly Song NightDrive = new(
-        "Night Drive", 124f,
+        Name: "Night Drive", Bpm: 124f,
         ChordRoots: new[] { 57, 53, 48, 55 }, ChordMinor: new[] { true, false, false, false },
         Kick: "x...x...x...x...", Snare: "....x.......x...", Hat: "..x...x...x...xo",
         Bass: "0.00c.00.00c.070", BassCutoff: 520f, PadLevel: 0.16f, ArpLevel: 0.10f, ArpOctave: 1, ArpOrder: "01210121");
 
     private static readonly Song Redline = new(
-        "Redline", 140f,
+        Name: "Redline", Bpm: 140f,
         ChordRoots: new[] { 52, 48, 50, 47 }, ChordMinor: new[] { true, false, false, false },
         Kick: "x..x..x.x..x..x.", Snare: "....x.......x..o", Hat: "xoxoxoxoxoxoxoxo",
         Bass: "0000c0000700c070", BassCutoff: 700f, PadLevel: 0.10f, ArpLevel: 0.12f, ArpOctave: 1, ArpOrder: "02120212");
 
     private static readonly Song Cruise = new(
-        "Cruise Control", 116f,
+        Name: "Cruise Control", Bpm: 116f,
         ChordRoots: new[] { 50, 55, 59, 57 }, ChordMinor: new[] { false, false, true, false },
         Kick: "x.....x.x.......", Snare: "....x.......x...", Hat: "x.x.x.x.x.x.x.xx",
         Bass: "0...0.7.c...7.0.", BassCutoff: 420f, PadLevel: 0.18f, ArpLevel: 0.08f, ArpOctave: 2, ArpOrder: "0121", Swing: 0.12f);
 
     private static readonly Song Garage = new(
-        "Garage Lights", 96f,
+        Name: "Garage Lights", Bpm: 96f,
         ChordRoots: new[] { 53, 57, 50, 48 }, ChordMinor: new[] { false, true, true, false },
         Kick: "x.........x.....", Snare: "........x.......", Hat: "..x...x...x...x.",
         Bass: "0.......7...0...", BassCutoff: 300f, PadLevel: 0.22f, ArpLevel: 0.07f, ArpOctave: 2, ArpOrder: "0122", Swing: 0.1f);

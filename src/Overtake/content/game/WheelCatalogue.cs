@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Garage;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Content;
@@ -14,12 +14,18 @@ internal static class WheelCatalogue
 
     private static readonly Design[] Designs =
     {
-        new("Street Five", new Color(0.78f, 0.8f, 0.83f), new Color(0.7f, 0.72f, 0.75f), 5, 0.07f, true, 0),
-        new("Blackout", new Color(0.1f, 0.1f, 0.11f), new Color(0.16f, 0.16f, 0.17f), 6, 0.06f, true, 0),
-        new("Gold Mesh", new Color(0.85f, 0.66f, 0.25f), new Color(0.78f, 0.6f, 0.2f), 10, 0.03f, false, 2000),
-        new("Turbine", new Color(0.6f, 0.62f, 0.66f), new Color(0.25f, 0.26f, 0.3f), 14, 0.025f, false, 3500),
-        new("Deep Dish", new Color(0.92f, 0.93f, 0.95f), new Color(0.95f, 0.95f, 0.97f), 8, 0.04f, false, 5000),
-        new("Lime Sport", new Color(0.08f, 0.08f, 0.09f), new Color(0.667f, 1f, 0f), 5, 0.05f, false, 7500),
+        new(Name: "Street Five", Rim: new Color(0.78f, 0.8f, 0.83f), Spoke: new Color(0.7f, 0.72f, 0.75f),
+            Spokes: 5, SpokeWidth: 0.07f, Free: true, Price: 0),
+        new(Name: "Blackout", Rim: new Color(0.1f, 0.1f, 0.11f), Spoke: new Color(0.16f, 0.16f, 0.17f),
+            Spokes: 6, SpokeWidth: 0.06f, Free: true, Price: 0),
+        new(Name: "Gold Mesh", Rim: new Color(0.85f, 0.66f, 0.25f), Spoke: new Color(0.78f, 0.6f, 0.2f),
+            Spokes: 10, SpokeWidth: 0.03f, Free: false, Price: 2000),
+        new(Name: "Turbine", Rim: new Color(0.6f, 0.62f, 0.66f), Spoke: new Color(0.25f, 0.26f, 0.3f),
+            Spokes: 14, SpokeWidth: 0.025f, Free: false, Price: 3500),
+        new(Name: "Deep Dish", Rim: new Color(0.92f, 0.93f, 0.95f), Spoke: new Color(0.95f, 0.95f, 0.97f),
+            Spokes: 8, SpokeWidth: 0.04f, Free: false, Price: 5000),
+        new(Name: "Lime Sport", Rim: new Color(0.08f, 0.08f, 0.09f), Spoke: new Color(0.667f, 1f, 0f),
+            Spokes: 5, SpokeWidth: 0.05f, Free: false, Price: 7500),
     };
 
     /// <summary>The rim and spoke colours and the spoke count of a catalogue wheel model, for the shop's pictures.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Platform;
 using static Overtake.Content.MeshShapes;
 using static Overtake.Content.RoadGeometry;

@@ -25,28 +25,36 @@ internal static class TrafficTemplates
     private static Material Glass => kept.Value.Glass;
     private static Material WheelMaterial => kept.Value.Wheel;
 
-    private static readonly CarProportions Saloon = new(4.65f, 1.82f, 0.62f, 0.55f, 2.5f, 1.55f, -0.2f, 0.33f, 0.95f);
-    private static readonly CarProportions Hatch = new(3.95f, 1.76f, 0.64f, 0.6f, 2.3f, 1.6f, -0.35f, 0.31f, 0.75f);
-    private static readonly CarProportions Suv = new(4.75f, 1.93f, 0.78f, 0.64f, 2.75f, 2.1f, -0.45f, 0.38f, 0.9f);
-    private static readonly CarProportions Coupe = new(4.45f, 1.9f, 0.52f, 0.42f, 2.1f, 1.1f, -0.35f, 0.34f, 0.95f);
+    private static readonly CarProportions Saloon = new(
+        Length: 4.65f, Width: 1.82f, BodyHeight: 0.62f, CabinHeight: 0.55f, CabinLength: 2.5f, RoofLength: 1.55f,
+        CabinOffset: -0.2f, WheelRadius: 0.33f, Overhang: 0.95f);
+    private static readonly CarProportions Hatch = new(
+        Length: 3.95f, Width: 1.76f, BodyHeight: 0.64f, CabinHeight: 0.6f, CabinLength: 2.3f, RoofLength: 1.6f,
+        CabinOffset: -0.35f, WheelRadius: 0.31f, Overhang: 0.75f);
+    private static readonly CarProportions Suv = new(
+        Length: 4.75f, Width: 1.93f, BodyHeight: 0.78f, CabinHeight: 0.64f, CabinLength: 2.75f, RoofLength: 2.1f,
+        CabinOffset: -0.45f, WheelRadius: 0.38f, Overhang: 0.9f);
+    private static readonly CarProportions Coupe = new(
+        Length: 4.45f, Width: 1.9f, BodyHeight: 0.52f, CabinHeight: 0.42f, CabinLength: 2.1f, RoofLength: 1.1f,
+        CabinOffset: -0.35f, WheelRadius: 0.34f, Overhang: 0.95f);
 
     /// <summary>Every vehicle model with its share of the default pool (36 cars). A model's meshes and sounds are made on first use.</summary>
     private static readonly (Func<TrafficModel> Make, int Copies)[] Catalogue =
     [
-        (() => Car("Saloon Red", Saloon, new Color(0.62f, 0.06f, 0.07f), 20f, 1400f, TrafficClips.Petrol), 4),
-        (() => Car("Saloon Silver", Saloon, new Color(0.66f, 0.68f, 0.71f), 21f, 1400f, TrafficClips.Petrol), 4),
-        (() => Car("Saloon Blue", Saloon, new Color(0.1f, 0.2f, 0.48f), 20f, 1400f, TrafficClips.Petrol), 3),
-        (() => Car("Hatch Yellow", Hatch, new Color(0.9f, 0.72f, 0.1f), 18f, 1100f, TrafficClips.Petrol), 3),
-        (() => Car("Hatch White", Hatch, new Color(0.9f, 0.9f, 0.88f), 18f, 1100f, TrafficClips.Petrol), 3),
-        (() => Car("Off-Roader Black", Suv, new Color(0.08f, 0.085f, 0.095f), 19f, 1900f, TrafficClips.Petrol), 3),
-        (() => Car("Coupe Orange", Coupe, new Color(0.92f, 0.36f, 0.05f), 24f, 1300f, TrafficClips.Sporty), 2),
-        (() => Van("Van White", new Color(0.92f, 0.92f, 0.9f), 16f), 3),
-        (() => Van("Van Teal", new Color(0.12f, 0.45f, 0.48f), 16f), 1),
-        (() => Pickup("Pickup Green", new Color(0.16f, 0.3f, 0.18f), 17f), 2),
-        (() => Pickup("Pickup Grey", new Color(0.4f, 0.42f, 0.44f), 17f), 2),
-        (() => Bus("Coach", new Color(0.93f, 0.92f, 0.86f), new Color(0.1f, 0.35f, 0.7f), 13f), 2),
-        (() => Truck("Lorry Red", new Color(0.68f, 0.08f, 0.06f), new Color(0.9f, 0.9f, 0.9f), 12f), 2),
-        (() => Truck("Lorry Blue", new Color(0.1f, 0.22f, 0.5f), new Color(0.82f, 0.8f, 0.74f), 12f), 2),
+        (Make: () => Car("Saloon Red", Saloon, paint: new Color(0.62f, 0.06f, 0.07f), speed: 20f, mass: 1400f, engine: TrafficClips.Petrol), Copies: 4),
+        (Make: () => Car("Saloon Silver", Saloon, paint: new Color(0.66f, 0.68f, 0.71f), speed: 21f, mass: 1400f, engine: TrafficClips.Petrol), Copies: 4),
+        (Make: () => Car("Saloon Blue", Saloon, paint: new Color(0.1f, 0.2f, 0.48f), speed: 20f, mass: 1400f, engine: TrafficClips.Petrol), Copies: 3),
+        (Make: () => Car("Hatch Yellow", Hatch, paint: new Color(0.9f, 0.72f, 0.1f), speed: 18f, mass: 1100f, engine: TrafficClips.Petrol), Copies: 3),
+        (Make: () => Car("Hatch White", Hatch, paint: new Color(0.9f, 0.9f, 0.88f), speed: 18f, mass: 1100f, engine: TrafficClips.Petrol), Copies: 3),
+        (Make: () => Car("Off-Roader Black", Suv, paint: new Color(0.08f, 0.085f, 0.095f), speed: 19f, mass: 1900f, engine: TrafficClips.Petrol), Copies: 3),
+        (Make: () => Car("Coupe Orange", Coupe, paint: new Color(0.92f, 0.36f, 0.05f), speed: 24f, mass: 1300f, engine: TrafficClips.Sporty), Copies: 2),
+        (Make: () => Van("Van White", paint: new Color(0.92f, 0.92f, 0.9f), speed: 16f), Copies: 3),
+        (Make: () => Van("Van Teal", paint: new Color(0.12f, 0.45f, 0.48f), speed: 16f), Copies: 1),
+        (Make: () => Pickup("Pickup Green", paint: new Color(0.16f, 0.3f, 0.18f), speed: 17f), Copies: 2),
+        (Make: () => Pickup("Pickup Grey", paint: new Color(0.4f, 0.42f, 0.44f), speed: 17f), Copies: 2),
+        (Make: () => Bus("Coach", paint: new Color(0.93f, 0.92f, 0.86f), stripe: new Color(0.1f, 0.35f, 0.7f), speed: 13f), Copies: 2),
+        (Make: () => Truck("Lorry Red", cab: new Color(0.68f, 0.08f, 0.06f), trailer: new Color(0.9f, 0.9f, 0.9f), speed: 12f), Copies: 2),
+        (Make: () => Truck("Lorry Blue", cab: new Color(0.1f, 0.22f, 0.5f), trailer: new Color(0.82f, 0.8f, 0.74f), speed: 12f), Copies: 2),
     ];
 
 

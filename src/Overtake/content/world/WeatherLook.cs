@@ -1,5 +1,5 @@
 using System.Numerics;
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Platform;
 
 namespace Overtake.Content;

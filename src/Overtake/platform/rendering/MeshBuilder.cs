@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Overtake.Platform;
 
 /// <summary>
-/// Builds meshes in code: boxes with chamfered edges, tapered boxes (cabins, bonnets), cylinders,
-/// cones, frusta, spheres, grids and wheels, each part with its own vertex colour. Faces get flat
-/// normals (round sides of cylinders and wheels are smooth) and wind clockwise seen from the front,
+/// Builds meshes in code: boxes with chamfered edges, cylinders, cones, frusta, spheres, grids and
+/// the ring pieces round shapes are made of, each part with its own vertex colour. Faces get flat
+/// normals (round sides are smooth) and wind clockwise seen from the front,
 /// as <see cref="Mesh"/> expects. Every shape is placed by a centre and an optional rotation in the
 /// mesh's local frame (x right, y up, z forward).
 /// </summary>
@@ -84,7 +84,7 @@ public sealed class MeshBuilder
                 var u = Axis((axis + 1) % 3) * Comp(h, (axis + 1) % 3);
                 var v = Axis((axis + 2) % 3) * Comp(h, (axis + 2) % 3);
                 var c = n * Comp(h, axis);
-                FlatQuad(center, q, c - u - v, c - u + v, c + u + v, c + u - v, color, n);
+                AddFacingQuad(center, q, c - u - v, c - u + v, c + u + v, c + u - v, color, n);
             }
         }
         return this;
@@ -111,7 +111,7 @@ public sealed class MeshBuilder
                 var c = n * Comp(h, axis);
                 var u = Axis(ua) * Comp(inner, ua);
                 var v = Axis(va) * Comp(inner, va);
-                FlatQuad(center, q, c - u - v, c - u + v, c + u + v, c + u - v, color, n);
+                AddFacingQuad(center, q, c - u - v, c - u + v, c + u + v, c + u - v, color, n);
             }
         }
         // Edge chamfers between two faces, running along the third axis.
@@ -125,7 +125,7 @@ public sealed class MeshBuilder
                     var p1 = Axis(i) * (si * Comp(h, i)) + Axis(j) * (sj * Comp(inner, j));
                     var p2 = Axis(i) * (si * Comp(inner, i)) + Axis(j) * (sj * Comp(h, j));
                     var run = Axis(k) * Comp(inner, k);
-                    FlatQuad(center, q, p1 - run, p1 + run, p2 + run, p2 - run, color, Axis(i) * si + Axis(j) * sj);
+                    AddFacingQuad(center, q, p1 - run, p1 + run, p2 + run, p2 - run, color, Axis(i) * si + Axis(j) * sj);
                 }
             }
         }
@@ -139,32 +139,6 @@ public sealed class MeshBuilder
             var c = new Vector3(sx * inner.X, sy * inner.Y, sz * h.Z);
             FlatTri(center, q, a, bb, c, color, new Vector3(sx, sy, sz));
         }
-        return this;
-    }
-
-    /// <summary>
-    /// A box whose top (x by z) differs from its bottom and may be shifted forward or sideways: a car
-    /// cabin with a raked windscreen, a bonnet, a roof.
-    /// </summary>
-    public MeshBuilder AddTaperedBox(Vector3 center, Vector2 bottomSize, Vector2 topSize, float height, Color color,
-        Vector2 topOffset = default, Quaternion? rotation = null)
-    {
-        var q = rotation ?? Quaternion.Identity;
-        float hy = MathF.Abs(height) * 0.5f;
-        float bx = MathF.Abs(bottomSize.X) * 0.5f, bz = MathF.Abs(bottomSize.Y) * 0.5f;
-        float tx = MathF.Abs(topSize.X) * 0.5f, tz = MathF.Abs(topSize.Y) * 0.5f;
-        var b0 = new Vector3(-bx, -hy, -bz); var b1 = new Vector3(-bx, -hy, bz);
-        var b2 = new Vector3(bx, -hy, bz); var b3 = new Vector3(bx, -hy, -bz);
-        var o = new Vector3(topOffset.X, 0, topOffset.Y);
-        var t0 = o + new Vector3(-tx, hy, -tz); var t1 = o + new Vector3(-tx, hy, tz);
-        var t2 = o + new Vector3(tx, hy, tz); var t3 = o + new Vector3(tx, hy, -tz);
-        var mid = (o + Vector3.Zero) * 0.5f;
-        FlatQuad(center, q, b0, b1, b2, b3, color, -Vector3.UnitY);
-        FlatQuad(center, q, t0, t1, t2, t3, color, Vector3.UnitY);
-        SideQuad(center, q, b0, b1, t1, t0, color, mid);
-        SideQuad(center, q, b1, b2, t2, t1, color, mid);
-        SideQuad(center, q, b2, b3, t3, t2, color, mid);
-        SideQuad(center, q, b3, b0, t0, t3, color, mid);
         return this;
     }
 
@@ -184,12 +158,12 @@ public sealed class MeshBuilder
         float len = axisVec.Length();
         if (len < 1e-6f) return this;
         var a = axisVec / len;
-        Basis(a, out var u, out var v);
-        Band(start, startRadius, end, endRadius, a, u, v, segments, color);
+        RingBasis(a, out var u, out var v);
+        AddBand(start, startRadius, end, endRadius, a, u, v, segments, color);
         if (capped)
         {
-            if (startRadius > 1e-5f) Disc(start, startRadius, -a, u, v, segments, color);
-            if (endRadius > 1e-5f) Disc(end, endRadius, a, u, v, segments, color);
+            if (startRadius > 1e-5f) AddDisc(start, startRadius, -a, u, v, segments, color);
+            if (endRadius > 1e-5f) AddDisc(end, endRadius, a, u, v, segments, color);
         }
         return this;
     }
@@ -200,7 +174,7 @@ public sealed class MeshBuilder
         segments = Math.Clamp(segments, 3, 256);
         var a = Mathf.Normalized(axis);
         if (a == Vector3.Zero) a = Vector3.UnitY;
-        Basis(a, out var u, out var v);
+        RingBasis(a, out var u, out var v);
         var apex = baseCenter + a * height;
         for (int i = 0; i < segments; i++)
         {
@@ -210,7 +184,7 @@ public sealed class MeshBuilder
             var p1 = baseCenter + d1 * radius;
             AddFacing(p0, p1, apex, color, Mathf.Normalized(d0 + d1));
         }
-        if (capped) Disc(baseCenter, radius, -a, u, v, segments, color);
+        if (capped) AddDisc(baseCenter, radius, -a, u, v, segments, color);
         return this;
     }
 
@@ -231,7 +205,7 @@ public sealed class MeshBuilder
                 if (r == 0) SphereTri(center, radius, a, b, c, color, outward, smooth);
                 else if (r == rings - 1) SphereTri(center, radius, a, b, d, color, outward, smooth);
                 else if (smooth) SmoothQuad(center + a * radius, center + b * radius, center + c * radius, center + d * radius, a, b, c, d, color, outward);
-                else FlatQuad(center, Quaternion.Identity, a * radius, b * radius, c * radius, d * radius, color, outward);
+                else AddFacingQuad(center, Quaternion.Identity, a * radius, b * radius, c * radius, d * radius, color, outward);
             }
         }
         return this;
@@ -265,60 +239,6 @@ public sealed class MeshBuilder
                 AddTriangleIndices(v00, v01, v11);
                 AddTriangleIndices(v00, v11, v10);
             }
-        }
-        return this;
-    }
-
-    /// <summary>
-    /// A road wheel turning about <paramref name="axis"/>, which points out of the car: rounded tyre
-    /// with shoulders and sidewalls, and on the outer face a recessed rim with five spokes and a hub.
-    /// About 330 vertices at 16 segments; under 10 segments the rim is a flat disc (for
-    /// <see cref="Mesh.LowDetail"/> stand-ins).
-    /// </summary>
-    public MeshBuilder AddWheel(Vector3 center, Vector3 axis, float radius, float width, int segments, Color tyreColor, Color rimColor)
-    {
-        segments = Math.Clamp(segments, 6, 128);
-        var a = Mathf.Normalized(axis);
-        if (a == Vector3.Zero) a = Vector3.UnitX;
-        Basis(a, out var u, out var v);
-        float hw = MathF.Abs(width) * 0.5f;
-        float shoulder = MathF.Min(hw * 0.35f, radius * 0.12f);
-        float wallR = radius * 0.9f;
-        float rimR = radius * 0.64f;
-        float inset = hw * 0.3f;
-        Band(center - a * (hw - shoulder), radius, center + a * (hw - shoulder), radius, a, u, v, segments, tyreColor);
-        var wallColor = Shade(tyreColor, 0.85f);
-        // The inner face hides against the car: shoulder and a plain wall are enough.
-        Band(center - a * (hw - shoulder), radius, center - a * hw, wallR, -a, u, v, segments, tyreColor);
-        Disc(center - a * hw, wallR, -a, u, v, segments, wallColor);
-
-        var face = center + a * hw;
-        Band(center + a * (hw - shoulder), radius, face, wallR, a, u, v, segments, tyreColor);
-        if (segments < 10)
-        {
-            // Few segments means a far-away wheel: a flat rim is all that shows.
-            Annulus(face, wallR, rimR, a, u, v, segments, wallColor);
-            Disc(face, rimR, a, u, v, segments, rimColor);
-            return this;
-        }
-        Annulus(face, wallR, rimR, a, u, v, segments, wallColor);
-        // Rim lip running into the recess, then the dark dish behind the spokes.
-        var dish = center + a * (hw - inset);
-        InnerBand(face, dish, rimR, u, v, segments, Shade(rimColor, 0.8f));
-        Disc(dish, rimR, a, u, v, segments, Shade(rimColor, 0.35f));
-        float hubR = rimR * 0.28f;
-        int hubSegments = Math.Max(6, segments / 2);
-        var hubFace = dish + a * (inset * 0.6f);
-        Band(dish, hubR, hubFace, hubR * 0.8f, a, u, v, hubSegments, rimColor);
-        Disc(hubFace, hubR * 0.8f, a, u, v, hubSegments, rimColor);
-        float spokeLen = rimR - hubR * 0.9f;
-        float spokeW = rimR * 0.22f;
-        for (int k = 0; k < 5; k++)
-        {
-            float ang = MathF.Tau * k / 5f;
-            var dir = u * MathF.Cos(ang) + v * MathF.Sin(ang);
-            var pos = dish + a * (inset * 0.3f) + dir * (hubR * 0.9f + spokeLen * 0.5f);
-            AddBox(pos, new Vector3(spokeW, spokeLen, inset * 0.55f), rimColor, Rotations.LookRotation(a, dir));
         }
         return this;
     }
@@ -383,13 +303,12 @@ public sealed class MeshBuilder
         }
     }
 
-    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
     private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
     private static float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
-    private static void Basis(Vector3 axis, out Vector3 u, out Vector3 v)
+    /// <summary>Two unit vectors square to <paramref name="axis"/> and to each other: the plane the ring shapes turn in.</summary>
+    public static void RingBasis(Vector3 axis, out Vector3 u, out Vector3 v)
     {
         var helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         u = Vector3.Normalize(Vector3.Cross(helper, axis));
@@ -405,8 +324,8 @@ public sealed class MeshBuilder
     private static Vector3 SphereDir(float theta, float phi) =>
         new(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
 
-    /// <summary>Flat quad in a placed frame, wound so its normal points along <paramref name="outward"/>.</summary>
-    private void FlatQuad(Vector3 center, Quaternion q, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
+    /// <summary>Flat quad in a placed frame (corners relative to <paramref name="center"/>, turned by <paramref name="q"/>), wound so its normal points along <paramref name="outward"/>.</summary>
+    public void AddFacingQuad(Vector3 center, Quaternion q, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
     {
         a = center + Vector3.Transform(a, q);
         b = center + Vector3.Transform(b, q);
@@ -417,10 +336,11 @@ public sealed class MeshBuilder
         else AddQuad(a, b, c, d, color);
     }
 
-    private void SideQuad(Vector3 center, Quaternion q, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
+    /// <summary>The same, facing away from <paramref name="inside"/> (a point in the placed frame).</summary>
+    public void AddSideQuad(Vector3 center, Quaternion q, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
     {
         var outward = (a + b + c + d) * 0.25f - inside;
-        FlatQuad(center, q, a, b, c, d, color, outward);
+        AddFacingQuad(center, q, a, b, c, d, color, outward);
     }
 
     private void FlatTri(Vector3 center, Quaternion q, Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
@@ -469,8 +389,8 @@ public sealed class MeshBuilder
         else AddTriangleIndices(i, i + 1, i + 2);
     }
 
-    /// <summary>The round side between two circles on one axis, smooth around, facing away from the axis; vertices shared around the ring.</summary>
-    private void Band(Vector3 c0, float r0, Vector3 c1, float r1, Vector3 axis, Vector3 u, Vector3 v, int segments, Color color)
+    /// <summary>The round side between two circles on one axis (<paramref name="u"/>, <paramref name="v"/> from <see cref="RingBasis"/>), smooth around, facing away from the axis; vertices shared around the ring.</summary>
+    public void AddBand(Vector3 c0, float r0, Vector3 c1, float r1, Vector3 axis, Vector3 u, Vector3 v, int segments, Color color)
     {
         float h = Vector3.Dot(c1 - c0, axis);
         int first = positions.Count;
@@ -487,7 +407,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>The inside of a tube (a rim's lip), facing the axis.</summary>
-    private void InnerBand(Vector3 c0, Vector3 c1, float r, Vector3 u, Vector3 v, int segments, Color color)
+    public void AddInnerBand(Vector3 c0, Vector3 c1, float r, Vector3 u, Vector3 v, int segments, Color color)
     {
         int first = positions.Count;
         for (int i = 0; i <= segments; i++)
@@ -500,7 +420,8 @@ public sealed class MeshBuilder
         RingQuads(first, segments, -(Ring(u, v, 0, segments) + Ring(u, v, 1, segments)));
     }
 
-    private void Disc(Vector3 c, float r, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
+    /// <summary>A flat disc of radius <paramref name="r"/> facing along <paramref name="normal"/>.</summary>
+    public void AddDisc(Vector3 c, float r, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
     {
         int center = AddVertex(c, normal, color, new Vector2(0.5f, 0.5f));
         for (int i = 0; i < segments; i++)
@@ -520,7 +441,8 @@ public sealed class MeshBuilder
         }
     }
 
-    private void Annulus(Vector3 c, float outer, float inner, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
+    /// <summary>A flat ring between two radii facing along <paramref name="normal"/>.</summary>
+    public void AddAnnulus(Vector3 c, float outer, float inner, Vector3 normal, Vector3 u, Vector3 v, int segments, Color color)
     {
         int first = positions.Count;
         for (int i = 0; i <= segments; i++)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>
 /// Every preference key the game reads or writes. Per-car keys are the car object's name followed

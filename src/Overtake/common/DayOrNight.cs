@@ -1,4 +1,4 @@
-namespace Overtake.Game;
+namespace Overtake.Common;
 
 /// <summary>Lighting and weather of a gameplay scene.</summary>
 public enum DayOrNight

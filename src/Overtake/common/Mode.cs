@@ -1,4 +1,4 @@
-namespace Overtake.Game;
+namespace Overtake.Common;
 
 /// <summary>Game mode of a run; stored as its integer under "SelectedModeIndex".</summary>
 public enum Mode

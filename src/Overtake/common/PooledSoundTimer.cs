@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>Switches a finished factory sound off so the factory can hand it out again.</summary>
 internal sealed class PooledSoundTimer : Behaviour

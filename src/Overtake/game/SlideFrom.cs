@@ -1,4 +1,4 @@
-namespace Overtake.Garage;
+namespace Overtake.Game;
 
 /// <summary>Edge a sliding label comes in from.</summary>
 public enum SlideFrom

@@ -1,4 +1,4 @@
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>Element type tag stored as the first byte of an encoded preference array.</summary>
 public enum ArrayType

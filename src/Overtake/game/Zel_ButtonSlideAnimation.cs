@@ -1,8 +1,8 @@
 using System.Numerics;
-using Overtake.Game;
+using Overtake.Common;
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Game;
 
 /// <summary>
 /// Slides a UI element in from off screen to where it was laid out, on real time so it also moves while

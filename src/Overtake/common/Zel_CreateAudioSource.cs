@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>
 /// The one factory for game sound sources. Sources live on a child object under the owner's

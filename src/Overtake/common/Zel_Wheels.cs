@@ -1,6 +1,6 @@
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>The wheel catalogue. Entries may only be appended: stored indices point into it.</summary>
 public sealed class Zel_Wheels : Asset

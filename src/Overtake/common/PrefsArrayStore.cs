@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Overtake.Platform;
 
-namespace Overtake.Garage;
+namespace Overtake.Common;
 
 /// <summary>
 /// Booleans and float arrays on top of the preference store. A float array is stored as Base64 text of

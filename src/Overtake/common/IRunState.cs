@@ -1,0 +1,15 @@
+namespace Overtake.Common;
+
+/// <summary>
+/// What the road and the traffic read of the run in progress. The gameplay scene's run controller
+/// implements it; outside a gameplay scene there is none.
+/// </summary>
+public interface IRunState
+{
+    /// <summary>Weather of the scene.</summary>
+    DayOrNight DayOrNight { get; }
+    /// <summary>Game mode of the run.</summary>
+    Mode Mode { get; }
+    /// <summary>True once the start delay is over and the car is let go.</summary>
+    bool GameStarted { get; }
+}
