@@ -19,7 +19,7 @@ public static class CarsBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();

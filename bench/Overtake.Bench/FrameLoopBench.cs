@@ -18,10 +18,14 @@ public class FrameLoopBench
         }
     }
 
+    // The benchmark's own engine: its frames make it current whatever thread runs them.
+    private Engine engine = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        Runtime.Reset();
+        engine = new Engine();
+        using var current = engine.MakeCurrent();
         Log.Output = null;
         SceneManager.Register(0, "Bench", _ =>
         {
@@ -31,10 +35,10 @@ public class FrameLoopBench
     }
 
     [Benchmark]
-    public void Frame() => Runtime.Frame(1f / 60f);
+    public void Frame() => engine.Frame(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => Runtime.Reset();
+    public void Cleanup() => engine.Dispose();
 
     public static void Run(TextWriter output)
     {

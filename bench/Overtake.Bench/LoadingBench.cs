@@ -16,7 +16,7 @@ public static class LoadingBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
@@ -39,7 +39,7 @@ public static class LoadingBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
         }
     }
 

@@ -16,11 +16,14 @@ public class OneWheelBench
     private const float Step = 0.02f;
     private const int SceneIndex = 903;
     private Jitter2.World? bare;
+    // The benchmark's own engine: its frames make it current whatever thread runs them.
+    private Engine engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Runtime.Reset();
+        engine = new Engine();
+        using var current = engine.MakeCurrent();
         Log.Output = null;
         var wheels = new List<WheelCollider>();
         SceneManager.Register(SceneIndex, "one-wheel-bench", _ =>
@@ -51,7 +54,7 @@ public class OneWheelBench
     }
 
     [Benchmark]
-    public void Ours() => Runtime.Frame(Step);
+    public void Ours() => engine.Frame(Step);
 
     [Benchmark]
     public void Bare() => bare!.Step(Step, false);
@@ -61,7 +64,7 @@ public class OneWheelBench
     {
         bare?.Dispose();
         bare = null;
-        Runtime.Reset();
+        engine.Dispose();
     }
 
     public static void Run(TextWriter output)

@@ -39,7 +39,7 @@ public static class PacingBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
@@ -91,7 +91,7 @@ public static class PacingBench
         finally
         {
             properties._minimumCollisionForGameOver = threshold;
-            Runtime.Reset();
+            new Engine().MakeCurrent();
         }
     }
 

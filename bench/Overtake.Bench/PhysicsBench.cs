@@ -53,7 +53,7 @@ public static class PhysicsBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -68,7 +68,8 @@ public static class PhysicsBench
 
     private static Result RunRound()
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         SceneManager.Register(SceneIndex, "physics-bench", _ =>
         {
             var ground = new GameObject("ground");

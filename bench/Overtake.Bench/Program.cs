@@ -23,6 +23,13 @@ public static class Program
         };
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
+        if (only == "replay") return Overtake.Desktop.ReplayBenchmark.Run(output);
+        // The world bench's recorder figures alone.
+        if (only == "recorder")
+        {
+            WorldBench.RunRecorder(output);
+            return 0;
+        }
         foreach (var (name, run) in benches)
         {
             if (only is not null && only != name) continue;

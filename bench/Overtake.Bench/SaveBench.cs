@@ -16,7 +16,7 @@ public static class SaveBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         var dir = Path.Combine(Path.GetTempPath(), "overtake-savebench-" + Guid.NewGuid().ToString("N"));
         try
@@ -57,7 +57,7 @@ public static class SaveBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

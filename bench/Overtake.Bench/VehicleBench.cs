@@ -42,7 +42,7 @@ public static class VehicleBench
         finally
         {
             Input.OverrideAxis("Vertical", null);
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -51,7 +51,8 @@ public static class VehicleBench
 
     private static (Tally Tally, float Speed) RunRound(int count)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         GameContent.RegisterAll();
         Resources.UnloadAll();
         var template = HatchbackCar.Template;

@@ -35,7 +35,7 @@ public static class WheelBench
         }
         finally
         {
-            Runtime.Reset();
+            new Engine().MakeCurrent();
             Log.Output = log;
         }
     }
@@ -64,7 +64,8 @@ public static class WheelBench
 
     private static Tally RunRound(int cars)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
+        Log.Output = null;
         var wheels = new List<WheelCollider>();
         SceneManager.Register(SceneIndex, "wheel-bench", _ =>
         {

@@ -18,7 +18,7 @@ namespace Overtake.Bench;
 /// counts the bench lays extra lanes beside the road (the pool puts cars down in a fixed stretch ahead of the
 /// camera, so more cars need more lanes), which keeps the number of cars per lane, and so per car the work, the same.
 /// </summary>
-public static class WorldBench
+public static partial class WorldBench
 {
     private const int BenchScene = 600;
     private const float Dt = 1f / 60f;
@@ -39,7 +39,7 @@ public static class WorldBench
 
     public static void Run(TextWriter output)
     {
-        Runtime.Reset();
+        new Engine().MakeCurrent();
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
@@ -61,12 +61,13 @@ public static class WorldBench
             var costs = new List<Cost>();
             foreach (int wanted in new[] { 25, 50, 100, 200 }) costs.Add(MeasureCost(wanted));
             ReportCosts(output, costs);
+            MeasureRecorder(output);
         }
         finally
         {
             Tavo_CarController.OnTavoPlayerCollision -= CountHit;
             properties._minimumCollisionForGameOver = threshold;
-            Runtime.Reset();
+            new Engine().MakeCurrent();
         }
     }
 

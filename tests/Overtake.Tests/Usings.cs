@@ -2,4 +2,3 @@ global using System.Numerics;
 global using Overtake.Platform;
 global using Xunit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

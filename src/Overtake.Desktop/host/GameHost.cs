@@ -8,8 +8,10 @@ namespace Overtake.Desktop;
 /// <summary>Runs the game: windowed with devices, or headless with injected frame time; writes the report at exit.</summary>
 public static class GameHost
 {
-    public static int Run(LaunchOptions o)
+    /// <summary>Runs on <paramref name="engine"/> (tests look at theirs afterwards), else on a new one that the process ends with.</summary>
+    public static int Run(LaunchOptions o, Engine? engine = null)
     {
+        using var current = (engine ?? new Engine()).MakeCurrent();
         if (o.Seed is int seed) Rng.Seed(seed);
         // Outputs that cannot be written are refused before the run, not found out after it.
         if (o.Report is not null && !CanWrite(o.Report, "report")) return 2;

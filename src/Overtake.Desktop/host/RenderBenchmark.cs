@@ -15,22 +15,7 @@ public static class RenderBenchmark
 {
     public static int Run(TextWriter output, int sceneIndex = 1, int frames = 240)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Overtake benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine("render: no window could be opened (run under xvfb-run)");
-            return 1;
-        }
-        Raylib.SetTargetFPS(0);
-        Log.Output = null;
-        Prefs.Open(null);
-        Content.GameContent.RegisterAll();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        var scene = new SceneRenderer();
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        UiTextureBridge.DrawTexture = (t, dest, tint) => { TextureRegistry.Draw(t, dest, tint); return true; };
+        if (!OpenWindow(output, "render", out var scene, out var ui)) return 1;
 
         // The first load of the run from the menu, drawn: meshes reach the GPU on the frames that first show them.
         var load = LoadBenchmark.AsyncFromMenu(_ => GameFrame(scene, ui));
@@ -108,7 +93,31 @@ public static class RenderBenchmark
         return 0;
     }
 
-    private static void GameFrame(SceneRenderer scene, UiRenderer ui)
+    /// <summary>A 1280×720 window with the game's content registered and its renderers made; false (and a line) without a display.</summary>
+    internal static bool OpenWindow(TextWriter output, string bench, out SceneRenderer scene, out UiRenderer ui)
+    {
+        scene = null!;
+        ui = null!;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Overtake benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            output.WriteLine($"{bench}: no window could be opened (run under xvfb-run)");
+            return false;
+        }
+        Raylib.SetTargetFPS(0);
+        Log.Output = null;
+        Prefs.Open(null);
+        Content.GameContent.RegisterAll();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        scene = new SceneRenderer();
+        ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        UiTextureBridge.DrawTexture = (t, dest, tint) => { TextureRegistry.Draw(t, dest, tint); return true; };
+        return true;
+    }
+
+    internal static void GameFrame(SceneRenderer scene, UiRenderer ui)
     {
         Runtime.Frame(1f / 60f);
         Raylib.BeginDrawing();

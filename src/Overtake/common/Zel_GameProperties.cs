@@ -7,20 +7,9 @@ public sealed class Zel_GameProperties : Asset
 {
     public const string ResourcePath = "Zel_Assets/Zel_GameProperties";
 
-    private static Zel_GameProperties? instance;
-
-    // A fresh runtime (tests) loads the asset again: its templates went with the old one.
-    static Zel_GameProperties() => Runtime.ResetHooks += () => instance = null;
-
     /// <summary>The shipped asset, loaded on first use; null when it is missing.</summary>
-    public static Zel_GameProperties? Instance
-    {
-        get
-        {
-            if (!IsAlive(instance)) instance = Resources.Load<Zel_GameProperties>(ResourcePath);
-            return instance;
-        }
-    }
+    public static Zel_GameProperties? Instance =>
+        SceneInstance<Zel_GameProperties>.Get(() => Resources.Load<Zel_GameProperties>(ResourcePath));
 
     /// <summary>Speed from which distance and near misses score, km/h.</summary>
     public int _minimumSpeedForGainScore;

@@ -8,12 +8,19 @@ public static class GameContent
     /// <summary>The engine demonstration keeps this index whatever becomes the first scene.</summary>
     public const int DemoSceneIndex = 9;
 
-    private static bool done;
+    private sealed class Registration
+    {
+        public bool Done;
+    }
 
+    private static readonly EngineLocal<Registration> registration = new();
+
+    /// <summary>Registers everything with the current engine (once; again if its scenes were dropped).</summary>
     public static void RegisterAll()
     {
-        if (done && SceneManager.IsRegistered(0)) return;
-        done = true;
+        var r = registration.Value;
+        if (r.Done && SceneManager.IsRegistered(0)) return;
+        r.Done = true;
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
         SettingsAsset.Register();
         ControlBindings.Register();

@@ -14,8 +14,8 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
     public const int PoolSize = 10;
     public const float SideOffset = 75f;
 
-    private static Zel_DynamicScoreDisplayer? _instance;
-    private static readonly Dictionary<int, string> PlusTexts = new();
+    // Labels depend on the score alone, so engines side by side share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PlusTexts = new();
 
     [NonSerialized] public Text? scoreTextTemplate;
     [NonSerialized] public Text[] scoreTexts = new Text[PoolSize];
@@ -25,14 +25,8 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
     public Vector3 defaultPosition;
     [NonSerialized] public AudioSource? nearMissSource;
 
-    public static Zel_DynamicScoreDisplayer? Instance
-    {
-        get
-        {
-            if (!IsAlive(_instance)) _instance = GameObject.FindFirstObjectByType<Zel_DynamicScoreDisplayer>();
-            return _instance;
-        }
-    }
+    public static Zel_DynamicScoreDisplayer? Instance =>
+        SceneInstance<Zel_DynamicScoreDisplayer>.Get(() => GameObject.FindFirstObjectByType<Zel_DynamicScoreDisplayer>());
 
     protected internal override void OnEnable() => Zel_PlayerHandler.OnNearMiss += PlayerNearMiss;
 
@@ -114,7 +108,7 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
         if (!PlusTexts.TryGetValue(score, out var s))
         {
             s = "+" + score.ToString(CultureInfo.InvariantCulture);
-            if (PlusTexts.Count < 256) PlusTexts[score] = s;
+            if (PlusTexts.Count < 256) PlusTexts.TryAdd(score, s);
         }
         return s;
     }

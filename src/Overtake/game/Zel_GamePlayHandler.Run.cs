@@ -89,7 +89,7 @@ public sealed partial class Zel_GamePlayHandler
     {
         if (gameplayCanvas is not null) gameplayCanvas.Enabled = false;
         yield return new WaitForSecondsRealtime(delay);
-        OnPaused?.Invoke();
+        pausedEvent.Handlers?.Invoke();
 
         var handler = player?.GetComponent<Zel_PlayerHandler>();
         float score = handler?.score ?? 0f;

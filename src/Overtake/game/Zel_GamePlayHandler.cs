@@ -13,12 +13,13 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
     public const float GameOverDelay = 1f;
     public const int MainMenuScene = 0;
 
-    private static Zel_GamePlayHandler? _instance;
 
     /// <summary>Raised when the game is to freeze (pause menu or game over).</summary>
-    public static event Action? OnPaused;
+    public static event Action? OnPaused { add => pausedEvent.Add(value); remove => pausedEvent.Remove(value); }
+    private static readonly EngineEvent<Action> pausedEvent = new();
     /// <summary>Raised when the game is to run again.</summary>
-    public static event Action? OnResumed;
+    public static event Action? OnResumed { add => resumedEvent.Add(value); remove => resumedEvent.Remove(value); }
+    private static readonly EngineEvent<Action> resumedEvent = new();
 
     /// <summary>Weather of this scene; set by the scene.</summary>
     public DayOrNight dayOrNight;
@@ -46,14 +47,8 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
     bool IRunState.GameStarted => gameStarted;
 
     /// <summary>The scene's run controller, or null outside a gameplay scene.</summary>
-    public static Zel_GamePlayHandler? Instance
-    {
-        get
-        {
-            if (!IsAlive(_instance)) _instance = GameObject.FindFirstObjectByType<Zel_GamePlayHandler>();
-            return _instance;
-        }
-    }
+    public static Zel_GamePlayHandler? Instance =>
+        SceneInstance<Zel_GamePlayHandler>.Get(() => GameObject.FindFirstObjectByType<Zel_GamePlayHandler>());
 
     protected internal override void Awake()
     {
@@ -95,10 +90,7 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
         Zel_PlayerHandler.OnPlayerDied -= PlayerDied;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Zel_GamePlayHandler>.Release(this);
 
     private void SceneLoaded(Scene scene)
     {
@@ -119,8 +111,8 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
     public void Paused()
     {
         paused = !paused;
-        if (paused) OnPaused?.Invoke();
-        else OnResumed?.Invoke();
+        if (paused) pausedEvent.Handlers?.Invoke();
+        else resumedEvent.Handlers?.Invoke();
     }
 
     /// <summary>Reloads this scene.</summary>

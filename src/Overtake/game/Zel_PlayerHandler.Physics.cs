@@ -66,7 +66,7 @@ public sealed partial class Zel_PlayerHandler
         combo++;
         float points = NearMissPoints(combo);
         score += points;
-        OnNearMiss?.Invoke(this, (int)points, side);
+        nearMiss.Handlers?.Invoke(this, (int)points, side);
     }
 
     /// <summary>Points of the n-th near miss of a combo: 100, then combo / 1.5 hundreds, at most 2000.</summary>

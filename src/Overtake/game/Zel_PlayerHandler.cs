@@ -19,11 +19,14 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     public const float ForwardRayLength = 40f;
 
     /// <summary>Raised when the car becomes active, i.e. while it is being spawned.</summary>
-    public static event Action<Zel_PlayerHandler>? OnPlayerSpawned;
+    public static event Action<Zel_PlayerHandler>? OnPlayerSpawned { add => playerSpawned.Add(value); remove => playerSpawned.Remove(value); }
+    private static readonly EngineEvent<Action<Zel_PlayerHandler>> playerSpawned = new();
     /// <summary>Raised for every counted near miss with the points added (truncated) and the side.</summary>
-    public static event Action<Zel_PlayerHandler, int, Side>? OnNearMiss;
+    public static event Action<Zel_PlayerHandler, int, Side>? OnNearMiss { add => nearMiss.Add(value); remove => nearMiss.Remove(value); }
+    private static readonly EngineEvent<Action<Zel_PlayerHandler, int, Side>> nearMiss = new();
     /// <summary>Raised once per run when the car dies.</summary>
-    public static event Action<Zel_PlayerHandler>? OnPlayerDied;
+    public static event Action<Zel_PlayerHandler>? OnPlayerDied { add => playerDied.Add(value); remove => playerDied.Remove(value); }
+    private static readonly EngineEvent<Action<Zel_PlayerHandler>> playerDied = new();
 
     [NonSerialized] public Tavo_CarController? carController;
     [NonSerialized] public Zel_RoadPooling? roadPooling;
@@ -68,7 +71,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
 
     protected internal override void OnEnable()
     {
-        OnPlayerSpawned?.Invoke(this);
+        playerSpawned.Handlers?.Invoke(this);
         PlayerCarEvents.RaiseSpawned(GameObject);
         if (carController is not null && !carController.engineRunning) carController.StartEngine();
         if (hornSource is not null && IsAlive(hornSource)) return;
@@ -152,7 +155,7 @@ public sealed partial class Zel_PlayerHandler : Behaviour
         if (died) return;
         died = true;
         endCause = cause;
-        OnPlayerDied?.Invoke(this);
+        playerDied.Handlers?.Invoke(this);
         PlayerCarEvents.RaiseDied(GameObject);
         crashed = true;
         if (carController is not null)

@@ -20,10 +20,13 @@ public sealed class AdManager : Behaviour
     public const string MissingSettingsLog = "Ad settings are missing! Ads are off.";
     public const string VideoFailedLog = "Rewarded video failed to load: ";
 
-    // Play counts whose interstitial this process already showed: one per milestone, however often the menu opens.
-    private static int lastServedPlayCount;
+    // The play count whose interstitial this engine already showed: one per milestone, however often the menu opens.
+    private sealed class Served
+    {
+        public int PlayCount;
+    }
 
-    static AdManager() => Runtime.ResetHooks += () => lastServedPlayCount = 0;
+    private static readonly EngineLocal<Served> served = new();
 
     [NonSerialized] public BannerView? bannerView;
     [NonSerialized] public InterstitialAd? interstitial;
@@ -78,7 +81,7 @@ public sealed class AdManager : Behaviour
         }
 
         int played = Prefs.GetInt(PrefsKeys.TotalPlayedCount, 0);
-        if (ShouldServeInterstitial(played, settings.interstitialEveryRuns, lastServedPlayCount))
+        if (ShouldServeInterstitial(played, settings.interstitialEveryRuns, served.Value.PlayCount))
         {
             interstitialWanted = true;
             wantedForPlayCount = played;
@@ -224,7 +227,7 @@ public sealed class AdManager : Behaviour
     private void MarkInterstitialServed()
     {
         interstitialWanted = false;
-        lastServedPlayCount = wantedForPlayCount;
+        served.Value.PlayCount = wantedForPlayCount;
     }
 
     private void ServeWaiting()

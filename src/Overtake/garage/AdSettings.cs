@@ -7,19 +7,9 @@ public sealed class AdSettings : Asset
 {
     public const string ResourcePath = "Zel_Assets/AdSettings";
 
-    private static AdSettings? instance;
-
-    static AdSettings() => Runtime.ResetHooks += () => instance = null;
-
     /// <summary>The shipped asset, loaded on first use; null when there is none (the ad manager reports it).</summary>
-    public static AdSettings? Instance
-    {
-        get
-        {
-            if (!IsAlive(instance) && Resources.Exists(ResourcePath)) instance = Resources.Load<AdSettings>(ResourcePath);
-            return instance;
-        }
-    }
+    public static AdSettings? Instance =>
+        SceneInstance<AdSettings>.Get(() => Resources.Exists(ResourcePath) ? Resources.Load<AdSettings>(ResourcePath) : null);
 
     public string bannerUnitId = "";
     public string interstitialUnitId = "";

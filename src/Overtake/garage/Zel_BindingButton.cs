@@ -21,9 +21,18 @@ public sealed class Zel_BindingButton : Behaviour
     [NonSerialized] private int shownVersion = -1;
     [NonSerialized] private bool shownWaiting;
 
-    private static Zel_BindingButton? waiting;
+    private sealed class Capture
+    {
+        public Zel_BindingButton? Waiting;
+    }
 
-    static Zel_BindingButton() => Runtime.ResetHooks += () => waiting = null;
+    // One cell of the engine's controls page waits for a key at a time.
+    private static readonly EngineLocal<Capture> capture = new();
+    private static Zel_BindingButton? waiting
+    {
+        get => capture.Value.Waiting;
+        set => capture.Value.Waiting = value;
+    }
 
     /// <summary>The cell waiting for a key, if any.</summary>
     public static Zel_BindingButton? Waiting => waiting;

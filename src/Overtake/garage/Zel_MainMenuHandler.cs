@@ -13,20 +13,9 @@ namespace Overtake.Garage;
 /// </summary>
 public sealed class Zel_MainMenuHandler : Behaviour
 {
-    private static Zel_MainMenuHandler? instance;
-
-    static Zel_MainMenuHandler() => Runtime.ResetHooks += () => instance = null;
-
     /// <summary>The scene's menu, found on first use; null outside the main menu.</summary>
-    public static Zel_MainMenuHandler? Instance
-    {
-        get
-        {
-            if (instance is not null && IsAlive(instance)) return instance;
-            instance = GameObject.FindFirstObjectByType<Zel_MainMenuHandler>(true);
-            return instance;
-        }
-    }
+    public static Zel_MainMenuHandler? Instance =>
+        SceneInstance<Zel_MainMenuHandler>.Get(() => GameObject.FindFirstObjectByType<Zel_MainMenuHandler>(true));
 
     public Transform? carSpawnLocation;
     public GameObject? optionsMenu, optionsMenu_Mobile;
@@ -61,7 +50,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
 
     protected internal override void Awake()
     {
-        if (instance is null || !IsAlive(instance)) instance = this;
+        SceneInstance<Zel_MainMenuHandler>.Claim(this);
         // A run leaves the clock and the sound frozen at game over; the menu starts them again as it loads.
         Time.TimeScale = 1f;
         AudioListener.Volume = 1f;
@@ -69,10 +58,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
         Application.TargetFrameRate = 60;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Zel_MainMenuHandler>.Release(this);
 
     protected internal override void Start()
     {

@@ -7,8 +7,10 @@ namespace Overtake.Garage;
 
 public sealed partial class Zel_ModApplier
 {
-    private static readonly List<Tavo_Light> HeadLights = new();
-    private static readonly List<Tavo_Light> BrakeLights = new();
+    // Scratch lists: engines on other threads fill their own.
+    [ThreadStatic] private static List<Tavo_Light>? headLights, brakeLights;
+    private static List<Tavo_Light> HeadLights => headLights ??= new();
+    private static List<Tavo_Light> BrakeLights => brakeLights ??= new();
 
     /// <summary>Switches an owned siren on or off and stores the choice.</summary>
     public void ToggleSiren()

@@ -10,7 +10,8 @@ namespace Overtake.Vehicle;
 public sealed class Tavo_Camera : Behaviour
 {
     /// <summary>Raised when a camera rig is enabled; the scene manager points it at the player.</summary>
-    public static event Action<Tavo_Camera>? OnTavoCameraSpawned;
+    public static event Action<Tavo_Camera>? OnTavoCameraSpawned { add => tavoCameraSpawned.Add(value); remove => tavoCameraSpawned.Remove(value); }
+    private static readonly EngineEvent<Action<Tavo_Camera>> tavoCameraSpawned = new();
 
     [NonSerialized] public Tavo_CarController? cameraTarget;
     public CameraViewMode cameraMode = CameraViewMode.Chase;
@@ -34,7 +35,7 @@ public sealed class Tavo_Camera : Behaviour
     [NonSerialized] private bool placed;
     [NonSerialized] private Camera? cam;
 
-    protected internal override void OnEnable() => OnTavoCameraSpawned?.Invoke(this);
+    protected internal override void OnEnable() => tavoCameraSpawned.Handlers?.Invoke(this);
 
     protected internal override void Start() => cam = GetComponent<Camera>();
 

@@ -111,8 +111,7 @@ public sealed partial class Tavo_CarController
     {
         if (collision.ContactCount < 1 || collision.RelativeVelocity.Length() < minimumCollisionForce) return;
 
-        var manager = Tavo_SceneManager.instance;
-        if (manager is not null && IsAlive(manager) && manager.activePlayerVehicle == this) RaisePlayerCollision(this, collision);
+        if (Tavo_SceneManager.Existing?.activePlayerVehicle == this) RaisePlayerCollision(this, collision);
 
         var other = collision.GameObject;
         if (!useDamage || other is null || (damageFilter & (1 << other.Layer)) == 0) return;

@@ -110,7 +110,10 @@ public sealed partial class Tavo_CarController
 
     private AudioClip? OffClip(AudioClip? off, AudioClip? on) => autoCreateEngineOffSounds ? on : off;
 
-    private void UpdateEngineSounds()
+    private void UpdateEngineSounds() => EngineSounds(engineRPM, throttleInput, engineRunning);
+
+    /// <summary>Sets the engine layers' volumes and pitches for an engine speed, a throttle and whether it runs.</summary>
+    private void EngineSounds(float engineRPM, float throttleInput, bool engineRunning)
     {
         if (audioType == EngineAudioMode.Off) return;
         float pitch = engineRunning ? Mathf.Lerp(minEngineSoundPitch, maxEngineSoundPitch, maxEngineRPM > 0f ? engineRPM / maxEngineRPM : 0f) : 0f;

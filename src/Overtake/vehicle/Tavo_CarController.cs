@@ -13,13 +13,16 @@ namespace Overtake.Vehicle;
 public sealed partial class Tavo_CarController : Tavo_Core
 {
     /// <summary>A car that is not driven by another component was enabled (raised one frame later).</summary>
-    public static event Action<Tavo_CarController>? OnTavoPlayerSpawned;
+    public static event Action<Tavo_CarController>? OnTavoPlayerSpawned { add => tavoPlayerSpawned.Add(value); remove => tavoPlayerSpawned.Remove(value); }
+    private static readonly EngineEvent<Action<Tavo_CarController>> tavoPlayerSpawned = new();
 
     /// <summary>A car was destroyed.</summary>
-    public static event Action<Tavo_CarController>? OnTavoPlayerDestroyed;
+    public static event Action<Tavo_CarController>? OnTavoPlayerDestroyed { add => tavoPlayerDestroyed.Add(value); remove => tavoPlayerDestroyed.Remove(value); }
+    private static readonly EngineEvent<Action<Tavo_CarController>> tavoPlayerDestroyed = new();
 
     /// <summary>The active player car hit something hard enough to count.</summary>
-    public static event Action<Tavo_CarController, Collision>? OnTavoPlayerCollision;
+    public static event Action<Tavo_CarController, Collision>? OnTavoPlayerCollision { add => tavoPlayerCollision.Add(value); remove => tavoPlayerCollision.Remove(value); }
+    private static readonly EngineEvent<Action<Tavo_CarController, Collision>> tavoPlayerCollision = new();
 
     // ---- Control ----
 
@@ -302,7 +305,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
     private IEnumerator AnnounceSpawn()
     {
         yield return new WaitForEndOfFrame();
-        if (!externalController) OnTavoPlayerSpawned?.Invoke(this);
+        if (!externalController) tavoPlayerSpawned.Handlers?.Invoke(this);
     }
 
     protected internal override void OnDisable()
@@ -313,7 +316,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     protected internal override void OnDestroy()
     {
-        OnTavoPlayerDestroyed?.Invoke(this);
+        tavoPlayerDestroyed.Handlers?.Invoke(this);
         if (canControl) DetachCamera();
     }
 
@@ -402,5 +405,5 @@ public sealed partial class Tavo_CarController : Tavo_Core
     /// <summary>Local velocity of the body, m/s.</summary>
     public Vector3 LocalVelocity => rigid is null ? Vector3.Zero : Transform.InverseTransformDirection(rigid.Velocity);
 
-    internal static void RaisePlayerCollision(Tavo_CarController car, Collision collision) => OnTavoPlayerCollision?.Invoke(car, collision);
+    internal static void RaisePlayerCollision(Tavo_CarController car, Collision collision) => tavoPlayerCollision.Handlers?.Invoke(car, collision);
 }

@@ -10,28 +10,23 @@ public sealed class Tavo_GroundMaterials : Asset
 {
     public const string ResourcePath = "Tavo Assets/Tavo_GroundMaterials";
 
-    internal static Tavo_GroundMaterials? instance;
-
     public List<GroundMaterialFrictions> frictions = new();
     public List<TerrainFrictions> terrainFrictions = new();
 
-    static Tavo_GroundMaterials() => Runtime.ResetHooks += () => instance = null;
-
     /// <summary>The shared asset; a missing one is logged once and replaced by a single plain ground.</summary>
-    public static Tavo_GroundMaterials Instance
+    public static Tavo_GroundMaterials Instance =>
+        SceneInstance<Tavo_GroundMaterials>.Get(Load)!;
+
+    private static Tavo_GroundMaterials Load()
     {
-        get
+        var instance = Resources.Exists(ResourcePath) ? Resources.Load<Tavo_GroundMaterials>(ResourcePath) : null;
+        if (instance is null)
         {
-            if (instance is not null) return instance;
-            instance = Resources.Exists(ResourcePath) ? Resources.Load<Tavo_GroundMaterials>(ResourcePath) : null;
-            if (instance is null)
-            {
-                Log.Error("Tavo_GroundMaterials asset is missing; using one default ground");
-                instance = new Tavo_GroundMaterials { Name = "Tavo_GroundMaterials (defaults)" };
-            }
-            if (instance.frictions.Count == 0) instance.frictions.Add(new GroundMaterialFrictions());
-            return instance;
+            Log.Error("Tavo_GroundMaterials asset is missing; using one default ground");
+            instance = new Tavo_GroundMaterials { Name = "Tavo_GroundMaterials (defaults)" };
         }
+        if (instance.frictions.Count == 0) instance.frictions.Add(new GroundMaterialFrictions());
+        return instance;
     }
 
     /// <summary>The entry at <paramref name="index"/>, or entry 0 when out of range.</summary>

@@ -8,12 +8,16 @@ namespace Overtake.Vehicle;
 /// </summary>
 public static class Tavo_InputManager
 {
-    /// <summary>The shared record; the same instance for the whole process.</summary>
-    public static readonly Tavo_Inputs inputs = new();
+    private sealed class State
+    {
+        public readonly Tavo_Inputs Inputs = new();
+        public bool PadNamesDefined;
+    }
 
-    private static bool padNamesDefined;
+    private static readonly EngineLocal<State> state = new();
 
-    static Tavo_InputManager() => Runtime.ResetHooks += () => padNamesDefined = false;
+    /// <summary>The engine's record; the same instance for the whole run.</summary>
+    public static Tavo_Inputs inputs => state.Value.Inputs;
 
     /// <summary>Fills the record from the selected device and returns it (the same instance every call).</summary>
     public static Tavo_Inputs GetInputs()
@@ -113,8 +117,9 @@ public static class Tavo_InputManager
     /// </summary>
     internal static void DefineGamepadNames(Tavo_Settings s)
     {
-        if (padNamesDefined) return;
-        padNamesDefined = true;
+        var s0 = state.Value;
+        if (s0.PadNamesDefined) return;
+        s0.PadNamesDefined = true;
         DefineAxis(s.Xbox_triggerRightInput, 5, trigger: true);
         DefineAxis(s.Xbox_triggerLeftInput, 4, trigger: true);
         DefineAxis(s.Xbox_horizontalInput, 0, trigger: false);

@@ -10,20 +10,9 @@ namespace Overtake.Vehicle;
 /// </summary>
 public sealed class Tavo_MobileButtons : Tavo_Core
 {
-    private static Tavo_MobileButtons? instance;
-
-    static Tavo_MobileButtons() => Runtime.ResetHooks += () => instance = null;
-
     /// <summary>The scene's touch controls, found on first use; null when the scene has none.</summary>
-    public static Tavo_MobileButtons? Instance
-    {
-        get
-        {
-            if (instance is not null && IsAlive(instance)) return instance;
-            instance = GameObject.FindFirstObjectByType<Tavo_MobileButtons>(true);
-            return instance;
-        }
-    }
+    public static Tavo_MobileButtons? Instance =>
+        SceneInstance<Tavo_MobileButtons>.Get(() => GameObject.FindFirstObjectByType<Tavo_MobileButtons>(true));
 
     public Tavo_UIController? gasButton;
     public Tavo_UIController? gradualGasButton;
@@ -53,10 +42,7 @@ public sealed class Tavo_MobileButtons : Tavo_Core
     // The brake and the left button may hang from different corners; a move takes the corner along.
     [NonSerialized] private Vector2 brakeHomeAnchorMin, brakeHomeAnchorMax, brakeHomePivot;
 
-    protected internal override void Awake()
-    {
-        if (instance is null || !IsAlive(instance)) instance = this;
-    }
+    protected internal override void Awake() => SceneInstance<Tavo_MobileButtons>.Claim(this);
 
     protected internal override void OnEnable()
     {
@@ -70,10 +56,7 @@ public sealed class Tavo_MobileButtons : Tavo_Core
         Tavo_SceneManager.OnVehicleChanged -= CheckController;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Tavo_MobileButtons>.Release(this);
 
     protected internal override void Start()
     {
@@ -90,8 +73,8 @@ public sealed class Tavo_MobileButtons : Tavo_Core
     /// <summary>Shows the touch controls when the device is Mobile, hides them otherwise (while a player car exists).</summary>
     public void CheckController()
     {
-        var manager = Tavo_SceneManager.instance;
-        if (manager is null || !IsAlive(manager) || manager.activePlayerVehicle is null) return;
+        var manager = Tavo_SceneManager.Existing;
+        if (manager is null || manager.activePlayerVehicle is null) return;
         bool show = Settings.controllerType == InputDeviceType.Mobile;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.SetActive(show);
@@ -116,8 +99,7 @@ public sealed class Tavo_MobileButtons : Tavo_Core
         steeringWheelInput = steeringWheel is not null && steeringWheel.GameObject.ActiveInHierarchy ? steeringWheel.input : 0f;
         joystickInput = joystick is not null && joystick.GameObject.ActiveInHierarchy ? joystick.inputHorizontal : 0f;
 
-        var manager = Tavo_SceneManager.instance;
-        var car = manager is not null && IsAlive(manager) ? manager.activePlayerVehicle : null;
+        var car = Tavo_SceneManager.Existing?.activePlayerVehicle;
         if (car is not null && IsAlive(car))
         {
             nosAvailable = car.useNOS;

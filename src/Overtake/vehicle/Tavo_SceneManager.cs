@@ -7,18 +7,19 @@ namespace Overtake.Vehicle;
 /// One per scene, made on demand: knows the player's car and every car in the scene, moves cars,
 /// switches behaviour presets and input devices, and tells listeners when any of these change.
 /// </summary>
-public sealed class Tavo_SceneManager : Tavo_Core
+public sealed partial class Tavo_SceneManager : Tavo_Core
 {
-    internal static Tavo_SceneManager? instance;
-
     /// <summary>Raised after <see cref="SetController"/>.</summary>
-    public static event Action? OnControllerChanged;
+    public static event Action? OnControllerChanged { add => controllerChanged.Add(value); remove => controllerChanged.Remove(value); }
+    private static readonly EngineEvent<Action> controllerChanged = new();
 
     /// <summary>Raised after <see cref="SetBehavior"/>; cars and wheels re-apply the preset.</summary>
-    public static event Action? OnBehaviorChanged;
+    public static event Action? OnBehaviorChanged { add => behaviorChanged.Add(value); remove => behaviorChanged.Remove(value); }
+    private static readonly EngineEvent<Action> behaviorChanged = new();
 
     /// <summary>Raised in the frame the active player car changes.</summary>
-    public static event Action? OnVehicleChanged;
+    public static event Action? OnVehicleChanged { add => vehicleChanged.Add(value); remove => vehicleChanged.Remove(value); }
+    private static readonly EngineEvent<Action> vehicleChanged = new();
 
     public Tavo_CarController? activePlayerVehicle;
     [NonSerialized] public Tavo_CarController? lastActiveVehicle;
@@ -42,31 +43,20 @@ public sealed class Tavo_SceneManager : Tavo_Core
     /// <summary>Whether the pointer is held by the game; the desktop keeps it visible either way.</summary>
     [NonSerialized] public bool cursorLocked;
 
-    static Tavo_SceneManager()
-    {
-        Runtime.ResetHooks += () => instance = null;
-        RunReport.AddSection("player", PlayerReport);
-    }
-
     /// <summary>The scene's manager: the stored one, else the first in the scene, else a new "_TavoSceneManager".</summary>
-    public static Tavo_SceneManager Instance
-    {
-        get
-        {
-            if (instance is not null && IsAlive(instance)) return instance;
-            instance = GameObject.FindFirstObjectByType<Tavo_SceneManager>();
-            if (instance is null)
-            {
-                var go = new GameObject("_TavoSceneManager");
-                instance = go.AddComponent<Tavo_SceneManager>();
-            }
-            return instance;
-        }
-    }
+    public static Tavo_SceneManager Instance =>
+        SceneInstance<Tavo_SceneManager>.Get(FindOrCreate)!;
+
+    /// <summary>The scene's manager while one lives, without looking for or making one.</summary>
+    internal static Tavo_SceneManager? Existing => SceneInstance<Tavo_SceneManager>.Cached;
+
+    private static Tavo_SceneManager FindOrCreate() =>
+        GameObject.FindFirstObjectByType<Tavo_SceneManager>() ?? new GameObject("_TavoSceneManager").AddComponent<Tavo_SceneManager>();
 
     protected internal override void Awake()
     {
-        if (instance is null || !IsAlive(instance)) instance = this;
+        SceneInstance<Tavo_SceneManager>.Claim(this);
+        RunReport.AddSection("player", PlayerReport);
     }
 
     protected internal override void OnEnable()
@@ -83,10 +73,7 @@ public sealed class Tavo_SceneManager : Tavo_Core
         Tavo_Camera.OnTavoCameraSpawned -= CameraSpawned;
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Tavo_SceneManager>.Release(this);
 
     protected internal override void Start()
     {
@@ -101,7 +88,7 @@ public sealed class Tavo_SceneManager : Tavo_Core
     protected internal override void Update()
     {
         if (activePlayerVehicle is not null && !IsAlive(activePlayerVehicle)) activePlayerVehicle = null;
-        if (activePlayerVehicle != lastActiveVehicle) OnVehicleChanged?.Invoke();
+        if (activePlayerVehicle != lastActiveVehicle) vehicleChanged.Handlers?.Invoke();
         lastActiveVehicle = activePlayerVehicle;
 
         if (disableUIWhenNoPlayerVehicle && (activePlayerCanvas is null || !IsAlive(activePlayerCanvas)))
@@ -110,8 +97,8 @@ public sealed class Tavo_SceneManager : Tavo_Core
         var s = Settings;
         if (Input.GetKeyDown(s.recordKB)) Record();
         if (Input.GetKeyDown(s.playbackKB)) Play();
-        if (Input.GetKeyDown(s.slowMotionKB)) Time.TimeScale = 0.2f;
-        if (Input.GetKeyUp(s.slowMotionKB)) Time.TimeScale = startTimeScale;
+        if (Input.GetKeyDown(s.slowMotionKB)) SlowMotion(true);
+        if (Input.GetKeyUp(s.slowMotionKB)) SlowMotion(false);
         if (Input.GetKeyDown(s.changeCameraKB)) ChangeCamera();
         if (Input.GetButtonDown("Cancel")) cursorLocked = false;
 
@@ -211,7 +198,7 @@ public sealed class Tavo_SceneManager : Tavo_Core
             Log.Warning("Behavior index " + index + " is out of range; no preset applies");
         s.overrideBehavior = true;
         s.behaviorSelectedIndex = index;
-        OnBehaviorChanged?.Invoke();
+        behaviorChanged.Handlers?.Invoke();
     }
 
     /// <summary>Selects the input device by index (0 Keyboard .. 5 Custom); other values are recorded only.</summary>
@@ -220,7 +207,7 @@ public sealed class Tavo_SceneManager : Tavo_Core
         var s = Tavo_Settings.Instance;
         s.controllerSelectedIndex = index;
         if (index >= 0 && index <= (int)InputDeviceType.Custom) s.controllerType = (InputDeviceType)index;
-        OnControllerChanged?.Invoke();
+        controllerChanged.Handlers?.Invoke();
     }
 
     public void ChangeCamera() => activePlayerCamera?.ChangeCamera();
@@ -247,7 +234,7 @@ public sealed class Tavo_SceneManager : Tavo_Core
 
     private static object? PlayerReport()
     {
-        var car = instance is not null && IsAlive(instance) ? instance.activePlayerVehicle : null;
+        var car = Existing?.activePlayerVehicle;
         if (car is null || !IsAlive(car)) car = GameObject.FindFirstObjectByType<Tavo_CarController>();
         if (car is null) return null;
         int grounded = 0;

@@ -11,25 +11,20 @@ public sealed class Tavo_Settings : Asset
 {
     public const string ResourcePath = "Tavo Assets/Tavo_Settings";
 
-    internal static Tavo_Settings? instance;
-
     /// <summary>The shared asset; a missing resource is logged once and replaced by defaults.</summary>
-    public static Tavo_Settings Instance
-    {
-        get
-        {
-            if (instance is not null) return instance;
-            instance = Resources.Exists(ResourcePath) ? Resources.Load<Tavo_Settings>(ResourcePath) : null;
-            if (instance is null)
-            {
-                Log.Error("Tavo_Settings asset is missing; using default settings");
-                instance = new Tavo_Settings { Name = "Tavo_Settings (defaults)" };
-            }
-            return instance;
-        }
-    }
+    public static Tavo_Settings Instance =>
+        SceneInstance<Tavo_Settings>.Get(Load)!;
 
-    static Tavo_Settings() => Runtime.ResetHooks += () => instance = null;
+    private static Tavo_Settings Load()
+    {
+        var instance = Resources.Exists(ResourcePath) ? Resources.Load<Tavo_Settings>(ResourcePath) : null;
+        if (instance is null)
+        {
+            Log.Error("Tavo_Settings asset is missing; using default settings");
+            instance = new Tavo_Settings { Name = "Tavo_Settings (defaults)" };
+        }
+        return instance;
+    }
 
     public int controllerSelectedIndex;
     public int behaviorSelectedIndex;

@@ -29,8 +29,7 @@ public sealed class Tavo_UIDashboardButton : Behaviour
         int position = Position(gearSlider.Value);
         if (position == lastPosition) return;
         lastPosition = position;
-        var manager = Tavo_SceneManager.instance;
-        var car = manager is not null && IsAlive(manager) ? manager.activePlayerVehicle : null;
+        var car = Tavo_SceneManager.Existing?.activePlayerVehicle;
         if (car is null || !IsAlive(car)) return;
         car.gearLeverInUse = true;
         car.gearLeverNeutral = position == 1;

@@ -39,6 +39,12 @@ public sealed partial class Tavo_WheelCollider
         var wc = wheelCollider;
         if (wc is null) return;
         wc.GetWorldPose(out var position, out var rotation);
+        PlaceModel(model, position, rotation);
+    }
+
+    /// <summary>Puts the model at the engine wheel's pose, shifted by the offset and tilted by camber and caster.</summary>
+    private void PlaceModel(Transform model, Vector3 position, Quaternion rotation)
+    {
         var t = Transform;
         var right = t.Right;
         position += OnLeft ? right * offset : -right * offset;

@@ -152,7 +152,7 @@ public sealed partial class Tavo_WheelCollider : Tavo_Core
     protected internal override void Update()
     {
         var controller = carController;
-        if (controller is not null && !controller.IsActiveAndEnabled) return;
+        if (controller is not null && (!controller.IsActiveAndEnabled || controller.replaying)) return;
         AlignWheelModel();
     }
 }

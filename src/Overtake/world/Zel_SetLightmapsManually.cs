@@ -7,27 +7,15 @@ public sealed class Zel_SetLightmapsManually : Behaviour
 {
     public const string ObjectName = "SetLightmaps";
 
-    private static Zel_SetLightmapsManually? _instance;
-
     [NonSerialized] public List<Renderer> sourceRenderers = new();
     [NonSerialized] public List<Renderer> targetRenderers = new();
 
     /// <summary>The scene's instance; one is created on an object named "SetLightmaps" when the scene has none.</summary>
-    public static Zel_SetLightmapsManually Instance
-    {
-        get
-        {
-            if (IsAlive(_instance)) return _instance!;
-            _instance = GameObject.FindFirstObjectByType<Zel_SetLightmapsManually>();
-            _instance ??= new GameObject(ObjectName).AddComponent<Zel_SetLightmapsManually>();
-            return _instance;
-        }
-    }
+    public static Zel_SetLightmapsManually Instance =>
+        SceneInstance<Zel_SetLightmapsManually>.Get(() =>
+            GameObject.FindFirstObjectByType<Zel_SetLightmapsManually>() ?? new GameObject(ObjectName).AddComponent<Zel_SetLightmapsManually>())!;
 
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Zel_SetLightmapsManually>.Release(this);
 
     /// <summary>Copies each source renderer's light-map index and scale-offset to the target renderer at the same place in depth-first order.</summary>
     public void AlignLightmaps(GameObject? source, GameObject? target)

@@ -20,8 +20,6 @@ public sealed class Zel_TrafficPooling : Behaviour
 
     private static readonly Quaternion Oncoming = Rotations.Euler(0f, 180f, 0f);
 
-    private static Zel_TrafficPooling? instance;
-
     /// <summary>Lane markers ordered by increasing x; index + 1 is the lane to the right. Only x and y are used.</summary>
     public List<Transform> lines = new();
     public List<TrafficCars> trafficCars = new();
@@ -33,14 +31,8 @@ public sealed class Zel_TrafficPooling : Behaviour
     [NonSerialized] private bool reportedNoCamera;
 
     /// <summary>The scene's pool, found and cached on first use.</summary>
-    public static Zel_TrafficPooling? Instance
-    {
-        get
-        {
-            if (!IsAlive(instance)) instance = GameObject.FindFirstObjectByType<Zel_TrafficPooling>();
-            return instance;
-        }
-    }
+    public static Zel_TrafficPooling? Instance =>
+        SceneInstance<Zel_TrafficPooling>.Get(() => GameObject.FindFirstObjectByType<Zel_TrafficPooling>());
 
     /// <summary>How many pooled cars are on the road (shown) right now.</summary>
     public int ActiveTrafficCount
@@ -60,10 +52,7 @@ public sealed class Zel_TrafficPooling : Behaviour
         CreateTraffic();
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected internal override void OnDestroy() => SceneInstance<Zel_TrafficPooling>.Release(this);
 
     internal static Transform? FindMainCamera() =>
         Camera.Main?.Transform ?? GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;

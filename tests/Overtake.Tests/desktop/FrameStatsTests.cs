@@ -3,6 +3,7 @@ using Overtake.Desktop;
 namespace Overtake.Tests.Desktop;
 
 /// <summary>The report's frame statistics: bytes per frame over the second half of a run, in bounded memory.</summary>
+[Collection(AllocationCollection.Name)]
 public class FrameStatsTests
 {
     [Theory]

@@ -2,15 +2,35 @@ using System.Runtime.CompilerServices;
 
 namespace Overtake.Tests;
 
-/// <summary>Base for tests that drive the engine: a clean runtime per test, quiet log, frame helpers.</summary>
+/// <summary>Base for tests that drive the engine: a fresh engine per test, quiet log, frame helpers.</summary>
 public abstract class EngineTest : IDisposable
 {
+    private IDisposable scope;
+
+    /// <summary>This test's engine, current for the test's code and the tasks it starts.</summary>
+    protected Engine Engine { get; private set; }
+
     protected EngineTest()
     {
+        Engine = new Engine();
+        scope = Engine.MakeCurrent();
+        Quiet();
+    }
+
+    /// <summary>Replaces the engine with a new one (as a fresh start of the game would), ending the old one.</summary>
+    protected void FreshEngine()
+    {
+        Engine.Dispose();
+        scope.Dispose();
+        Engine = new Engine();
+        scope = Engine.MakeCurrent();
+        Quiet();
+    }
+
+    private static void Quiet()
+    {
         Log.Output = null;
-        Log.ClearRecent();
-        Runtime.Reset();
-        // Every test sees the same random draws, whatever ran before it.
+        // Every test sees the same random draws.
         Rng.Seed(20261229);
     }
 
@@ -65,7 +85,8 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Assert.True(Runtime.ExceptionCount == 0, Runtime.LastException);
-        Runtime.Reset();
+        Engine.Dispose();
+        scope.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -4,6 +4,7 @@ using Overtake.Vehicle;
 namespace Overtake.Tests.Vehicle;
 
 /// <summary>The gear table, gear changes and the torque curve's rebuild rules.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class GearboxTests : VehicleTest
 {
     [Theory]

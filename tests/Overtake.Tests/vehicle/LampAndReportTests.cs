@@ -64,7 +64,7 @@ public sealed class LampAndReportTests : VehicleTest
                 Seconds = 3f,
                 DataDir = dir,
                 Report = report,
-            });
+            }, Engine);
             Assert.Equal(0, code);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var player = doc.RootElement.GetProperty("state").GetProperty("player");

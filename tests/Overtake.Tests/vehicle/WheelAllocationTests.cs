@@ -2,6 +2,7 @@ using Overtake.Tests.Platform;
 
 namespace Overtake.Tests.Vehicle;
 
+[Collection(AllocationCollection.Name)]
 public sealed class WheelAllocationTests : TavoWheelTest
 {
     [Fact]

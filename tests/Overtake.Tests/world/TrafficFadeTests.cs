@@ -63,7 +63,7 @@ public sealed class TrafficFadeTests : RunTest
 
     private Tally DriveAndWatch(DayOrNight weather, int seed, int level)
     {
-        Runtime.Reset();
+        FreshEngine();
         Fresh();
         Rng.Seed(seed);
         QualitySettings.SetQualityLevel(level);

@@ -7,7 +7,13 @@ namespace Overtake.Content;
 /// <summary>A light front-driven hatchback: modest power, short gearing, forgiving.</summary>
 public static class HatchbackCar
 {
-    private static GameObject? template;
+    private sealed class Kept
+    {
+        public GameObject? Template;
+    }
+
+    // The template lives in one engine's kept objects, so each engine builds its own.
+    private static readonly EngineLocal<Kept> kept = new();
 
     public static CarDesign Design() => new()
     {
@@ -60,8 +66,9 @@ public static class HatchbackCar
     {
         get
         {
-            if (template is null || !EngineObject.IsAlive(template)) template = CarBuilder.Build(Design());
-            return template;
+            var k = kept.Value;
+            if (!EngineObject.IsAlive(k.Template)) k.Template = CarBuilder.Build(Design());
+            return k.Template!;
         }
     }
 

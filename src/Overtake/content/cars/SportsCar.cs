@@ -7,7 +7,13 @@ namespace Overtake.Content;
 /// <summary>A powerful rear-driven sports coupé: long bonnet, low roof, tall gearing, a turbo.</summary>
 public static class SportsCar
 {
-    private static GameObject? template;
+    private sealed class Kept
+    {
+        public GameObject? Template;
+    }
+
+    // The template lives in one engine's kept objects, so each engine builds its own.
+    private static readonly EngineLocal<Kept> kept = new();
 
     public static CarDesign Design() => new()
     {
@@ -66,8 +72,9 @@ public static class SportsCar
     {
         get
         {
-            if (template is null || !EngineObject.IsAlive(template)) template = CarBuilder.Build(Design());
-            return template;
+            var k = kept.Value;
+            if (!EngineObject.IsAlive(k.Template)) k.Template = CarBuilder.Build(Design());
+            return k.Template!;
         }
     }
 

@@ -24,6 +24,7 @@ public static class GameAssets
         Resources.Register(Zel_Wheels.ResourcePath, WheelCatalogue.Build);
         Music.Prepare();
         RunStateReport.Register();
+        ReplayStateReport.Register();
         MenuStateReport.Register();
     }
 

@@ -10,19 +10,28 @@ namespace Overtake.Content;
 /// </summary>
 public static class GroundMaterialsAsset
 {
-    private static PhysicMaterial? asphalt, roadPaint, grass, sand;
+    // Each engine's colliders share its own set.
+    private sealed class Set
+    {
+        public readonly PhysicMaterial Asphalt = new("Asphalt") { DynamicFriction = 0.8f, StaticFriction = 0.9f };
+        public readonly PhysicMaterial RoadPaint = new("RoadPaint") { DynamicFriction = 0.6f, StaticFriction = 0.7f };
+        public readonly PhysicMaterial Grass = new("Grass") { DynamicFriction = 0.5f, StaticFriction = 0.55f };
+        public readonly PhysicMaterial Sand = new("Sand") { DynamicFriction = 0.6f, StaticFriction = 0.6f };
+    }
+
+    private static readonly EngineLocal<Set> set = new();
 
     /// <summary>Dry tarmac: full grip, dark marks, tyre smoke.</summary>
-    public static PhysicMaterial Asphalt => asphalt ??= new PhysicMaterial("Asphalt") { DynamicFriction = 0.8f, StaticFriction = 0.9f };
+    public static PhysicMaterial Asphalt => set.Value.Asphalt;
 
     /// <summary>Painted lane lines: smooth and a little slippery.</summary>
-    public static PhysicMaterial RoadPaint => roadPaint ??= new PhysicMaterial("RoadPaint") { DynamicFriction = 0.6f, StaticFriction = 0.7f };
+    public static PhysicMaterial RoadPaint => set.Value.RoadPaint;
 
     /// <summary>Verge grass: loose grip, rolling drag, flying turf.</summary>
-    public static PhysicMaterial Grass => grass ??= new PhysicMaterial("Grass") { DynamicFriction = 0.5f, StaticFriction = 0.55f };
+    public static PhysicMaterial Grass => set.Value.Grass;
 
     /// <summary>Run-off sand: the tyres dig in and slow the car hard.</summary>
-    public static PhysicMaterial Sand => sand ??= new PhysicMaterial("Sand") { DynamicFriction = 0.6f, StaticFriction = 0.6f };
+    public static PhysicMaterial Sand => set.Value.Sand;
 
     /// <summary>Puts the table under its resource path; the lead's content registration calls it.</summary>
     public static void Register() => Resources.Register(Tavo_GroundMaterials.ResourcePath, Build);

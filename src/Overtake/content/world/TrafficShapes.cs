@@ -13,10 +13,11 @@ internal static partial class TrafficShapes
     private static readonly Color Tyre = new(0.07f, 0.07f, 0.075f);
     private static readonly Color Rim = new(0.72f, 0.73f, 0.75f);
 
-    private static readonly Dictionary<float, Mesh> wheelMeshes = new();
+    private static readonly EngineLocal<Dictionary<float, Mesh>> wheelMeshesOf = new();
 
     private static Mesh WheelMesh(float radius, float width)
     {
+        var wheelMeshes = wheelMeshesOf.Value;
         if (wheelMeshes.TryGetValue(radius * 100f + width, out var m)) return m;
         var look = new WheelLook(RimStyle.Steel, Rim, Rim, 5, 0.05f, Tyre);
         m = WheelShapes.Build(new MeshBuilder(), radius, width, 12, look, lean: true).ToMesh("Traffic Wheel");

@@ -10,11 +10,20 @@ internal static class TrafficTemplates
 {
     public const int DefaultPoolSize = 36;
 
-    private static Material? paint, glass, wheel;
+    // Each engine builds its own materials and models once and keeps them.
+    private sealed class Kept
+    {
+        public readonly Material Paint = new("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
+        public readonly Material Glass = new("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
+        public readonly Material Wheel = new("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
+        public readonly TrafficModel?[] Models = new TrafficModel?[Catalogue.Length];
+    }
 
-    private static Material Paint => paint ??= new Material("Traffic Paint") { Color = Color.White, Specular = 0.55f, Shininess = 40f };
-    private static Material Glass => glass ??= new Material("Traffic Glass") { Color = Color.White, Specular = 0.9f, Shininess = 110f };
-    private static Material WheelMaterial => wheel ??= new Material("Traffic Wheel") { Color = Color.White, Specular = 0.3f, Shininess = 20f };
+    private static readonly EngineLocal<Kept> kept = new();
+
+    private static Material Paint => kept.Value.Paint;
+    private static Material Glass => kept.Value.Glass;
+    private static Material WheelMaterial => kept.Value.Wheel;
 
     private static readonly CarProportions Saloon = new(
         Length: 4.65f, Width: 1.82f, BodyHeight: 0.62f, CabinHeight: 0.55f, CabinLength: 2.5f, RoofLength: 1.55f,
@@ -48,11 +57,10 @@ internal static class TrafficTemplates
         (Make: () => Truck("Lorry Blue", cab: new Color(0.1f, 0.22f, 0.5f), trailer: new Color(0.82f, 0.8f, 0.74f), speed: 12f), Copies: 2),
     ];
 
-    private static readonly TrafficModel?[] models = new TrafficModel?[Catalogue.Length];
-
     /// <summary>The model of every template, made on first use, in catalogue order.</summary>
     internal static IEnumerable<TrafficModel> Models()
     {
+        var models = kept.Value.Models;
         for (int i = 0; i < Catalogue.Length; i++) yield return models[i] ??= Catalogue[i].Make();
     }
 
@@ -75,6 +83,7 @@ internal static class TrafficTemplates
         int total = 0;
         foreach (var (_, copies) in Catalogue) total += copies;
         int placed = 0;
+        var models = kept.Value.Models;
         for (int i = 0; i < Catalogue.Length; i++)
         {
             var (make, copies) = Catalogue[i];

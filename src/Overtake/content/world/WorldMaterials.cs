@@ -6,7 +6,7 @@ namespace Overtake.Content;
 /// <summary>Shared materials of the road world for one weather; built once per weather and kept.</summary>
 internal sealed class WorldMaterials
 {
-    private static readonly Dictionary<DayOrNight, WorldMaterials> cache = new();
+    private static readonly EngineLocal<Dictionary<DayOrNight, WorldMaterials>> cacheOf = new();
 
     public Material Asphalt = null!;
     public Material Paint = null!;
@@ -20,6 +20,7 @@ internal sealed class WorldMaterials
 
     public static WorldMaterials For(WeatherLook look)
     {
+        var cache = cacheOf.Value;
         if (cache.TryGetValue(look.Weather, out var m)) return m;
         m = new WorldMaterials
         {

@@ -7,20 +7,35 @@ namespace Overtake.Platform;
 /// </summary>
 public static class AdNetwork
 {
-    private static readonly List<SimulatedAd> tracked = new();
-    private static readonly int[] requests = new int[3];
-    private static bool hooked;
+    /// <summary>One engine's AdNetwork state.</summary>
+    internal sealed class State
+    {
+        public readonly List<SimulatedAd> tracked = new();
+        public readonly int[] requests = new int[3];
+        public AdOverlay? overlay;
+        public float LoadSeconds = 0.5f;
+        public float VideoSeconds = 5f;
+        public bool FailLoads;
+        public SimulatedAd? Showing;
+        public float ShowingSecondsLeft;
+        public float ShowingSeconds;
+    }
 
-    public static float LoadSeconds { get; set; } = 0.5f;
-    public static float VideoSeconds { get; set; } = 5f;
+    private static State S => Engine.Current.Ads;
+
+    private static List<SimulatedAd> tracked => S.tracked;
+    private static int[] requests => S.requests;
+
+    public static float LoadSeconds { get => S.LoadSeconds; set => S.LoadSeconds = value; }
+    public static float VideoSeconds { get => S.VideoSeconds; set => S.VideoSeconds = value; }
     /// <summary>Makes every load fail (tests of the failure path).</summary>
-    public static bool FailLoads { get; set; }
+    public static bool FailLoads { get => S.FailLoads; set => S.FailLoads = value; }
 
     /// <summary>The ad on screen, if any; the overlay draws it.</summary>
-    public static SimulatedAd? Showing { get; private set; }
-    public static float ShowingSecondsLeft { get; private set; }
+    public static SimulatedAd? Showing { get => S.Showing; private set => S.Showing = value; }
+    public static float ShowingSecondsLeft { get => S.ShowingSecondsLeft; private set => S.ShowingSecondsLeft = value; }
     /// <summary>How long the ad on screen stays up when nobody closes it.</summary>
-    public static float ShowingSeconds { get; private set; }
+    public static float ShowingSeconds { get => S.ShowingSeconds; private set => S.ShowingSeconds = value; }
 
     public static IEnumerable<BannerView> VisibleBanners()
     {
@@ -39,12 +54,11 @@ public static class AdNetwork
         }
     }
 
-    /// <summary>Load requests made for ads of that kind since the last reset.</summary>
+    /// <summary>Load requests made for ads of that kind by this engine.</summary>
     public static int RequestCount(AdKind kind) => requests[(int)kind];
 
     internal static void Track(SimulatedAd ad)
     {
-        Hook();
         requests[(int)ad.Kind]++;
         if (!tracked.Contains(ad)) tracked.Add(ad);
     }
@@ -74,23 +88,8 @@ public static class AdNetwork
         ad.RaiseClosed();
     }
 
-    private static void Hook()
-    {
-        if (hooked) return;
-        hooked = true;
-        Runtime.FrameEnded += Tick;
-        Runtime.ResetHooks += () =>
-        {
-            tracked.Clear();
-            Array.Clear(requests);
-            Showing = null;
-            FailLoads = false;
-            LoadSeconds = 0.5f;
-            VideoSeconds = 5f;
-        };
-    }
-
-    private static void Tick()
+    /// <summary>Finishes loads that are due and times the ad on screen (the engine calls it at the end of each frame).</summary>
+    internal static void Tick()
     {
         float now = Time.RealtimeSinceStartup;
         for (int i = tracked.Count - 1; i >= 0 && i < tracked.Count; i--)

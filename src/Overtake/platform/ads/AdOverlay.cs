@@ -28,7 +28,7 @@ public sealed class AdOverlay : Behaviour
     private static readonly Color TextWhite = new(0.97f, 0.98f, 1f, 1f);
     private static readonly Color Dark = new(0.06f, 0.1f, 0.02f, 1f);
 
-    private static AdOverlay? current;
+    private static ref AdOverlay? current => ref Engine.Current.Ads.overlay;
 
     [NonSerialized] private Canvas? canvas;
     [NonSerialized] private CanvasScaler? scaler;

@@ -3,10 +3,19 @@ namespace Overtake.Platform;
 /// <summary>Process-level facilities: quit, frame-rate target, headless flag, data folder.</summary>
 public static class Application
 {
-    /// <summary>Frames per second the window aims for; -1 leaves it to the platform (60).</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>One engine's Application state.</summary>
+    internal sealed class State
+    {
+        public int TargetFrameRate = 60;
+        public bool IsHeadless = true;
+    }
 
-    public static bool IsHeadless { get; set; } = true;
+    private static State S => Engine.Current.App;
+
+    /// <summary>Frames per second the window aims for; -1 leaves it to the platform (60).</summary>
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+
+    public static bool IsHeadless { get => S.IsHeadless; set => S.IsHeadless = value; }
 
     public static bool IsQuitting => Runtime.QuitRequested;
 

@@ -6,15 +6,23 @@ namespace Overtake.Platform;
 /// </summary>
 public static class RunReport
 {
-    private static readonly List<(string Name, Func<object?> Provider)> sections = new();
-
-    static RunReport() => AddSection("prefs", () => Prefs.Snapshot());
-
-    public static void AddSection(string name, Func<object?> provider)
+    /// <summary>One engine's RunReport state.</summary>
+    internal sealed class State
     {
-        sections.RemoveAll(s => s.Name == name);
-        sections.Add((name, provider));
+        public readonly List<(string Name, Func<object?> Provider)> sections = new();
+
+        public void Add(string name, Func<object?> provider)
+        {
+            sections.RemoveAll(s => s.Name == name);
+            sections.Add((name, provider));
+        }
     }
+
+    private static State S => Engine.Current.Report;
+
+    private static List<(string Name, Func<object?> Provider)> sections => S.sections;
+
+    public static void AddSection(string name, Func<object?> provider) => S.Add(name, provider);
 
     public static SortedDictionary<string, object?> CollectState()
     {

@@ -3,22 +3,27 @@ namespace Overtake.Platform;
 /// <summary>
 /// The ear, usually on the camera: spatial sources are panned along its right vector and
 /// attenuated by their distance to it. The most recently enabled listener is the one heard.
-/// Master volume and pause are global.
+/// Master volume and pause are the engine's.
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> listeners = new(4);
-    private static float volume = 1f;
-    private static bool pause;
+    /// <summary>One engine's listeners, volume and pause.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioListener> listeners = new(4);
+        public float volume = 1f;
+        public bool pause;
+    }
+
+    private static State S => Engine.Current.Listener;
 
     /// <summary>Master volume 0..1; sources that ignore listener volume are not scaled by it.</summary>
     public static float Volume
     {
-        get => volume;
+        get => S.volume;
         set
         {
-            AudioMixer.EnsureHooked();
-            if (!float.IsNaN(value)) volume = Mathf.Clamp01(value);
+            if (!float.IsNaN(value)) S.volume = Mathf.Clamp01(value);
         }
     }
 
@@ -28,30 +33,26 @@ public sealed class AudioListener : Behaviour
     /// </summary>
     public static bool Pause
     {
-        get => pause;
-        set
-        {
-            AudioMixer.EnsureHooked();
-            pause = value;
-        }
+        get => S.pause;
+        set => S.pause = value;
     }
 
     /// <summary>The listener in use, or null (spatial sources are then heard from the origin).</summary>
-    public static AudioListener? Current => listeners.Count > 0 ? listeners[^1] : null;
+    public static AudioListener? Current
+    {
+        get
+        {
+            var listeners = S.listeners;
+            return listeners.Count > 0 ? listeners[^1] : null;
+        }
+    }
 
     protected internal override void OnEnable()
     {
-        AudioMixer.EnsureHooked();
+        var listeners = S.listeners;
         listeners.Remove(this);
         listeners.Add(this);
     }
 
-    protected internal override void OnDisable() => listeners.Remove(this);
-
-    internal static void ResetAll()
-    {
-        listeners.Clear();
-        volume = 1f;
-        pause = false;
-    }
+    protected internal override void OnDisable() => S.listeners.Remove(this);
 }

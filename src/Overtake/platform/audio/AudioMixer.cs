@@ -10,6 +10,23 @@ namespace Overtake.Platform;
 /// </summary>
 public static class AudioMixer
 {
+    /// <summary>One engine's AudioMixer state.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioSource> sources = new(256);
+        public readonly List<IAudioSink> sinks = new(4);
+        public readonly float[] bus = new float[BlockFrames * 2];
+        public readonly float[] scratch = new float[BlockFrames * 2];
+        public double carry;
+        public float limiterEnvelope;
+        public WavRecorder? recorder;
+        public bool closesOnExit;
+        public float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+        public long FramesRendered;
+    }
+
+    private static State S => Engine.Current.Mixer;
+
     public const int SampleRate = 44100;
     public const int Channels = 2;
     /// <summary>Frames per rendered block; a frame's time is rendered in blocks of at most this.</summary>
@@ -20,22 +37,18 @@ public static class AudioMixer
     private const float LimiterReleaseSeconds = 0.25f;
     private static readonly float limiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
-    private static readonly List<AudioSource> sources = new(256);
-    private static readonly List<IAudioSink> sinks = new(4);
-    private static readonly float[] bus = new float[BlockFrames * 2];
-    private static readonly float[] scratch = new float[BlockFrames * 2];
-    private static double carry;
-    private static float limiterEnvelope;
-    private static WavRecorder? recorder;
-    private static bool closesOnExit;
+    private static List<AudioSource> sources => S.sources;
+    private static List<IAudioSink> sinks => S.sinks;
+    private static float[] bus => S.bus;
+    private static float[] scratch => S.scratch;
+    private static ref double carry => ref S.carry;
+    private static ref float limiterEnvelope => ref S.limiterEnvelope;
+    private static ref WavRecorder? recorder => ref S.recorder;
+    private static ref bool closesOnExit => ref S.closesOnExit;
 
-    static AudioMixer()
-    {
-        Runtime.FrameEnded += OnFrameEnded;
-        Runtime.ResetHooks += OnReset;
-    }
-
-    private static float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+    private static ref float masterVolume => ref S.masterVolume;
+    private static ref float musicVolume => ref S.musicVolume;
+    private static ref float effectsVolume => ref S.effectsVolume;
 
     /// <summary>
     /// The player's master volume 0..1 over everything heard. The game's own fades use
@@ -56,13 +69,10 @@ public static class AudioMixer
 
     public static int SinkCount => sinks.Count;
 
-    /// <summary>Sample frames rendered since the last reset.</summary>
-    public static long FramesRendered { get; private set; }
+    /// <summary>Sample frames rendered by this engine.</summary>
+    public static long FramesRendered { get => S.FramesRendered; private set => S.FramesRendered = value; }
 
     public static bool IsRecording => recorder is { IsOpen: true };
-
-    /// <summary>Makes sure the frame and reset hooks are in place (the first use of any audio type does it).</summary>
-    internal static void EnsureHooked() { }
 
     public static void AddSink(IAudioSink? sink)
     {
@@ -94,18 +104,21 @@ public static class AudioMixer
         {
             // A run that ends without StopRecording still leaves a file with correct sizes.
             closesOnExit = true;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopRecording();
+            var engine = S;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopRecording(engine);
         }
         return true;
     }
 
     /// <summary>Finishes the recording in progress, if any.</summary>
-    public static void StopRecording()
+    public static void StopRecording() => StopRecording(S);
+
+    private static void StopRecording(State s)
     {
-        if (recorder is null) return;
-        RemoveSink(recorder);
-        recorder.Close();
-        recorder = null;
+        if (s.recorder is null) return;
+        s.sinks.Remove(s.recorder);
+        s.recorder.Close();
+        s.recorder = null;
     }
 
     internal static void Register(AudioSource s)
@@ -129,7 +142,8 @@ public static class AudioMixer
         s.registryIndex = -1;
     }
 
-    private static void OnFrameEnded()
+    /// <summary>Renders this frame's real time (the engine calls it at the end of each frame).</summary>
+    internal static void RenderFrame()
     {
         double exact = Time.UnscaledDeltaTime * (double)SampleRate + carry;
         int frames = (int)Math.Round(exact);
@@ -196,16 +210,5 @@ public static class AudioMixer
             samples[i + 1] = r * g;
         }
         limiterEnvelope = env < 1e-9f ? 0f : env;
-    }
-
-    private static void OnReset()
-    {
-        for (int i = 0; i < sources.Count; i++) sources[i].registryIndex = -1;
-        sources.Clear();
-        AudioListener.ResetAll();
-        masterVolume = musicVolume = effectsVolume = 1f;
-        carry = 0;
-        limiterEnvelope = 0f;
-        FramesRendered = 0;
     }
 }

@@ -18,7 +18,8 @@ internal static class Cloner
     /// <summary>Fixed rule for copy names; per-car preference keys are built from it.</summary>
     public const string CloneSuffix = "(Clone)";
 
-    private static readonly Dictionary<Type, FieldInfo[]> plans = new();
+    // A type's fields never change: every engine shares the plans.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> plans = new();
 
     public static T Clone<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool setPose) where T : EngineObject
     {

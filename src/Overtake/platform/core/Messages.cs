@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Overtake.Platform;
@@ -5,8 +6,9 @@ namespace Overtake.Platform;
 /// <summary>Named-message delivery to components, with the method lookup cached per type and name.</summary>
 internal static class Messages
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-    private static readonly object?[] oneArg = new object?[1];
+    // Methods of a type never change: every engine shares the lookups.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> cache = new();
+    [ThreadStatic] private static object?[]? oneArg;
 
     public static void Send(GameObject go, string method, object? arg)
     {
@@ -22,8 +24,9 @@ internal static class Messages
                 if (m.GetParameters().Length == 0) m.Invoke(c, null);
                 else
                 {
-                    oneArg[0] = arg;
-                    m.Invoke(c, oneArg);
+                    var args = oneArg ??= new object?[1];
+                    args[0] = arg;
+                    m.Invoke(c, args);
                 }
             }
             catch (TargetInvocationException e)

@@ -3,7 +3,15 @@ namespace Overtake.Platform;
 /// <summary>The shared uniform generator. Integer draws exclude the upper bound; float draws include both ends.</summary>
 public static class Rng
 {
-    private static System.Random random = new();
+    /// <summary>One engine's Rng state.</summary>
+    internal sealed class State
+    {
+        public System.Random random = new();
+    }
+
+    private static State S => Engine.Current.Random;
+
+    private static ref System.Random random => ref S.random;
 
     public static void Seed(int seed) => random = new System.Random(seed);
 

@@ -9,14 +9,28 @@ namespace Overtake.Platform;
 /// </summary>
 public static class SceneManager
 {
-    private sealed record Entry(string Name, Func<Scene, IEnumerable<float>> Build);
+    /// <summary>One engine's SceneManager state.</summary>
+    internal sealed class State
+    {
+        public readonly SortedDictionary<int, Entry> registry = new();
+        public Scene? active;
+        public int pendingIndex = -1;
+        public readonly List<AsyncOperation> asyncLoads = new();
+        public float buildBudget = DefaultBuildBudget;
+        public Scene Persistent = new(-1, "Persistent");
+        public Action<Scene>? SceneLoaded;
+    }
 
-    private static readonly SortedDictionary<int, Entry> registry = new();
-    private static Scene? active;
-    private static int pendingIndex = -1;
+    private static State S => Engine.Current.Scenes;
+
+    internal sealed record Entry(string Name, Func<Scene, IEnumerable<float>> Build);
+
+    private static SortedDictionary<int, Entry> registry => S.registry;
+    private static ref Scene? active => ref S.active;
+    private static ref int pendingIndex => ref S.pendingIndex;
     // Asynchronous loads build one after another, in the order they were asked for.
-    private static readonly List<AsyncOperation> asyncLoads = new();
-    private static float buildBudget = DefaultBuildBudget;
+    private static List<AsyncOperation> asyncLoads => S.asyncLoads;
+    private static ref float buildBudget => ref S.buildBudget;
 
     /// <summary>Seconds of building an asynchronous load may spend in one frame after its first stage.</summary>
     public const float DefaultBuildBudget = 0.008f;
@@ -28,7 +42,7 @@ public static class SceneManager
     public const float MaxFractionPerFrame = 0.15f;
 
     /// <summary>Holds templates and objects kept across loads; never unloaded.</summary>
-    public static Scene Persistent { get; private set; } = new(-1, "Persistent");
+    public static Scene Persistent { get => S.Persistent; private set => S.Persistent = value; }
 
     /// <summary>The shown scene; while a builder runs, the scene it builds.</summary>
     public static Scene ActiveScene => Runtime.SceneBeingBuilt ?? active ?? Persistent;
@@ -36,7 +50,7 @@ public static class SceneManager
     public static int SceneCount => registry.Count;
 
     /// <summary>Raised after a scene's objects are created and activated.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
     /// <summary>
     /// Real seconds an asynchronous load may build per frame: each frame runs at least one stage, then more
@@ -170,10 +184,11 @@ public static class SceneManager
     {
         if (active is not null) Unload(active);
         active = build.Scene;
-        Time.levelLoadTime = Time.GameTime;
+        var clock = Engine.Current.Clock;
+        clock.levelLoadTime = clock.GameTime;
         Runtime.ActivateBuilt(build);
         build.Scene.IsLoaded = true;
-        SceneLoaded?.Invoke(build.Scene);
+        S.SceneLoaded?.Invoke(build.Scene);
     }
 
     private static void Unload(Scene scene)
@@ -190,8 +205,8 @@ public static class SceneManager
         scene.roots.Clear();
     }
 
-    /// <summary>Drops every scene and registration (tests start from nothing).</summary>
-    internal static void Reset()
+    /// <summary>Destroys every scene, half-built ones without waking them, and the kept objects (the engine is done).</summary>
+    internal static void DropAll()
     {
         if (active is not null) Unload(active);
         // Half-built scenes never woke; their objects just go.
@@ -203,13 +218,9 @@ public static class SceneManager
             DestroyRoots(op.build.Scene);
         }
         foreach (var go in Persistent.roots.ToArray()) Runtime.DestroyNow(go);
-        Persistent = new Scene(-1, "Persistent");
         active = null;
         pendingIndex = -1;
         asyncLoads.Clear();
-        buildBudget = DefaultBuildBudget;
-        registry.Clear();
-        SceneLoaded = null;
     }
 
     /// <summary>

@@ -1,63 +1,72 @@
 namespace Overtake.Platform;
 
-/// <summary>Frame and physics clocks. Inside FixedUpdate, DeltaTime is the fixed step.</summary>
+/// <summary>Frame and physics clocks of the current engine. Inside FixedUpdate, DeltaTime is the fixed step.</summary>
 public static class Time
 {
-    private static float timeScale = 1f;
+    /// <summary>One engine's clocks.</summary>
+    internal sealed class State
+    {
+        private float timeScale = 1f;
+        public float DeltaTime, UnscaledDeltaTime, SmoothDeltaTime;
+        public float FixedDeltaTime = 0.02f;
+        public float MaximumDeltaTime = 1f / 3f;
+        public float GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup;
+        public int FrameCount;
+        public bool InFixedStep;
+        public float FixedStepFraction;
+        public int FixedStepsThisFrame;
+        public bool IsRunningSlowly;
+        public float levelLoadTime;
+
+        public float TimeScale
+        {
+            get => timeScale;
+            set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        }
+    }
+
+    // Nearly every update reads the clock: while the process has one engine its clock is one static read away.
+    internal static State? soleClock;
+
+    private static State S => soleClock ?? Engine.Current.Clock;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
-    public static float DeltaTime { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; internal set => S.UnscaledDeltaTime = value; }
+    public static float FixedDeltaTime { get => S.FixedDeltaTime; set => S.FixedDeltaTime = value; }
     /// <summary>Frame time above this is cut, so a stall never runs a burst of physics steps.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
-    public static float SmoothDeltaTime { get; internal set; }
+    public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
+    public static float SmoothDeltaTime { get => S.SmoothDeltaTime; internal set => S.SmoothDeltaTime = value; }
 
     /// <summary>Scaled game time since start.</summary>
-    public static float GameTime { get; internal set; }
-    public static float UnscaledTime { get; internal set; }
-    public static float FixedTime { get; internal set; }
-    public static float TimeSinceLevelLoad => GameTime - levelLoadTime;
+    public static float GameTime { get => S.GameTime; internal set => S.GameTime = value; }
+    public static float UnscaledTime { get => S.UnscaledTime; internal set => S.UnscaledTime = value; }
+    public static float FixedTime { get => S.FixedTime; internal set => S.FixedTime = value; }
+    public static float TimeSinceLevelLoad { get { var s = S; return s.GameTime - s.levelLoadTime; } }
     /// <summary>Real seconds since start (injected frame time when headless).</summary>
-    public static float RealtimeSinceStartup { get; internal set; }
-    public static int FrameCount { get; internal set; }
-    public static bool InFixedStep { get; internal set; }
+    public static float RealtimeSinceStartup { get => S.RealtimeSinceStartup; internal set => S.RealtimeSinceStartup = value; }
+    public static int FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
+    public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
 
     /// <summary>
     /// How far this frame has come from the last physics step toward the next (0 to 1): the time left over after
     /// the frame's fixed steps, in steps. Interpolated bodies are drawn this far between their last two poses.
     /// </summary>
-    public static float FixedStepFraction { get; internal set; }
+    public static float FixedStepFraction { get => S.FixedStepFraction; internal set => S.FixedStepFraction = value; }
 
     /// <summary>Physics steps run in this frame.</summary>
-    public static int FixedStepsThisFrame { get; internal set; }
+    public static int FixedStepsThisFrame { get => S.FixedStepsThisFrame; internal set => S.FixedStepsThisFrame = value; }
 
     /// <summary>
     /// True while frames come too slowly for the physics: this frame's time was cut at <see cref="MaximumDeltaTime"/>,
     /// or frames have kept needing more than two fixed steps each. Clears once the steps are back to one a frame
     /// long enough to have paid back what was run extra.
     /// </summary>
-    public static bool IsRunningSlowly { get; internal set; }
-
-    internal static float levelLoadTime;
+    public static bool IsRunningSlowly { get => S.IsRunningSlowly; internal set => S.IsRunningSlowly = value; }
 
     public static float TimeScale
     {
-        get => timeScale;
-        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
-    }
-
-    internal static void Reset()
-    {
-        timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
-        GameTime = UnscaledTime = FixedTime = RealtimeSinceStartup = 0f;
-        FrameCount = 0;
-        levelLoadTime = 0f;
-        FixedDeltaTime = 0.02f;
-        InFixedStep = false;
-        FixedStepFraction = 0f;
-        FixedStepsThisFrame = 0;
-        IsRunningSlowly = false;
+        get => S.TimeScale;
+        set => S.TimeScale = value;
     }
 }

@@ -28,10 +28,6 @@ public class Transform : Component
     // This frame's drawn pose, made on first use: only bodies and the cameras that follow them ever have one.
     [NonSerialized] private DrawnPose? drawn;
 
-    // Frames counted for drawn poses (never 0, the frame of a pose never set), and the last frame in
-    // which any transform got one: in most frames of the menus none has, and the drawn pose is the real one at once.
-    private static int drawnFrame = 1;
-    private static int drawnFrameUsed;
 
     /// <summary>
     /// Changes to this transform's world pose: its own changes plus its ancestors'. Summed on read,
@@ -142,6 +138,17 @@ public class Transform : Component
     {
         get => localScale;
         set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>
+    /// Puts back a local pose read earlier from <see cref="LocalPosition"/> and <see cref="LocalRotation"/>, bit for bit:
+    /// the rotation is taken as it is, not normalized again.
+    /// </summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirty();
     }
 
     public Vector3 LocalEulerAngles
@@ -313,22 +320,17 @@ public class Transform : Component
     internal void SetDrawnMove(Vector3 pivot, Vector3 target, Quaternion turn)
     {
         var d = drawn ??= new DrawnPose();
-        d.Set(pivot, target, turn, version, drawnFrame);
-        drawnFrameUsed = drawnFrame;
-    }
-
-    /// <summary>A new frame: the drawn poses of the last one no longer hold.</summary>
-    internal static void NextDrawnFrame()
-    {
-        drawnFrame++;
-        if (drawnFrame == 0) drawnFrame = 1;
+        var loop = Engine.Current.Loop;
+        d.Set(pivot, target, turn, version, loop.drawnFrame);
+        loop.drawnFrameUsed = loop.drawnFrame;
     }
 
     /// <summary>The drawn pose this transform is drawn with: its own or its nearest ancestor's, if one holds this frame.</summary>
     private DrawnPose? DrawnAnchor()
     {
-        int f = drawnFrame;
-        if (drawnFrameUsed != f) return null;
+        var loop = Engine.Current.Loop;
+        int f = loop.drawnFrame;
+        if (loop.drawnFrameUsed != f) return null;
         for (var t = this; t is not null; t = t.parent)
         {
             var d = t.drawn;

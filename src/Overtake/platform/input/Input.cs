@@ -8,55 +8,79 @@ namespace Overtake.Platform;
 /// </summary>
 public static class Input
 {
-    private const int KeySlots = 512;
-    private static readonly bool[] fed = new bool[KeySlots];
-    private static readonly bool[] now = new bool[KeySlots];
-    private static readonly bool[] before = new bool[KeySlots];
-    // The keys as pressed on the keyboard; `now` is what the game sees after the player's bindings.
-    private static readonly bool[] physicalNow = new bool[KeySlots];
-    private static readonly bool[] physicalBefore = new bool[KeySlots];
-    private static readonly Dictionary<string, InputAxis> axes = new();
-    private static readonly Dictionary<string, float> axisOverrides = new();
-    private static readonly Dictionary<string, (KeyCode Key, int Gamepad)> buttons = new();
-    private static readonly float[] gamepadAxes = new float[8];
-    private static readonly bool[] gamepadFed = new bool[32];
-    private static readonly bool[] gamepadNow = new bool[32];
-    private static readonly bool[] gamepadBefore = new bool[32];
-    private static bool pointerFed, pointerNow, pointerBefore;
-    private static bool secondaryFed, secondaryNow;
-    private static Vector2 pointerFedPos;
-    private static bool hooked;
-
-    static Input() => Ensure();
-
-    internal static void Ensure()
+    /// <summary>One engine's Input state.</summary>
+    internal sealed class State
     {
-        if (hooked) return;
-        hooked = true;
-        Runtime.FrameStarted += BeginFrame;
-        Runtime.ResetHooks += ResetState;
-        DefineDefaults();
+        public State() => DefineDefaults(this);
+
+        public readonly bool[] fed = new bool[KeySlots];
+        public readonly bool[] now = new bool[KeySlots];
+        public readonly bool[] before = new bool[KeySlots];
+        public readonly bool[] physicalNow = new bool[KeySlots];
+        public readonly bool[] physicalBefore = new bool[KeySlots];
+        public readonly Dictionary<string, InputAxis> axes = new();
+        public readonly Dictionary<string, float> axisOverrides = new();
+        public readonly Dictionary<string, (KeyCode Key, int Gamepad)> buttons = new();
+        public readonly float[] gamepadAxes = new float[8];
+        public readonly bool[] gamepadFed = new bool[32];
+        public readonly bool[] gamepadNow = new bool[32];
+        public readonly bool[] gamepadBefore = new bool[32];
+        public bool pointerFed;
+        public bool pointerNow;
+        public bool pointerBefore;
+        public bool secondaryFed;
+        public bool secondaryNow;
+        public Vector2 pointerFedPos;
+        public Vector2 PointerPosition;
+        public Vector2 PointerDelta;
+        public Vector3 Acceleration;
+        public bool TiltEmulated = true;
+        public bool GamepadConnected;
+        public bool AnyKey;
+        public readonly HashSet<string> warned = new();
     }
 
+    private static State S => Engine.Current.Input;
+
+    private const int KeySlots = 512;
+    private static bool[] fed => S.fed;
+    private static bool[] now => S.now;
+    private static bool[] before => S.before;
+    // The keys as pressed on the keyboard; `now` is what the game sees after the player's bindings.
+    private static bool[] physicalNow => S.physicalNow;
+    private static bool[] physicalBefore => S.physicalBefore;
+    private static Dictionary<string, InputAxis> axes => S.axes;
+    private static Dictionary<string, float> axisOverrides => S.axisOverrides;
+    private static Dictionary<string, (KeyCode Key, int Gamepad)> buttons => S.buttons;
+    private static float[] gamepadAxes => S.gamepadAxes;
+    private static bool[] gamepadFed => S.gamepadFed;
+    private static bool[] gamepadNow => S.gamepadNow;
+    private static bool[] gamepadBefore => S.gamepadBefore;
+    private static ref bool pointerFed => ref S.pointerFed;
+    private static ref bool pointerNow => ref S.pointerNow;
+    private static ref bool pointerBefore => ref S.pointerBefore;
+    private static ref bool secondaryFed => ref S.secondaryFed;
+    private static ref bool secondaryNow => ref S.secondaryNow;
+    private static ref Vector2 pointerFedPos => ref S.pointerFedPos;
     /// <summary>Pointer position in screen pixels, x right, y up from the bottom.</summary>
-    public static Vector2 PointerPosition { get; private set; }
-    public static Vector2 PointerDelta { get; private set; }
+    public static Vector2 PointerPosition { get => S.PointerPosition; private set => S.PointerPosition = value; }
+    public static Vector2 PointerDelta { get => S.PointerDelta; private set => S.PointerDelta = value; }
     /// <summary>Device tilt as gravity in device units: x is positive with the right side down.</summary>
-    public static Vector3 Acceleration { get; private set; }
+    public static Vector3 Acceleration { get => S.Acceleration; private set => S.Acceleration = value; }
 
     /// <summary>
     /// True while the keys and the mouse stand in for a tilt sensor: Left/Right (or A/D) roll the device,
     /// and holding the secondary mouse button rolls it to the pointer's horizontal position. The first
     /// reading from a real sensor (<see cref="FeedTilt"/>) switches it off.
     /// </summary>
-    public static bool TiltEmulated { get; set; } = true;
-    public static bool GamepadConnected { get; set; }
+    public static bool TiltEmulated { get => S.TiltEmulated; set => S.TiltEmulated = value; }
+    public static bool GamepadConnected { get => S.GamepadConnected; set => S.GamepadConnected = value; }
 
     /// <summary>The key as the game sees it: pressed when a key or pad button bound to it is (see <see cref="InputBindings"/>).</summary>
     public static bool GetKey(KeyCode k) => Slot(k, now);
     public static bool GetKeyDown(KeyCode k) => Slot(k, now) && !Slot(k, before);
     public static bool GetKeyUp(KeyCode k) => !Slot(k, now) && Slot(k, before);
-    public static bool AnyKey { get; private set; }
+    public static bool AnyKey { get => S.AnyKey; private set => S.AnyKey = value; }
 
     /// <summary>The key on the keyboard itself, whatever it is bound to.</summary>
     public static bool GetPhysicalKey(KeyCode k) => Slot(k, physicalNow);
@@ -164,7 +188,7 @@ public static class Input
         else axisOverrides[name] = Math.Clamp(value.Value, -1f, 1f);
     }
 
-    private static void BeginFrame()
+    internal static void BeginFrame()
     {
         Array.Copy(now, before, KeySlots);
         Array.Copy(physicalNow, physicalBefore, KeySlots);
@@ -222,33 +246,17 @@ public static class Input
         return Slot(b.Key, keys) || (b.Gamepad >= 0 && b.Gamepad < pad.Length && pad[b.Gamepad]);
     }
 
-    private static readonly HashSet<string> warned = new();
+    private static HashSet<string> warned => S.warned;
 
     private static void WarnUnknown(string name)
     {
         if (warned.Add(name)) Log.Warning($"Input axis or button '{name}' is not defined");
     }
 
-    private static void ResetState()
+    private static void DefineDefaults(State s)
     {
-        Array.Clear(fed); Array.Clear(now); Array.Clear(before);
-        Array.Clear(physicalNow); Array.Clear(physicalBefore);
-        Array.Clear(gamepadAxes); Array.Clear(gamepadFed); Array.Clear(gamepadNow); Array.Clear(gamepadBefore);
-        pointerFed = pointerNow = pointerBefore = false;
-        secondaryFed = secondaryNow = false;
-        TiltEmulated = true;
-        TiltEmulation.Reset();
-        PointerPosition = PointerDelta = pointerFedPos = Vector2.Zero;
-        Acceleration = Vector3.Zero;
-        axisOverrides.Clear();
-        warned.Clear();
-        axes.Clear();
-        buttons.Clear();
-        DefineDefaults();
-    }
-
-    private static void DefineDefaults()
-    {
+        void DefineAxis(InputAxis axis) => s.axes[axis.Name] = axis;
+        void DefineButton(string name, KeyCode key, int gamepadButton) => s.buttons[name] = (key, gamepadButton);
         DefineAxis(new InputAxis { Name = "Horizontal", Positive = KeyCode.Right, Negative = KeyCode.Left, AltPositive = KeyCode.D, AltNegative = KeyCode.A, GamepadAxis = 0 });
         DefineAxis(new InputAxis { Name = "Vertical", Positive = KeyCode.Up, Negative = KeyCode.Down, AltPositive = KeyCode.W, AltNegative = KeyCode.S, GamepadAxis = 1, InvertGamepad = true });
         // Gamepad triggers arrive as axes 4 and 5 in [-1, 1]; the vehicle layer remaps them.

@@ -9,36 +9,46 @@ namespace Overtake.Platform;
 /// </summary>
 public static class InputBindings
 {
-    private const int KeySlots = 512;
-    private static readonly List<InputBinding> bindings = new();
-    // Physical key -> the key the game sees (0: nothing); physical pad button -> the key the game sees.
-    private static readonly int[] keyMap = new int[KeySlots];
-    private static readonly int[] padMap = new int[PadButtons.Count];
-    private static readonly bool[] heldThroughCapture = new bool[KeySlots];
-    private static readonly bool[] padHeldThroughCapture = new bool[PadButtons.Count];
-    private static bool capturing;
-    private static bool suppressing;
-
-    static InputBindings()
+    /// <summary>One engine's InputBindings state.</summary>
+    internal sealed class State
     {
-        Runtime.ResetHooks += () =>
+        public State()
         {
-            bindings.Clear();
-            capturing = suppressing = false;
-            Array.Clear(heldThroughCapture);
-            Array.Clear(padHeldThroughCapture);
-            Rebuild();
-        };
-        Rebuild();
+            // No action yet: every key is itself.
+            for (int i = 0; i < KeySlots; i++) keyMap[i] = i;
+            Version = 1;
+        }
+
+        public readonly List<InputBinding> bindings = new();
+        public readonly int[] keyMap = new int[KeySlots];
+        public readonly int[] padMap = new int[PadButtons.Count];
+        public readonly bool[] heldThroughCapture = new bool[KeySlots];
+        public readonly bool[] padHeldThroughCapture = new bool[PadButtons.Count];
+        public bool capturing;
+        public bool suppressing;
+        public Action? Changed;
+        public int Version;
     }
 
+    private static State S => Engine.Current.Bindings;
+
+    private const int KeySlots = 512;
+    private static List<InputBinding> bindings => S.bindings;
+    // Physical key -> the key the game sees (0: nothing); physical pad button -> the key the game sees.
+    private static int[] keyMap => S.keyMap;
+    private static int[] padMap => S.padMap;
+    private static bool[] heldThroughCapture => S.heldThroughCapture;
+    private static bool[] padHeldThroughCapture => S.padHeldThroughCapture;
+    private static ref bool capturing => ref S.capturing;
+    private static ref bool suppressing => ref S.suppressing;
+
     /// <summary>Raised after a binding changed.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     public static IReadOnlyList<InputBinding> All => bindings;
 
     /// <summary>Goes up whenever any binding changes, so a display can redraw only then.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.Version; private set => S.Version = value; }
 
     /// <summary>True while the options wait for a key: the game sees no key pressed meanwhile.</summary>
     public static bool IsCapturing => capturing;
@@ -84,7 +94,7 @@ public static class InputBindings
         else b.AltKey = key;
         Store(b);
         Rebuild();
-        Changed?.Invoke();
+        S.Changed?.Invoke();
         return true;
     }
 
@@ -100,7 +110,7 @@ public static class InputBindings
         b.Pad = button;
         Store(b);
         Rebuild();
-        Changed?.Invoke();
+        S.Changed?.Invoke();
         return true;
     }
 
@@ -117,7 +127,7 @@ public static class InputBindings
         }
         Store(b);
         Rebuild();
-        Changed?.Invoke();
+        S.Changed?.Invoke();
         return true;
     }
 
@@ -134,7 +144,7 @@ public static class InputBindings
             GameSettings.ForgetBinding(b.Id, BindingSlot.Pad);
         }
         Rebuild();
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     /// <summary>Keys the player may bind: any but none and the fullscreen key.</summary>

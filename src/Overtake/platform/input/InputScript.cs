@@ -27,7 +27,11 @@ public sealed class InputScript
     private bool pointerUsed;
 
     /// <summary>Finds where to press for a click; set by the UI layer. Returns null when the object is not on screen.</summary>
-    public static Func<string, Vector2?>? ClickTarget { get; set; }
+    public static Func<string, Vector2?>? ClickTarget
+    {
+        get => Engine.Current.Automation.ClickTarget;
+        set => Engine.Current.Automation.ClickTarget = value;
+    }
 
     private InputScript(List<Event> events) => this.events = events;
 

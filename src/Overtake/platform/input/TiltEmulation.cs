@@ -9,6 +9,14 @@ namespace Overtake.Platform;
 /// </summary>
 internal static class TiltEmulation
 {
+    /// <summary>One engine's TiltEmulation state.</summary>
+    internal sealed class State
+    {
+        public float roll;
+    }
+
+    private static State S => Engine.Current.Tilt;
+
     /// <summary>Roll at full tilt, degrees.</summary>
     public const float MaxRoll = 40f;
     /// <summary>How fast the keys roll the device, degrees per second.</summary>
@@ -18,7 +26,7 @@ internal static class TiltEmulation
     /// <summary>Share of the window's half width the pointer travels for full tilt.</summary>
     public const float PointerReach = 0.8f;
 
-    private static float roll;
+    private static ref float roll => ref S.roll;
 
     public static void Reset() => roll = 0f;
 

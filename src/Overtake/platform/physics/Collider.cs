@@ -179,8 +179,6 @@ public abstract class Collider : Component
     }
 
     // Subclasses that override these must call the base.
-    protected internal override void Awake() => Physics.Ensure();
-
     protected internal override void OnEnable()
     {
         if (enabled && Simulated) Physics.QueueCollider(this);

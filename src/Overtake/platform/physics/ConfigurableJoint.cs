@@ -65,8 +65,6 @@ public sealed class ConfigurableJoint : Component
 
     public bool IsBroken { get; internal set; }
 
-    protected internal override void Awake() => Physics.Ensure();
-
     protected internal override void OnEnable() => Physics.AddJoint(this);
 
     protected internal override void OnDisable() => Physics.RemoveJoint(this);

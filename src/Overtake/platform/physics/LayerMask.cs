@@ -5,9 +5,17 @@ namespace Overtake.Platform;
 /// </summary>
 public static class LayerMask
 {
-    private static readonly string[] names = new string[32];
+    /// <summary>One engine's LayerMask state.</summary>
+    internal sealed class State
+    {
+        public readonly string[] names = new string[32];
 
-    static LayerMask() => ResetNames();
+        public State() => ResetNames(names);
+    }
+
+    private static State S => Engine.Current.Layers;
+
+    private static string[] names => S.names;
 
     /// <summary>Layer index of a name, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
@@ -44,7 +52,7 @@ public static class LayerMask
         names[layer] = name ?? "";
     }
 
-    internal static void ResetNames()
+    private static void ResetNames(string[] names)
     {
         Array.Fill(names, "");
         names[0] = "Default";

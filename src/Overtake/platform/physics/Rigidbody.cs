@@ -348,8 +348,6 @@ public sealed class Rigidbody : Component
         Physics.QueueRigidbody(this);
     }
 
-    protected internal override void Awake() => Physics.Ensure();
-
     protected internal override void OnEnable() => Physics.AddRigidbody(this);
 
     protected internal override void OnDisable() => Physics.RemoveRigidbody(this);

@@ -10,6 +10,22 @@ namespace Overtake.Platform;
 /// </summary>
 public static class GameSettings
 {
+    /// <summary>One engine's GameSettings state.</summary>
+    internal sealed class State
+    {
+        public readonly PreferenceStore store = new(FileName);
+        public int? graphicsLevel;
+        public int windowWidth = DefaultWindowWidth, windowHeight = DefaultWindowHeight;
+        public int? windowX;
+        public int? windowY;
+        public bool fullscreen;
+        public bool vsync = true;
+        public float master = 1f, music = 1f, effects = 1f;
+        public Action? Changed;
+    }
+
+    private static State S => Engine.Current.Settings;
+
     public const string FileName = "settings.json";
 
     public const string GraphicsLevelKey = "GraphicsLevel";
@@ -30,24 +46,21 @@ public static class GameSettings
     /// <summary>Farther off the desktop than any real arrangement of screens puts a window.</summary>
     public const int MaxWindowOffset = 32768;
 
-    private static readonly PreferenceStore store = new(FileName);
-    private static bool hooked;
+    private static PreferenceStore store => S.store;
 
-    private static int? graphicsLevel;
-    private static int windowWidth = DefaultWindowWidth, windowHeight = DefaultWindowHeight;
-    private static int? windowX, windowY;
-    private static bool fullscreen;
-    private static bool vsync = true;
-    private static float master = 1f, music = 1f, effects = 1f;
-
-    static GameSettings()
-    {
-        RunReport.AddSection("settings", Report);
-        Hook();
-    }
+    private static ref int? graphicsLevel => ref S.graphicsLevel;
+    private static ref int windowWidth => ref S.windowWidth;
+    private static ref int windowHeight => ref S.windowHeight;
+    private static ref int? windowX => ref S.windowX;
+    private static ref int? windowY => ref S.windowY;
+    private static ref bool fullscreen => ref S.fullscreen;
+    private static ref bool vsync => ref S.vsync;
+    private static ref float master => ref S.master;
+    private static ref float music => ref S.music;
+    private static ref float effects => ref S.effects;
 
     /// <summary>Raised after any setting changed through these members (not on <see cref="Open"/>).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     /// <summary>The store behind the settings.</summary>
     public static PreferenceStore Store => store;
@@ -60,7 +73,6 @@ public static class GameSettings
     /// </summary>
     public static void Open(string? folder)
     {
-        Hook();
         store.Open(folder);
         graphicsLevel = ReadInt(GraphicsLevelKey, -1, 0, QualitySettings.LevelCount - 1) is int g and >= 0 ? g : null;
         windowWidth = ReadInt(WindowWidthKey, DefaultWindowWidth, MinWindowWidth, MaxWindowWidth);
@@ -79,24 +91,15 @@ public static class GameSettings
         InputBindings.Reload();
     }
 
-    private static void Hook()
+    /// <summary>A slider being dragged changes its value every frame: the file is written once the pointer lets go.</summary>
+    internal static void SaveAtFrameEnd()
     {
-        if (hooked) return;
-        hooked = true;
-        // A slider being dragged changes its value every frame: the file is written once the pointer lets go.
-        Runtime.FrameEnded += () => { if (store.IsDirty && !Input.GetPointer()) store.Save(); };
-        Runtime.SceneUnloaded += _ => { if (store.IsDirty) store.Save(); };
-        Runtime.ResetHooks += () =>
-        {
-            store.Open(null);
-            graphicsLevel = null;
-            windowWidth = DefaultWindowWidth;
-            windowHeight = DefaultWindowHeight;
-            windowX = windowY = null;
-            fullscreen = false;
-            vsync = true;
-            master = music = effects = 1f;
-        };
+        if (store.IsDirty && !Input.GetPointer()) store.Save();
+    }
+
+    internal static void SaveIfDirty()
+    {
+        if (store.IsDirty) store.Save();
     }
 
     /// <summary>Writes the file now; false (after one log line) when it cannot be written.</summary>
@@ -142,7 +145,7 @@ public static class GameSettings
             store.SetInt(WindowYKey, windowY.Value);
             changed = true;
         }
-        if (changed) Changed?.Invoke();
+        if (changed) S.Changed?.Invoke();
     }
 
     public static bool Fullscreen
@@ -185,7 +188,7 @@ public static class GameSettings
         field = v;
         ApplyVolumes();
         store.SetFloat(key, v);
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     private static void ApplyVolumes()
@@ -267,23 +270,23 @@ public static class GameSettings
     private static void Put(string key, int value)
     {
         store.SetInt(key, value);
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     private static void Put(string key, string value)
     {
         store.SetString(key, value);
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     private static void Remove(string key)
     {
         if (!store.HasKey(key)) return;
         store.DeleteKey(key);
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
-    private static object Report()
+    internal static object Report()
     {
         var bindings = new SortedDictionary<string, object>(StringComparer.Ordinal);
         foreach (var b in InputBindings.All)

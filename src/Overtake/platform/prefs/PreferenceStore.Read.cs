@@ -13,7 +13,11 @@ public sealed partial class PreferenceStore
     public const int DamagedCopies = 5;
 
     /// <summary>Reads a file's bytes; tests put a failing reader here to stand for an I/O error.</summary>
-    internal static Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+    internal static Func<string, byte[]> ReadFile
+    {
+        get => Engine.Current.Prefs.readFile;
+        set => Engine.Current.Prefs.readFile = value;
+    }
 
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip };
 

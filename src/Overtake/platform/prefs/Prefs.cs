@@ -8,10 +8,19 @@ namespace Overtake.Platform;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>One engine's Prefs state.</summary>
+    internal sealed class State
+    {
+        public readonly PreferenceStore store = new(FileName);
+        // How this engine's stores read a file (tests put a failing disk here).
+        public Func<string, byte[]> readFile = File.ReadAllBytes;
+    }
+
+    private static State S => Engine.Current.Prefs;
+
     public const string FileName = "prefs.json";
 
-    private static readonly PreferenceStore store = new(FileName);
-    private static bool hooked;
+    private static PreferenceStore store => S.store;
 
     /// <summary>The store behind the static calls.</summary>
     public static PreferenceStore Store => store;
@@ -37,17 +46,13 @@ public static class Prefs
     /// <summary>Binds the store to a folder and reads it; null keeps everything in memory.</summary>
     public static void Open(string? folder)
     {
-        Hook();
         store.Open(folder);
     }
 
-    private static void Hook()
+    /// <summary>Writes the file if a value changed since the last write (the engine calls it at the end of each frame).</summary>
+    internal static void SaveIfDirty()
     {
-        if (hooked) return;
-        hooked = true;
-        Runtime.FrameEnded += () => { if (store.IsDirty) store.Save(); };
-        Runtime.SceneUnloaded += _ => { if (store.IsDirty) store.Save(); };
-        Runtime.ResetHooks += () => store.Open(null);
+        if (store.IsDirty) store.Save();
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -60,31 +65,26 @@ public static class Prefs
 
     public static void SetInt(string key, int value)
     {
-        Hook();
         store.SetInt(key, value);
     }
 
     public static void SetFloat(string key, float value)
     {
-        Hook();
         store.SetFloat(key, value);
     }
 
     public static void SetString(string key, string value)
     {
-        Hook();
         store.SetString(key, value);
     }
 
     public static void DeleteKey(string key)
     {
-        Hook();
         store.DeleteKey(key);
     }
 
     public static void DeleteAll()
     {
-        Hook();
         store.DeleteAll();
     }
 

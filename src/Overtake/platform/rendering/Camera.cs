@@ -11,15 +11,12 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static Camera? main;
-    private static readonly IReadOnlyList<Camera> allCameras = RenderRegistry.Cameras.AsReadOnly();
+    private static ref Camera? main => ref Engine.Current.Render.mainCamera;
 
     private float fieldOfView = 60f;
     private float nearClipPlane = 0.3f;
     private float farClipPlane = 1000f;
     private float aspect;
-
-    static Camera() => RenderRegistry.EnsureHooks();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -90,7 +87,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Every enabled camera in the order they were enabled; a live view, no copy.</summary>
-    public static IReadOnlyList<Camera> AllCameras => allCameras;
+    public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras;
 
     public static int AllCamerasCount => RenderRegistry.Cameras.Count;
 
@@ -158,5 +155,4 @@ public sealed class Camera : Behaviour
         if (main == this) main = null;
     }
 
-    internal static void ForgetMain() => main = null;
 }

@@ -3,8 +3,6 @@ namespace Overtake.Platform;
 /// <summary>A glow sprite drawn additively at the object's position (street lamps, headlights seen head-on).</summary>
 public sealed class LensFlare : Behaviour
 {
-    static LensFlare() => RenderRegistry.EnsureHooks();
-
     /// <summary>Size and strength of the glow; about 1 for a street lamp.</summary>
     public float Brightness { get; set; } = 1f;
 

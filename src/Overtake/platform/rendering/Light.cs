@@ -11,8 +11,6 @@ public sealed class Light : Behaviour
     private float range = 10f;
     private float spotAngle = 30f;
 
-    static Light() => RenderRegistry.EnsureHooks();
-
     public LightType Type { get; set; } = LightType.Point;
 
     public Color Color { get; set; } = Color.White;

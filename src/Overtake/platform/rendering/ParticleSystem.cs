@@ -11,7 +11,7 @@ namespace Overtake.Platform;
 public sealed partial class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;
-    private static uint seedCounter = 0x9E3779B9u;
+    private static ref uint seedCounter => ref Engine.Current.Render.particleSeed;
 
     private int maxParticles = 1000;
     private float duration = 5f;
@@ -29,7 +29,6 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] private uint rng;
     [NonSerialized] private Bounds bounds;
 
-    static ParticleSystem() => RenderRegistry.EnsureHooks();
 
     // ---- Main ----
 

@@ -9,8 +9,6 @@ public sealed class Projector : Behaviour
     private float fieldOfView = 50f;
     private float farClipPlane = 25f;
 
-    static Projector() => RenderRegistry.EnsureHooks();
-
     public float FieldOfView
     {
         get => fieldOfView;

@@ -3,6 +3,15 @@ namespace Overtake.Platform;
 /// <summary>The graphics level: Low (0), Medium (1), High (2, the default).</summary>
 public static class QualitySettings
 {
+    /// <summary>One engine's QualitySettings state.</summary>
+    internal sealed class State
+    {
+        public int level = DefaultLevel;
+        public Action? Changed;
+    }
+
+    private static State S => Engine.Current.Quality;
+
     public const int DefaultLevel = 2;
 
     private static readonly QualityLevel[] levels =
@@ -21,12 +30,10 @@ public static class QualitySettings
     ];
 
     private static readonly string[] names = ["Low", "Medium", "High"];
-    private static int level = DefaultLevel;
-
-    static QualitySettings() => RenderRegistry.EnsureHooks();
+    private static ref int level => ref S.level;
 
     /// <summary>Raised after the level changed (not when it is set to the level it already has).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     public static IReadOnlyList<string> Names => names;
 
@@ -52,8 +59,6 @@ public static class QualitySettings
         }
         if (index == level) return;
         level = index;
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
-
-    internal static void ResetToDefault() => level = DefaultLevel;
 }

@@ -6,36 +6,28 @@ namespace Overtake.Platform;
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly List<Renderer> Renderers = new(256);
-    public static readonly List<Camera> Cameras = new(4);
-    public static readonly List<Light> Lights = new(32);
-    public static readonly List<LensFlare> Flares = new(32);
-    public static readonly List<Projector> Projectors = new(16);
-    public static readonly List<ParticleSystem> Particles = new(16);
-
-    private static bool hooked;
-
-    /// <summary>Subscribes the module to the frame loop once per process (a reset does not unsubscribe).</summary>
-    public static void EnsureHooks()
+    /// <summary>One engine's RenderRegistry state.</summary>
+    internal sealed class State
     {
-        if (hooked) return;
-        hooked = true;
-        Runtime.AfterLateUpdate += ParticleSystem.SimulateAll;
-        Runtime.ResetHooks += OnReset;
+        public readonly List<Renderer> Renderers = new(256);
+        public readonly List<Camera> Cameras = new(4);
+        public readonly List<Light> Lights = new(32);
+        public readonly List<LensFlare> Flares = new(32);
+        public readonly List<Projector> Projectors = new(16);
+        public readonly List<ParticleSystem> Particles = new(16);
+        public Camera? mainCamera;
+        // Particle systems draw their seeds from one sequence per engine.
+        public uint particleSeed = 0x9E3779B9u;
     }
 
-    private static void OnReset()
-    {
-        Renderers.Clear();
-        Cameras.Clear();
-        Lights.Clear();
-        Flares.Clear();
-        Projectors.Clear();
-        Particles.Clear();
-        Camera.ForgetMain();
-        QualitySettings.ResetToDefault();
-        RenderSettings.ResetToDefaults();
-    }
+    private static State S => Engine.Current.Render;
+
+    public static List<Renderer> Renderers => S.Renderers;
+    public static List<Camera> Cameras => S.Cameras;
+    public static List<Light> Lights => S.Lights;
+    public static List<LensFlare> Flares => S.Flares;
+    public static List<Projector> Projectors => S.Projectors;
+    public static List<ParticleSystem> Particles => S.Particles;
 
     public static void Add<T>(List<T> list, T item) where T : class
     {

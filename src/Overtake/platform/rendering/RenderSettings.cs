@@ -6,17 +6,32 @@ namespace Overtake.Platform;
 /// </summary>
 public static class RenderSettings
 {
-    static RenderSettings()
+    /// <summary>One engine's RenderSettings state.</summary>
+    internal sealed class State
     {
-        RenderRegistry.EnsureHooks();
-        ResetToDefaults();
+        public State() => ResetToDefaults(this);
+
+        public Color AmbientColor;
+        public Color ambientGround;
+        public bool ambientGroundSet;
+        public float AmbientIntensity;
+        public bool Fog;
+        public Color FogColor;
+        public float FogStartDistance;
+        public float FogEndDistance;
+        public Color SkyTopColor;
+        public Color SkyHorizonColor;
+        public Color SkyGroundColor;
+        public Light? Sun;
     }
 
-    /// <summary>Ambient light from the sky (surfaces facing up).</summary>
-    public static Color AmbientColor { get; set; }
+    private static State S => Engine.Current.Look;
 
-    private static Color ambientGround;
-    private static bool ambientGroundSet;
+    /// <summary>Ambient light from the sky (surfaces facing up).</summary>
+    public static Color AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
+
+    private static ref Color ambientGround => ref S.ambientGround;
+    private static ref bool ambientGroundSet => ref S.ambientGroundSet;
 
     /// <summary>Ambient light bounced from the ground (surfaces facing down); half the sky's ambient until set.</summary>
     public static Color AmbientGroundColor
@@ -29,26 +44,26 @@ public static class RenderSettings
         }
     }
 
-    public static float AmbientIntensity { get; set; }
+    public static float AmbientIntensity { get => S.AmbientIntensity; set => S.AmbientIntensity = value; }
 
-    public static bool Fog { get; set; }
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
 
-    public static Color FogColor { get; set; }
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
 
     /// <summary>Distance in metres where fog begins.</summary>
-    public static float FogStartDistance { get; set; }
+    public static float FogStartDistance { get => S.FogStartDistance; set => S.FogStartDistance = value; }
 
     /// <summary>Distance in metres where fog hides everything.</summary>
-    public static float FogEndDistance { get; set; }
+    public static float FogEndDistance { get => S.FogEndDistance; set => S.FogEndDistance = value; }
 
-    public static Color SkyTopColor { get; set; }
+    public static Color SkyTopColor { get => S.SkyTopColor; set => S.SkyTopColor = value; }
 
-    public static Color SkyHorizonColor { get; set; }
+    public static Color SkyHorizonColor { get => S.SkyHorizonColor; set => S.SkyHorizonColor = value; }
 
-    public static Color SkyGroundColor { get; set; }
+    public static Color SkyGroundColor { get => S.SkyGroundColor; set => S.SkyGroundColor = value; }
 
     /// <summary>The directional light that draws the sun disc and the highlights; null picks the brightest enabled directional light.</summary>
-    public static Light? Sun { get; set; }
+    public static Light? Sun { get => S.Sun; set => S.Sun = value; }
 
     /// <summary>Fog amount 0..1 at a distance, as the renderer applies it (0 when fog is off).</summary>
     public static float FogFactor(float distance)
@@ -94,19 +109,21 @@ public static class RenderSettings
     }
 
     /// <summary>Clear summer day: blue sky, light haze.</summary>
-    public static void ResetToDefaults()
+    public static void ResetToDefaults() => ResetToDefaults(S);
+
+    private static void ResetToDefaults(State s)
     {
-        AmbientColor = new Color(0.52f, 0.58f, 0.68f);
-        ambientGround = default;
-        ambientGroundSet = false;
-        AmbientIntensity = 1f;
-        Fog = true;
-        FogColor = new Color(0.72f, 0.80f, 0.88f);
-        FogStartDistance = 120f;
-        FogEndDistance = 700f;
-        SkyTopColor = new Color(0.25f, 0.47f, 0.82f);
-        SkyHorizonColor = new Color(0.72f, 0.80f, 0.88f);
-        SkyGroundColor = new Color(0.36f, 0.37f, 0.36f);
-        Sun = null;
+        s.AmbientColor = new Color(0.52f, 0.58f, 0.68f);
+        s.ambientGround = default;
+        s.ambientGroundSet = false;
+        s.AmbientIntensity = 1f;
+        s.Fog = true;
+        s.FogColor = new Color(0.72f, 0.80f, 0.88f);
+        s.FogStartDistance = 120f;
+        s.FogEndDistance = 700f;
+        s.SkyTopColor = new Color(0.25f, 0.47f, 0.82f);
+        s.SkyHorizonColor = new Color(0.72f, 0.80f, 0.88f);
+        s.SkyGroundColor = new Color(0.36f, 0.37f, 0.36f);
+        s.Sun = null;
     }
 }

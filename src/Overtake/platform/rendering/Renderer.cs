@@ -12,8 +12,6 @@ public abstract class Renderer : Behaviour
     private Material? sharedMaterial;
     [NonSerialized] private bool ownsMaterial;
 
-    static Renderer() => RenderRegistry.EnsureHooks();
-
     public Material? SharedMaterial
     {
         get => sharedMaterial;

@@ -3,19 +3,20 @@ namespace Overtake.Platform;
 /// <summary>Assets by path ("Zel_Assets/Zel_GameProperties"); content registers a factory per path, the first load builds and caches it.</summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<Asset>> factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Asset> loaded = new(StringComparer.Ordinal);
+    /// <summary>One engine's Resources state.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Func<Asset>> factories = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Asset> loaded = new(StringComparer.Ordinal);
+    }
 
-    private static bool hooked;
+    private static State S => Engine.Current.Assets;
+
+    private static Dictionary<string, Func<Asset>> factories => S.factories;
+    private static Dictionary<string, Asset> loaded => S.loaded;
 
     public static void Register(string path, Func<Asset> factory)
     {
-        if (!hooked)
-        {
-            hooked = true;
-            // Built assets may point at templates that a reset destroys; build them again afterwards.
-            Runtime.ResetHooks += UnloadAll;
-        }
         factories[path] = factory;
         loaded.Remove(path);
     }

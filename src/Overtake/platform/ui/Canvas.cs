@@ -8,8 +8,8 @@ namespace Overtake.Platform;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal static readonly List<Canvas> Registered = new();
-    private static int enableCounter;
+    /// <summary>The enabled canvases of the current engine.</summary>
+    internal static List<Canvas> Registered => Engine.Current.Ui.registeredCanvases;
 
     private float scaleFactor = 1f;
     [NonSerialized] internal int enableOrder;
@@ -50,17 +50,11 @@ public sealed class Canvas : Behaviour
             Log.Error("Canvas needs a UI object (create it with ui: true); not drawn");
             return;
         }
-        EventSystem.Ensure();
-        enableOrder = ++enableCounter;
-        Registered.Add(this);
+        var ui = Engine.Current.Ui;
+        enableOrder = ++ui.canvasEnableCounter;
+        ui.registeredCanvases.Add(this);
         UiLayout.Sync(this, RectTransform.ScreenSize);
     }
 
     protected internal override void OnDisable() => Registered.Remove(this);
-
-    internal static void ResetAll()
-    {
-        Registered.Clear();
-        enableCounter = 0;
-    }
 }

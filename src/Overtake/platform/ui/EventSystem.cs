@@ -12,37 +12,52 @@ namespace Overtake.Platform;
 /// </summary>
 public static class EventSystem
 {
-    private enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag, Enter, Exit }
-
-    private static readonly PointerEventData data = new();
-    private static readonly List<Canvas> canvases = new();
-    private static readonly List<Component> scratch = new();
-    private static List<GameObject> hoverChain = new();
-    private static List<GameObject> nextChain = new();
-    private static GameObject? pressTarget, clickTarget, dragTarget;
-    private static bool eligibleForClick, dragging, hooked;
-
-    static EventSystem() => Ensure();
-
-    internal static void Ensure()
+    /// <summary>One engine's EventSystem state.</summary>
+    internal sealed class State
     {
-        if (hooked) return;
-        hooked = true;
-        Input.Ensure();
-        Runtime.BeforeUpdate += Process;
-        Runtime.SceneUnloaded += _ => ClearPointerState();
-        Runtime.ResetHooks += ResetState;
-        UiAutomation.Ensure();
+        public readonly HashSet<GameObject> warnedPlain = new();
+        public readonly List<Canvas> registeredCanvases = new();
+        public int canvasEnableCounter;
+        public readonly PointerEventData data = new();
+        public readonly List<Canvas> canvases = new();
+        public readonly List<Component> scratch = new();
+        public List<GameObject> hoverChain = new();
+        public List<GameObject> nextChain = new();
+        public GameObject? pressTarget;
+        public GameObject? clickTarget;
+        public GameObject? dragTarget;
+        public bool eligibleForClick;
+        public bool dragging;
+        public bool hooked;
+        public bool IsPointerOverUi;
+        public GameObject? CurrentHovered;
+        public float DragThreshold = 5f;
     }
 
+    private static State S => Engine.Current.Ui;
+
+    private enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag, Enter, Exit }
+
+    private static PointerEventData data => S.data;
+    private static List<Canvas> canvases => S.canvases;
+    private static List<Component> scratch => S.scratch;
+    private static ref List<GameObject> hoverChain => ref S.hoverChain;
+    private static ref List<GameObject> nextChain => ref S.nextChain;
+    private static ref GameObject? pressTarget => ref S.pressTarget;
+    private static ref GameObject? clickTarget => ref S.clickTarget;
+    private static ref GameObject? dragTarget => ref S.dragTarget;
+    private static ref bool eligibleForClick => ref S.eligibleForClick;
+    private static ref bool dragging => ref S.dragging;
+    private static ref bool hooked => ref S.hooked;
+
     /// <summary>The pointer is over a UI graphic (an interactable one or a blocker) this frame.</summary>
-    public static bool IsPointerOverUi { get; private set; }
+    public static bool IsPointerOverUi { get => S.IsPointerOverUi; private set => S.IsPointerOverUi = value; }
 
     /// <summary>The object of the graphic under the pointer this frame, or null.</summary>
-    public static GameObject? CurrentHovered { get; private set; }
+    public static GameObject? CurrentHovered { get => S.CurrentHovered; private set => S.CurrentHovered = value; }
 
     /// <summary>Pixels a press must travel before a drag begins.</summary>
-    public static float DragThreshold { get; set; } = 5f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>The topmost raycast-target graphic under a screen point (pixels, y up), or null.</summary>
     public static Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, RectTransform.ScreenSize, out _);
@@ -91,7 +106,7 @@ public static class EventSystem
         return null;
     }
 
-    private static void Process()
+    internal static void Process()
     {
         var screen = RectTransform.ScreenSize;
         UiLayout.SyncAll(screen);
@@ -238,7 +253,7 @@ public static class EventSystem
         _ => "OnPointerExit",
     };
 
-    private static void ClearPointerState()
+    internal static void ClearPointerState()
     {
         hoverChain.Clear();
         nextChain.Clear();
@@ -249,14 +264,5 @@ public static class EventSystem
         data.PointerCurrentRaycast = default;
         IsPointerOverUi = false;
         CurrentHovered = null;
-    }
-
-    private static void ResetState()
-    {
-        ClearPointerState();
-        DragThreshold = 5f;
-        canvases.Clear();
-        Canvas.ResetAll();
-        UiLayout.ResetWarnings();
     }
 }

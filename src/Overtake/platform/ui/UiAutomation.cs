@@ -8,20 +8,20 @@ namespace Overtake.Platform;
 /// </summary>
 public static class UiAutomation
 {
-    private static readonly List<Canvas> canvases = new();
-    private static bool releasePending;
-    private static Vector2 releaseAt;
-    private static bool hooked;
-
-    static UiAutomation() => Ensure();
-
-    internal static void Ensure()
+    /// <summary>One engine's UiAutomation state.</summary>
+    internal sealed class State
     {
-        if (hooked) return;
-        hooked = true;
-        Runtime.FrameEnded += AfterFrame;
-        Runtime.ResetHooks += () => releasePending = false;
+        public Func<string, Vector2?>? ClickTarget;
+        public readonly List<Canvas> canvases = new();
+        public bool releasePending;
+        public Vector2 releaseAt;
     }
+
+    private static State S => Engine.Current.Automation;
+
+    private static List<Canvas> canvases => S.canvases;
+    private static ref bool releasePending => ref S.releasePending;
+    private static ref Vector2 releaseAt => ref S.releaseAt;
 
     /// <summary>
     /// The topmost object with that name that a player could click now: active, on screen, under an active
@@ -74,7 +74,8 @@ public static class UiAutomation
         return true;
     }
 
-    private static void AfterFrame()
+    /// <summary>Lets go of a scripted click pressed this frame (the engine calls it at the end of each frame).</summary>
+    internal static void AfterFrame()
     {
         if (!releasePending || !Input.GetPointer()) return;
         Input.FeedPointer(releaseAt, false);

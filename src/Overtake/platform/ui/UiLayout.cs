@@ -5,7 +5,7 @@ namespace Overtake.Platform;
 /// <summary>Layout helpers shared by the event system, automation and the renderer. No allocation.</summary>
 internal static class UiLayout
 {
-    private static readonly HashSet<GameObject> warnedPlain = new();
+    private static HashSet<GameObject> warnedPlain => Engine.Current.Ui.warnedPlain;
 
     /// <summary>Canvas space (pivot origin, canvas units) to screen pixels (bottom-left origin, y up); places the canvas transform too.</summary>
     public static Matrix3x2 CanvasMatrix(Canvas canvas, RectTransform rt, Vector2 screen, out Vector2 size)
@@ -116,8 +116,6 @@ internal static class UiLayout
             SyncChildren(child, child.SizeIn(size));
         }
     }
-
-    public static void ResetWarnings() => warnedPlain.Clear();
 
     public static void SyncAll(Vector2 screen)
     {

@@ -180,15 +180,25 @@ public sealed partial class WheelCollider : Component
     }
 
     /// <summary>Where the visible wheel goes: centre at the suspension's travel, turned by steering and spin.</summary>
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation) =>
+        PoseFor(steerAngle, spinAngle, compression, out position, out rotation);
+
+    /// <summary>The pose <see cref="GetWorldPose"/> gives for a steer angle (degrees), spin (radians) and compression (metres).</summary>
+    internal void PoseFor(float steer, float spin, float compressed, out Vector3 position, out Quaternion rotation)
     {
         var t = Transform;
         var up = t.Up;
-        position = t.TransformPoint(center) - up * (suspensionDistance - compression);
+        position = t.TransformPoint(center) - up * (suspensionDistance - compressed);
         rotation = t.Rotation
-                   * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathf.Deg2Rad)
-                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * Mathf.Deg2Rad)
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
     }
+
+    /// <summary>Turn of the wheel about its axle so far, radians.</summary>
+    internal float SpinAngle => spinAngle;
+
+    /// <summary>How far the suspension is pressed in, metres.</summary>
+    internal float Compression => compression;
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 

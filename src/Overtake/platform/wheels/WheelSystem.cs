@@ -8,24 +8,22 @@ namespace Overtake.Platform;
 /// </summary>
 internal static class WheelSystem
 {
-    private static readonly List<WheelGroup> groups = new();
-    private static readonly List<WheelCollider> unmounted = new();
-
-    private static bool installed;
-
-    internal static void Install()
+    /// <summary>One engine's WheelSystem state.</summary>
+    internal sealed class State
     {
-        if (installed) return;
-        installed = true;
-        Runtime.BeforePhysicsStep += Simulate;
-        Runtime.ResetHooks += Reset;
+        public readonly List<WheelGroup> groups = new();
+        public readonly List<WheelCollider> unmounted = new();
     }
+
+    private static State S => Engine.Current.Wheels;
+
+    private static List<WheelGroup> groups => S.groups;
+    private static List<WheelCollider> unmounted => S.unmounted;
 
     public static int GroupCount => groups.Count;
 
     public static void Add(WheelCollider wheel)
     {
-        Install();
         if (wheel.group is not null || unmounted.Contains(wheel)) return;
         var body = wheel.GetComponentInParent<Rigidbody>();
         if (body is null) { unmounted.Add(wheel); return; }
@@ -62,9 +60,13 @@ internal static class WheelSystem
         if (wheel.hasSubstepConfig) g.Substeps = wheel.substepConfig;
     }
 
-    private static void Simulate(float dt)
+    /// <summary>One physics step of every wheel group (the engine calls it after the fixed updates).</summary>
+    internal static void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
+        var s = S;
+        var unmounted = s.unmounted;
+        var groups = s.groups;
         for (int i = unmounted.Count - 1; i >= 0; i--)
         {
             var w = unmounted[i];
@@ -92,11 +94,4 @@ internal static class WheelSystem
     /// <summary>The suspension ray: nearest solid hit that is not the wheel's own body.</summary>
     public static bool CastDown(Rigidbody body, Vector3 origin, Vector3 direction, float reach, int layerMask, out RaycastHit hit) =>
         Physics.Raycast(origin, direction, out hit, reach, body, layerMask, QueryTriggerInteraction.Ignore);
-
-    private static void Reset()
-    {
-        for (int i = 0; i < groups.Count; i++) if (groups[i].Body is { } b && b.wheels == groups[i]) b.wheels = null;
-        groups.Clear();
-        unmounted.Clear();
-    }
 }

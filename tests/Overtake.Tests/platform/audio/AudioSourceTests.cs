@@ -1,6 +1,7 @@
 namespace Overtake.Tests.Platform;
 
 /// <summary>Playback state of sources: what IsPlaying and Time say as frames pass.</summary>
+[Collection(AllocationCollection.Name)]
 public class AudioSourceTests : AudioTest
 {
     [Fact]
@@ -95,7 +96,7 @@ public class AudioSourceTests : AudioTest
     {
         float Run(bool record)
         {
-            Runtime.Reset();
+            FreshEngine();
             LoadScene(_ => { });
             var s = Source(Sine(441, seconds: 3f), loop: false);
             s.Pitch = 1.37f;
@@ -230,7 +231,7 @@ public class AudioSourceTests : AudioTest
     }
 
     [Fact]
-    public void ResetForgetsSourcesAndRestoresTheListener()
+    public void AFreshEngineForgetsSourcesAndRestoresTheListener()
     {
         LoadScene(_ => { });
         Source(Sine(441));
@@ -238,7 +239,7 @@ public class AudioSourceTests : AudioTest
         AudioListener.Volume = 0.2f;
         AudioListener.Pause = true;
 
-        Runtime.Reset();
+        FreshEngine();
 
         Assert.Equal(0, AudioMixer.SourceCount);
         Assert.Null(AudioListener.Current);
@@ -259,7 +260,8 @@ public class AudioSourceTests : AudioTest
             s.PlayOneShot(Sine(900, seconds: 5f), 0.5f);
         }
         AudioMixer.StartRecording(TempPath("alloc.wav"));
-        AudioMixer.Render(AudioMixer.SampleRate / 10);
+        // Warmed with the blocks measured below, whatever ran before in this process.
+        for (int i = 0; i < 60; i++) AudioMixer.Render(735);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) AudioMixer.Render(735);

@@ -210,14 +210,14 @@ public class SceneLoadingTests : EngineTest
     }
 
     [Fact]
-    public void AResetDropsAHalfBuiltSceneWithoutWakingIt()
+    public void EndingTheEngineDropsAHalfBuiltSceneWithoutWakingIt()
     {
         RegisterScenes();
         SceneManager.AsyncBuildBudget = 0f;
         SceneManager.LoadSceneAsync(1);
         Frames(3);
         var marker = builtMarker;
-        Runtime.Reset();
+        FreshEngine();
         Assert.NotNull(marker);
         Assert.False(EngineObject.IsAlive(marker));
         Assert.Equal(0, marker!.awakes);

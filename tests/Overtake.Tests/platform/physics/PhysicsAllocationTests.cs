@@ -2,6 +2,7 @@ using static Overtake.Tests.PhysicsTestKit;
 
 namespace Overtake.Tests.Platform;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsAllocationTests : EngineTest
 {
     private sealed class Counter : Behaviour

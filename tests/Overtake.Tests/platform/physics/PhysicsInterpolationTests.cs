@@ -6,6 +6,7 @@ namespace Overtake.Tests.Platform;
 /// Interpolated bodies: drawn between their last two physics poses by the frame's step fraction, children with
 /// them, while the transform (what game logic, physics and ray casts read) keeps the pose of the last step.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class PhysicsInterpolationTests : EngineTest
 {
     private static readonly Vector3 LampOffset = new(0.5f, 1f, 2f);

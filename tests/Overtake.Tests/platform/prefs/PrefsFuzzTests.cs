@@ -138,7 +138,7 @@ public class PrefsFuzzTests : EngineTest
             File.WriteAllBytes(path, bytes);
             Log.ClearRecent();
 
-            int code = GameHost.Run(new LaunchOptions { Headless = true, Frames = 3, DataDir = dir });
+            int code = GameHost.Run(new LaunchOptions { Headless = true, Frames = 3, DataDir = dir }, Engine);
             string what = $"variant {n} ({damage}{(hit is null ? "" : " of " + hit)})";
             Assert.True(code == 0, what);
             Assert.True(Runtime.ExceptionCount == 0, what + ": " + Runtime.LastException);

@@ -1,6 +1,7 @@
 using System.Globalization;
 namespace Overtake.Tests.Platform;
 
+[Collection(AllocationCollection.Name)]
 public class UiLayoutTests : UiTest
 {
     private static RectTransform Build(string layout)

@@ -1,5 +1,6 @@
 namespace Overtake.Tests.Platform;
 
+[Collection(AllocationCollection.Name)]
 public class UiPointerTests : UiTest
 {
     private readonly List<string> clicks = new();

@@ -5,52 +5,52 @@ using Jitter2.LinearMath;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
     // One query at a time, on the main thread: the filters read these instead of capturing.
-    private static int queryMask;
-    private static bool queryTriggers;
-    private static Rigidbody? queryIgnore;
-    private static Func<Collider, bool>? queryAccept;
-    private static List<RaycastHit>? queryAll;
-    private static Vector3 queryOrigin;
-    private static Vector3 queryDirection;
+    private int queryMask;
+    private bool queryTriggers;
+    private Rigidbody? queryIgnore;
+    private Func<Collider, bool>? queryAccept;
+    private List<RaycastHit>? queryAll;
+    private Vector3 queryOrigin;
+    private Vector3 queryDirection;
 
-    private static readonly DynamicTree.RayCastFilterPre rayPre = RayPre;
-    private static readonly DynamicTree.RayCastFilterPost rayPost = RayPost;
-    private static readonly DynamicTree.RayCastFilterPost rayPostAll = RayPostAll;
-    private static readonly List<IDynamicTreeProxy> candidates = new();
-    private static readonly List<RaycastHit> hitScratch = new();
-    private static readonly List<Collider> overlapScratch = new();
-    private static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.RayCastFilterPost rayPostAll;
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<RaycastHit> hitScratch = new();
+    private readonly List<Collider> overlapScratch = new();
+    private readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
     // ---- Ray casts ----
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Cast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction, null, null);
 
     /// <summary>Nearest hit along the ray. Colliders that contain the origin are not hit.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Cast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, null, null);
 
     /// <summary>As Raycast, skipping the colliders of one body (a car casting its own wheel rays).</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore,
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Cast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, ignore, null);
 
     /// <summary>As Raycast, testing only colliders that <paramref name="accept"/> lets through (keep the delegate cached).</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Func<Collider, bool> accept,
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Func<Collider, bool> accept,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Cast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, null, accept);
 
-    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Linecast(start, end, out _, layerMask, queryTriggerInteraction);
 
     /// <summary>Nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var d = end - start;
@@ -60,7 +60,7 @@ public static partial class Physics
     }
 
     /// <summary>Every hit along the ray, nearest first (allocates the array; see <see cref="RaycastNonAlloc"/>).</summary>
-    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         RaycastNonAlloc(origin, direction, hitScratch, maxDistance, layerMask, queryTriggerInteraction);
@@ -70,7 +70,7 @@ public static partial class Physics
     }
 
     /// <summary>Every hit along the ray into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
-    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
@@ -87,7 +87,7 @@ public static partial class Physics
         return results.Count;
     }
 
-    private static bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+    private bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggerInteraction q, Rigidbody? ignore, Func<Collider, bool>? accept)
     {
         hit = default;
@@ -111,7 +111,7 @@ public static partial class Physics
         return true;
     }
 
-    private static bool BeginCast(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask,
+    private bool BeginCast(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction q, Rigidbody? ignore, Func<Collider, bool>? accept)
     {
         if (inStep) { Log.Error("Physics queries cannot run inside the physics step"); return false; }
@@ -130,20 +130,20 @@ public static partial class Physics
         return true;
     }
 
-    private static void EndQuery()
+    private void EndQuery()
     {
         queryIgnore = null;
         queryAccept = null;
         queryAll = null;
     }
 
-    private static void PrepareQuery()
+    private void PrepareQuery()
     {
         if (AutoSyncTransforms) SyncTransforms();
         else SyncStructure();
     }
 
-    private static bool Accepts(Collider c)
+    private bool Accepts(Collider c)
     {
         if (c.body is null || !c.IsActiveAndEnabled) return false;
         if ((queryMask & (1 << c.owner.Layer)) == 0) return false;
@@ -152,16 +152,16 @@ public static partial class Physics
         return queryAccept is null || queryAccept(c);
     }
 
-    private static bool RayPre(IDynamicTreeProxy proxy)
+    private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = PhysicsBody.ColliderOfProxy(proxy);
         return c is not null && Accepts(c);
     }
 
     // A zero normal means the ray starts inside the shape: such colliders are not hit.
-    private static bool RayPost(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
+    private bool RayPost(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
 
-    private static bool RayPostAll(DynamicTree.RayCastResult result)
+    private bool RayPostAll(DynamicTree.RayCastResult result)
     {
         if (result.Normal == JVector.Zero) return false;
         var c = result.Entity is null ? null : PhysicsBody.ColliderOfProxy(result.Entity);
@@ -187,7 +187,7 @@ public static partial class Physics
     }
 
     /// <summary>Colliders overlapping an oriented box (allocates the array; see the list overload).</summary>
-    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation = default,
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation = default,
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         OverlapBox(center, halfExtents, overlapScratch, orientation, layerMask, queryTriggerInteraction);
@@ -197,7 +197,7 @@ public static partial class Physics
     }
 
     /// <summary>Colliders overlapping an oriented box, into <paramref name="results"/> (cleared first); returns the count.</summary>
-    public static int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, Quaternion orientation = default,
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, Quaternion orientation = default,
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
@@ -207,14 +207,14 @@ public static partial class Physics
     }
 
     /// <summary>True when any collider overlaps the oriented box.</summary>
-    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation = default,
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation = default,
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var support = SupportPrimitives.CreateBox(Collider.Abs(halfExtents));
         return Overlap(ref support, center, NormalizeOrientation(orientation), Collider.Abs(halfExtents), true, null, layerMask, queryTriggerInteraction);
     }
 
-    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         OverlapSphere(position, radius, overlapScratch, layerMask, queryTriggerInteraction);
@@ -223,7 +223,7 @@ public static partial class Physics
         return result;
     }
 
-    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
@@ -233,7 +233,7 @@ public static partial class Physics
         return results.Count;
     }
 
-    public static bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         float r = Collider.Positive(radius);
@@ -244,7 +244,7 @@ public static partial class Physics
     private static Quaternion NormalizeOrientation(Quaternion q) =>
         q.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(q);
 
-    private static bool Overlap<T>(ref T support, Vector3 center, Quaternion orientation, Vector3 halfExtents, bool any,
+    private bool Overlap<T>(ref T support, Vector3 center, Quaternion orientation, Vector3 halfExtents, bool any,
         List<Collider>? results, int layerMask, QueryTriggerInteraction q) where T : struct, ISupportMappable
     {
         if (inStep) { Log.Error("Physics queries cannot run inside the physics step"); return false; }

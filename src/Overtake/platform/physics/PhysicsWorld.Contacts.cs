@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
     private enum EventKind : byte { Enter, Stay, Exit }
 
@@ -20,21 +20,21 @@ public static partial class Physics
     /// <summary>Pairs made before play, so the contacts of a busy road (hits, trigger boxes) take no new ones.</summary>
     private const int PairsAtStart = 128;
 
-    private static readonly Dictionary<long, ContactPair> pairMap = new(PairsAtStart * 2);
+    private readonly Dictionary<long, ContactPair> pairMap = new(PairsAtStart * 2);
     /// <summary>Running pairs (new or active).</summary>
-    private static readonly List<ContactPair> pairs = new(PairsAtStart * 2);
+    private readonly List<ContactPair> pairs = new(PairsAtStart * 2);
     /// <summary>Pairs ended by a collider leaving the world; their Exit goes out after the next step.</summary>
-    private static readonly List<ContactPair> ending = new(PairsAtStart);
-    private static readonly List<ContactPair> releasing = new(PairsAtStart);
-    private static readonly Stack<ContactPair> pairPool = NewPairPool();
-    private static readonly List<PendingEvent> events = new(PairsAtStart * 2);
-    private static readonly List<Component> receivers = new();
-    private static readonly BroadPhase broadPhase = new();
-    private static bool filterInstalled;
-    private static bool inStep;
+    private readonly List<ContactPair> ending = new(PairsAtStart);
+    private readonly List<ContactPair> releasing = new(PairsAtStart);
+    private readonly Stack<ContactPair> pairPool = NewPairPool();
+    private readonly List<PendingEvent> events = new(PairsAtStart * 2);
+    private readonly List<Component> receivers = new();
+    private readonly BroadPhase broadPhase;
+    private bool filterInstalled;
+    private bool inStep;
 
     /// <summary>Colliders touching or overlapping now, as pairs (for tests and diagnostics).</summary>
-    internal static int PairCount => pairs.Count;
+    internal int PairCount => pairs.Count;
 
     private static Stack<ContactPair> NewPairPool()
     {
@@ -43,7 +43,7 @@ public static partial class Physics
         return pool;
     }
 
-    private static ContactPair GetOrAddPair(Collider a, Collider b, bool trigger)
+    private ContactPair GetOrAddPair(Collider a, Collider b, bool trigger)
     {
         long key = ContactPair.KeyOf(a, b);
         if (pairMap.TryGetValue(key, out var p))
@@ -68,7 +68,7 @@ public static partial class Physics
         return p;
     }
 
-    private static void EndPair(ContactPair p)
+    private void EndPair(ContactPair p)
     {
         pairMap.Remove(p.Key);
         p.PointCount = 0;
@@ -83,7 +83,7 @@ public static partial class Physics
     }
 
     /// <summary>Ends every running pair of a collider that leaves the world.</summary>
-    internal static void EndPairsOf(Collider c)
+    internal void EndPairsOf(Collider c)
     {
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
@@ -93,7 +93,7 @@ public static partial class Physics
         }
     }
 
-    private static void Release(ContactPair p)
+    private void Release(ContactPair p)
     {
         p.State = ContactPair.PairState.Free;
         p.Generation++;
@@ -105,7 +105,7 @@ public static partial class Physics
         pairPool.Push(p);
     }
 
-    private static void ClearPairs()
+    private void ClearPairs()
     {
         foreach (var p in pairs) Release(p);
         foreach (var p in ending) Release(p);
@@ -118,7 +118,7 @@ public static partial class Physics
     }
 
     /// <summary>Drops pairs whose both colliders are gone (nobody is left to hear their Exit).</summary>
-    private static void DropDeadPairs()
+    private void DropDeadPairs()
     {
         for (int i = ending.Count - 1; i >= 0; i--)
         {
@@ -135,7 +135,7 @@ public static partial class Physics
     /// Layer matrix, ignored pairs and triggers, decided per candidate pair inside the step. Trigger pairs are tested
     /// for overlap here and recorded, and never reach the contact solver.
     /// </summary>
-    private sealed class BroadPhase : IBroadPhaseFilter
+    private sealed class BroadPhase(PhysicsWorld w) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
@@ -145,8 +145,8 @@ public static partial class Physics
             var ca = ba?.ColliderOf(sa);
             var cb = bb?.ColliderOf(sb);
             if (ca is null || cb is null) return true;
-            if ((ignoredLayers[ca.owner.Layer] & (1u << cb.owner.Layer)) != 0) return false;
-            if (ignoredColliderPairs.Count > 0 && ignoredColliderPairs.Contains(ContactPair.KeyOf(ca, cb))) return false;
+            if ((w.ignoredLayers[ca.owner.Layer] & (1u << cb.owner.Layer)) != 0) return false;
+            if (w.ignoredColliderPairs.Count > 0 && w.ignoredColliderPairs.Contains(ContactPair.KeyOf(ca, cb))) return false;
             if (!ca.builtTrigger && !cb.builtTrigger) return true;
             if (ba!.Rigidbody is null && bb!.Rigidbody is null) return false;
             var na = sa.RigidBody!;
@@ -155,8 +155,8 @@ public static partial class Physics
             ref var db = ref nb.Data;
             if (NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position))
             {
-                var p = GetOrAddPair(ca, cb, true);
-                p.Stamp = stepIndex;
+                var p = w.GetOrAddPair(ca, cb, true);
+                p.Stamp = w.stepIndex;
                 p.BodyA = p.A.body?.Rigidbody;
                 p.BodyB = p.B.body?.Rigidbody;
             }
@@ -164,7 +164,7 @@ public static partial class Physics
         }
     }
 
-    internal static void UpdateBroadPhaseFilter()
+    internal void UpdateBroadPhaseFilter()
     {
         if (world is null) return;
         bool need = triggerCount > 0 || ignoredLayerPairs > 0 || ignoredColliderPairs.Count > 0;
@@ -173,14 +173,14 @@ public static partial class Physics
         filterInstalled = need;
     }
 
-    private static int substepIndex;
-    private static readonly Jitter2.World.WorldStep accumulateImpulses = AccumulateImpulses;
+    private int substepIndex;
+    private readonly Jitter2.World.WorldStep accumulateImpulses;
 
     /// <summary>
     /// After each sub-step (inside the step, recording only): adds up the solver's normal impulses of the contacts
     /// that someone listens to, since the solver reports only the last sub-step's.
     /// </summary>
-    private static void AccumulateImpulses(Jitter2.TimeStep timeStep)
+    private void AccumulateImpulses(Jitter2.TimeStep timeStep)
     {
         if (listening.Count == 0) return;
         substepIndex++;
@@ -210,7 +210,7 @@ public static partial class Physics
     }
 
     /// <summary>Reads the contacts of every body with a collision listener, after the step.</summary>
-    private static void CollectContacts()
+    private void CollectContacts()
     {
         for (int i = 0; i < listening.Count; i++)
         {
@@ -233,7 +233,7 @@ public static partial class Physics
         }
     }
 
-    private static void Capture(ContactPair p, ref ContactData cd, PhysicsBody b1, PhysicsBody b2, Collider c1)
+    private void Capture(ContactPair p, ref ContactData cd, PhysicsBody b1, PhysicsBody b2, Collider c1)
     {
         // Jitter's normal points from body 1 toward body 2; ours point toward A.
         float sign = p.A == c1 ? -1f : 1f;
@@ -254,7 +254,7 @@ public static partial class Physics
         p.RelativeVelocityA = va - vb;
     }
 
-    private static void AddPoint(ContactPair p, ref ContactData.Contact c, Vector3 pos1, Vector3 pos2, float sign, ref int count)
+    private void AddPoint(ContactPair p, ref ContactData.Contact c, Vector3 pos1, Vector3 pos2, float sign, ref int count)
     {
         Vector3 n = c.Normal;
         var p1 = pos1 + (Vector3)c.RelativePosition1;
@@ -267,7 +267,7 @@ public static partial class Physics
 
     // ---- Events ----
 
-    private static void BuildEvents()
+    private void BuildEvents()
     {
         events.Clear();
         for (int i = 0; i < ending.Count; i++)
@@ -314,7 +314,7 @@ public static partial class Physics
         return !ba.WasActive && !bb.WasActive;
     }
 
-    private static void Dispatch()
+    private void Dispatch()
     {
         for (int i = 0; i < events.Count; i++)
         {
@@ -338,7 +338,7 @@ public static partial class Physics
     }
 
     /// <summary>Calls the hooks of one side: the collider's object and its body's object (once when the same).</summary>
-    private static void Deliver(ContactPair p, bool sideA, EventKind kind)
+    private void Deliver(ContactPair p, bool sideA, EventKind kind)
     {
         var self = sideA ? p.A : p.B;
         var other = sideA ? p.B : p.A;
@@ -398,7 +398,7 @@ public static partial class Physics
     };
 
     // Hooks reach disabled behaviours too (their object must be active), so a contact can switch one on.
-    private static void CollectReceivers(GameObject go, HookMask mask)
+    private void CollectReceivers(GameObject go, HookMask mask)
     {
         if (!go.ActiveInHierarchy) return;
         var list = go.components;

@@ -6,30 +6,30 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
     /// <summary>Rigidbodies in the world, dynamic and kinematic.</summary>
-    private static readonly List<PhysicsBody> moving = new();
+    private readonly List<PhysicsBody> moving = new();
     /// <summary>Static colliders in the world, one body each.</summary>
-    private static readonly List<PhysicsBody> statics = new();
-    private static readonly List<Collider> dirtyColliders = new();
-    private static readonly List<Rigidbody> dirtyRigidbodies = new();
-    private static readonly List<Collider> colliderScratch = new();
-    private static int triggerCount;
+    private readonly List<PhysicsBody> statics = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<Rigidbody> dirtyRigidbodies = new();
+    private readonly List<Collider> colliderScratch = new();
+    private int triggerCount;
 
     /// <summary>Jitter bodies in the world, kept ones of switched-off rigidbodies included.</summary>
-    internal static int NativeBodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
+    internal int NativeBodyCount => world is null ? 0 : world.RigidBodies.Count - 1;
 
     // ---- Events from components ----
 
-    internal static void QueueCollider(Collider c)
+    internal void QueueCollider(Collider c)
     {
         if (c.queued || c.destroyed || !c.Simulated) return;
         c.queued = true;
         dirtyColliders.Add(c);
     }
 
-    internal static void QueueRigidbody(Rigidbody rb)
+    internal void QueueRigidbody(Rigidbody rb)
     {
         rb.shapesDirty = true;
         if (rb.queued) return;
@@ -38,7 +38,7 @@ public static partial class Physics
     }
 
     /// <summary>A collider leaves the world (switched off, deactivated or destroyed): its contacts end now.</summary>
-    internal static void RemoveCollider(Collider c)
+    internal void RemoveCollider(Collider c)
     {
         EndPairsOf(c);
         var pb = c.body;
@@ -59,7 +59,7 @@ public static partial class Physics
         c.body = null;
     }
 
-    internal static void AddRigidbody(Rigidbody rb)
+    internal void AddRigidbody(Rigidbody rb)
     {
         var pb = rb.pbody ??= new PhysicsBody(rb);
         if (pb.Native is not null) return;
@@ -91,7 +91,7 @@ public static partial class Physics
     /// The rigidbody leaves the simulation: switched off (<paramref name="destroying"/> false) its Jitter body is kept
     /// for when it comes back, destroyed it goes (a body kept while it was off included).
     /// </summary>
-    internal static void RemoveRigidbody(Rigidbody rb, bool destroying = false)
+    internal void RemoveRigidbody(Rigidbody rb, bool destroying = false)
     {
         var pb = rb.pbody;
         if (pb is null) return;
@@ -129,7 +129,7 @@ public static partial class Physics
     /// Takes a switched-off rigidbody's Jitter body out of play without removing it: no shapes, so nothing
     /// touches or hits it, and static, so it neither moves nor wakes. Its shapes stay with the colliders.
     /// </summary>
-    private static void Park(PhysicsBody pb, JBody n)
+    private void Park(PhysicsBody pb, JBody n)
     {
         foreach (var c in pb.Colliders)
             if (c.shape is not null && c.shape.RigidBody == n) n.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
@@ -140,7 +140,7 @@ public static partial class Physics
     }
 
     /// <summary>The kept body, ready to take part again; none when it belongs to an earlier world.</summary>
-    private static JBody? Unpark(PhysicsBody pb)
+    private JBody? Unpark(PhysicsBody pb)
     {
         var n = pb.Parked;
         pb.Parked = null;
@@ -150,21 +150,21 @@ public static partial class Physics
         return n;
     }
 
-    private static void DropParked(PhysicsBody pb)
+    private void DropParked(PhysicsBody pb)
     {
         var n = pb.Parked;
         pb.Parked = null;
         if (n is not null && world is not null && n.World == world) world.Remove(n);
     }
 
-    private static void CollectColliders(GameObject go, List<Collider> into)
+    private void CollectColliders(GameObject go, List<Collider> into)
     {
         foreach (var c in go.components)
             if (c is Collider col && !c.destroyed && col.Simulated) into.Add(col);
         foreach (var child in go.Transform.children) CollectColliders(child.GameObject, into);
     }
 
-    private static void RemoveFromList(List<PhysicsBody> list, PhysicsBody pb)
+    private void RemoveFromList(List<PhysicsBody> list, PhysicsBody pb)
     {
         int i = pb.ListIndex;
         if (i < 0 || i >= list.Count || list[i] != pb) { i = list.IndexOf(pb); if (i < 0) return; }
@@ -178,7 +178,7 @@ public static partial class Physics
     // ---- Resolving queued changes (before each step and each query) ----
 
     /// <summary>Attaches queued colliders to their bodies and rebuilds changed bodies.</summary>
-    internal static void SyncStructure()
+    internal void SyncStructure()
     {
         if (dirtyColliders.Count == 0 && dirtyRigidbodies.Count == 0) return;
         for (int i = 0; i < dirtyColliders.Count; i++)
@@ -200,7 +200,7 @@ public static partial class Physics
     }
 
     /// <summary>False while the collider must wait (its rigidbody is about to be switched on).</summary>
-    private static bool ResolveCollider(Collider c)
+    private bool ResolveCollider(Collider c)
     {
         if (!c.ShouldBeInWorld || !c.owner.ActiveInHierarchy)
         {
@@ -245,7 +245,7 @@ public static partial class Physics
         return true;
     }
 
-    private static void DetachFromBody(Collider c)
+    private void DetachFromBody(Collider c)
     {
         var pb = c.body!;
         var n = pb.Native;
@@ -257,7 +257,7 @@ public static partial class Physics
         c.body = null;
     }
 
-    private static void AddStatic(Collider c)
+    private void AddStatic(Collider c)
     {
         var pb = c.ownStatic ??= new PhysicsBody(c);
         var n = World.CreateRigidBody();
@@ -270,7 +270,7 @@ public static partial class Physics
         statics.Add(pb);
     }
 
-    private static void PlaceStatic(Collider c, JBody n)
+    private void PlaceStatic(Collider c, JBody n)
     {
         var t = c.Transform;
         var scale = Collider.Abs(t.LossyScale);
@@ -292,7 +292,7 @@ public static partial class Physics
         c.body!.SyncedVersion = t.version;
     }
 
-    private static void RebuildStatic(PhysicsBody pb)
+    private void RebuildStatic(PhysicsBody pb)
     {
         var c = pb.StaticCollider!;
         var n = pb.Native!;
@@ -301,7 +301,7 @@ public static partial class Physics
         PlaceStatic(c, n);
     }
 
-    private static void RemoveStatic(PhysicsBody pb)
+    private void RemoveStatic(PhysicsBody pb)
     {
         var c = pb.StaticCollider!;
         if (c.builtTrigger) { triggerCount--; c.builtTrigger = false; UpdateBroadPhaseFilter(); }
@@ -312,7 +312,7 @@ public static partial class Physics
         c.body = null;
     }
 
-    private static void SetTriggerBuilt(Collider c)
+    private void SetTriggerBuilt(Collider c)
     {
         if (c.IsTrigger == c.builtTrigger) return;
         c.builtTrigger = c.IsTrigger;
@@ -324,7 +324,7 @@ public static partial class Physics
     /// Rebuilds every shape of a body from its colliders, with the centre of mass as the body origin,
     /// then sets mass, inertia and materials. Runs only when something changed.
     /// </summary>
-    private static void RebuildBody(Rigidbody rb)
+    private void RebuildBody(Rigidbody rb)
     {
         rb.shapesDirty = false;
         var pb = rb.pbody!;
@@ -432,7 +432,7 @@ public static partial class Physics
     }
 
     /// <summary>The collider's last shape when it was built from the same geometry, scale and place in the body and is free.</summary>
-    private static RigidBodyShape? SpareShape(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot)
+    private RigidBodyShape? SpareShape(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot)
     {
         var s = c.spareShape;
         if (s is null || s.RigidBody is not null || c.spareVersion != c.geometryVersion) return null;
@@ -445,7 +445,7 @@ public static partial class Physics
         return s;
     }
 
-    internal static void ApplyLocks(Rigidbody rb)
+    internal void ApplyLocks(Rigidbody rb)
     {
         if (rb.Native is not { } n) return;
         var c = rb.Constraints;
@@ -461,14 +461,14 @@ public static partial class Physics
 
     // ---- Materials ----
 
-    internal static void MaterialChanged(Collider c)
+    internal void MaterialChanged(Collider c)
     {
         if (c.body is not null) ApplyMaterials(c.body);
     }
 
     /// <summary>Body values: the average of its solid colliders' materials. Pairs with a material get their exact
     /// combined friction when their contact starts.</summary>
-    private static void ApplyMaterials(PhysicsBody pb)
+    private void ApplyMaterials(PhysicsBody pb)
     {
         var n = pb.Native;
         if (n is null) return;
@@ -501,10 +501,10 @@ public static partial class Physics
         }
     }
 
-    private static readonly Action<Arbiter> combineMaterials = CombineMaterials;
+    private readonly Action<Arbiter> combineMaterials;
 
     /// <summary>Runs inside the step, before the solver, when a contact starts: sets the pair's own friction.</summary>
-    private static void CombineMaterials(Arbiter arbiter)
+    private void CombineMaterials(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
         var a = (arbiter.Body1.Tag as PhysicsBody)?.ColliderOfShapeId(cd.Key.Key1);
@@ -519,7 +519,7 @@ public static partial class Physics
     }
 
     /// <summary>Pulls the body to its transform at once (Rigidbody.Position / Rotation setters).</summary>
-    internal static void TeleportNow(Rigidbody rb)
+    internal void TeleportNow(Rigidbody rb)
     {
         if (rb.pbody?.Native is not { } n) return;
         var t = rb.Transform;
@@ -530,7 +530,7 @@ public static partial class Physics
         n.Orientation = t.Rotation;
     }
 
-    private static void CompactQueues()
+    private void CompactQueues()
     {
         for (int i = dirtyColliders.Count - 1; i >= 0; i--)
         {

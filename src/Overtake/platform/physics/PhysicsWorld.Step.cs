@@ -4,19 +4,19 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
     /// <summary>A kinematic body asked to move farther than this in one step is teleported, not swept.</summary>
     private const float KinematicTeleportDistance = 10f;
 
-    private static int stepIndex;
-    private static readonly List<PhysicsBody> listening = new();
+    private int stepIndex;
+    private readonly List<PhysicsBody> listening = new();
 
-    /// <summary>Physics steps run so far (since the last reset).</summary>
-    public static int StepCount => stepIndex;
+    /// <summary>Physics steps run so far (by this engine).</summary>
+    public int StepCount => stepIndex;
 
     /// <summary>One fixed step: pick up game changes, simulate, write poses back, then call the contact hooks.</summary>
-    private static void Step(float dt)
+    internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
         SyncStructure();
@@ -39,7 +39,7 @@ public static partial class Physics
     }
 
     /// <summary>Picks up transforms moved by game code since the last step (queries do this when asked to).</summary>
-    public static void SyncTransforms()
+    public void SyncTransforms()
     {
         SyncStructure();
         if (world is null) return;
@@ -54,7 +54,7 @@ public static partial class Physics
         }
     }
 
-    private static void PreStepStatics()
+    private void PreStepStatics()
     {
         for (int i = 0; i < statics.Count; i++)
         {
@@ -83,7 +83,7 @@ public static partial class Physics
         }
     }
 
-    private static void PreStepBodies(float dt)
+    private void PreStepBodies(float dt)
     {
         float invDt = 1f / dt;
         for (int i = 0; i < moving.Count; i++)
@@ -153,7 +153,7 @@ public static partial class Physics
     }
 
     /// <summary>Gives a kinematic body the velocity that carries it to its target during this step.</summary>
-    private static void DriveKinematic(PhysicsBody pb, Rigidbody rb, JBody n, Transform t, float dt, float invDt)
+    private void DriveKinematic(PhysicsBody pb, Rigidbody rb, JBody n, Transform t, float dt, float invDt)
     {
         bool move = false;
         Vector3 targetPos = default;
@@ -211,7 +211,7 @@ public static partial class Physics
         return axis * (angle / s * invDt);
     }
 
-    private static void ApplyForces(Rigidbody rb, JBody n, float dt)
+    private void ApplyForces(Rigidbody rb, JBody n, float dt)
     {
         ref var data = ref n.Data;
         Vector3 invMass = data.InverseMassVector;
@@ -232,11 +232,11 @@ public static partial class Physics
     }
 
     // Forces of this step, handed out again at the start of every sub-step.
-    private static readonly List<(JBody Body, Vector3 Dv, Vector3 Dw)> spread = new(256);
+    private readonly List<(JBody Body, Vector3 Dv, Vector3 Dw)> spread = new(256);
 
-    private static readonly Jitter2.World.WorldStep applySpreadForces = ApplySpreadForces;
+    private readonly Jitter2.World.WorldStep applySpreadForces;
 
-    private static void ApplySpreadForces(Jitter2.TimeStep substep)
+    private void ApplySpreadForces(Jitter2.TimeStep substep)
     {
         _ = substep;
         for (int i = 0; i < spread.Count; i++)
@@ -248,7 +248,7 @@ public static partial class Physics
     }
 
     /// <summary>Writes the pose of every body that moved in this step (only awake bodies move) to its transform.</summary>
-    private static void PostStepBodies()
+    private void PostStepBodies()
     {
         var active = world!.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)

@@ -4,11 +4,11 @@ using Jitter2.LinearMath;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
-    private static readonly List<ConfigurableJoint> joints = new();
+    private readonly List<ConfigurableJoint> joints = new();
 
-    internal static void AddJoint(ConfigurableJoint j)
+    internal void AddJoint(ConfigurableJoint j)
     {
         if (j.registered || j.IsBroken) return;
         j.registered = true;
@@ -16,7 +16,7 @@ public static partial class Physics
         joints.Add(j);
     }
 
-    internal static void RemoveJoint(ConfigurableJoint j)
+    internal void RemoveJoint(ConfigurableJoint j)
     {
         if (!j.registered) return;
         j.registered = false;
@@ -24,13 +24,13 @@ public static partial class Physics
         DropConstraints(j);
     }
 
-    private static void RebuildJointsOf(Rigidbody rb)
+    private void RebuildJointsOf(Rigidbody rb)
     {
         foreach (var j in joints)
             if (j.ConnectedBody == rb || j.owner == rb.owner) j.dirty = true;
     }
 
-    private static void DropConstraints(ConfigurableJoint j)
+    private void DropConstraints(ConfigurableJoint j)
     {
         if (world is not null)
             foreach (var c in j.constraints)
@@ -40,7 +40,7 @@ public static partial class Physics
     }
 
     /// <summary>Builds joints whose settings or bodies changed since the last step.</summary>
-    private static void PrepareJoints()
+    private void PrepareJoints()
     {
         for (int i = 0; i < joints.Count; i++)
         {
@@ -56,7 +56,7 @@ public static partial class Physics
         }
     }
 
-    private static void BuildJoint(ConfigurableJoint j, Rigidbody own, Jitter2.Dynamics.RigidBody n1, Jitter2.Dynamics.RigidBody n2)
+    private void BuildJoint(ConfigurableJoint j, Rigidbody own, Jitter2.Dynamics.RigidBody n1, Jitter2.Dynamics.RigidBody n2)
     {
         var w = world!;
         var t = j.Transform;
@@ -126,7 +126,7 @@ public static partial class Physics
     }
 
     /// <summary>After the step: measures each joint's load and breaks the overloaded ones.</summary>
-    private static void StepJoints(float dt)
+    private void StepJoints(float dt)
     {
         if (joints.Count == 0) return;
         float perSecond = world!.SubstepCount / dt;

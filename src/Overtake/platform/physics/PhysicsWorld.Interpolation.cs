@@ -2,16 +2,16 @@ using System.Numerics;
 
 namespace Overtake.Platform;
 
-public static partial class Physics
+internal sealed partial class PhysicsWorld
 {
     /// <summary>A turn of more than about 60 degrees in one step is a jump, not motion (cos of the half angle).</summary>
     private const float JumpTurnDot = 0.866f;
 
     /// <summary>The rigidbodies in the world that interpolate (the others cost the step nothing here).</summary>
-    private static readonly List<PhysicsBody> interpolated = new();
+    private readonly List<PhysicsBody> interpolated = new();
 
     /// <summary>Lists or unlists a body in the world after its interpolation setting changed; its poses start anew.</summary>
-    internal static void UpdateInterpolation(Rigidbody rb)
+    internal void UpdateInterpolation(Rigidbody rb)
     {
         var pb = rb.pbody;
         if (pb?.Native is null) return;
@@ -26,7 +26,7 @@ public static partial class Physics
         else if (listed) Unlist(pb);
     }
 
-    private static void Unlist(PhysicsBody pb)
+    private void Unlist(PhysicsBody pb)
     {
         int i = pb.InterpolationIndex;
         int last = interpolated.Count - 1;
@@ -37,14 +37,14 @@ public static partial class Physics
         pb.InterpolationIndex = -1;
     }
 
-    private static void ClearInterpolated()
+    private void ClearInterpolated()
     {
         foreach (var pb in interpolated) pb.InterpolationIndex = -1;
         interpolated.Clear();
     }
 
     /// <summary>After each step: the interpolated bodies' last two poses move on by one.</summary>
-    private static void RecordPoses()
+    private void RecordPoses()
     {
         for (int i = 0; i < interpolated.Count; i++)
         {
@@ -75,7 +75,7 @@ public static partial class Physics
         || MathF.Abs(Quaternion.Dot(q, pb.CurrRotation)) < JumpTurnDot;
 
     /// <summary>Once a frame after its steps: each interpolated body that moved is drawn between its last two poses.</summary>
-    private static void DrawInterpolated()
+    internal void DrawInterpolated()
     {
         float a = Time.FixedStepFraction;
         for (int i = 0; i < interpolated.Count; i++)

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Overtake.Platform;
+using Overtake.Vehicle;
+using Overtake.World;
+
+namespace Overtake.Game;
+
+// The replay's timeline, its three cameras and what it borrows from the frozen world and gives back.
+public sealed partial class Zel_ReplayDirector
+{
+    /// <summary>Seconds before the end at which the chase view cuts to the trackside view.</summary>
+    public const float TracksideFromSeconds = 2.5f;
+    /// <summary>The trackside camera stands where the car is this long before the end.</summary>
+    public const float TracksidePassSeconds = 0.9f;
+    public const float OrbitRadius = 9f;
+    public const float OrbitHeight = 2.6f;
+    /// <summary>Radians per real second.</summary>
+    public const float OrbitSpeed = 0.45f;
+
+    [NonSerialized] private bool playing;
+    [NonSerialized] private float clock, fastFrom, fastDuration, slowFrom, slowDuration, tracksideFrom;
+    [NonSerialized] private Vector3 tracksidePosition, orbitCentre;
+    [NonSerialized] private float endTime;
+    [NonSerialized] private ReplayView view;
+
+    [NonSerialized] private Zel_RoadPooling? roads;
+    [NonSerialized] private Zel_TrafficPooling? traffic;
+    [NonSerialized] private Camera? mainCamera;
+    [NonSerialized] private Zel_CarCamera? chaseCamera;
+    [NonSerialized] private Vector3[] roadPositions = Array.Empty<Vector3>();
+    [NonSerialized] private Vector3 cameraPosition;
+    [NonSerialized] private Quaternion cameraRotation;
+    [NonSerialized] private float cameraFov;
+    [NonSerialized] private bool roadsWereOn, trafficWasOn, chaseWasOn;
+
+    /// <summary>Whether the replay is on screen.</summary>
+    public bool IsPlaying => playing;
+
+    /// <summary>Real seconds since the replay started.</summary>
+    public float Clock => clock;
+
+    /// <summary>Real seconds the whole replay lasts.</summary>
+    public float Duration => fastDuration + slowDuration;
+
+    /// <summary>The view on screen now.</summary>
+    public ReplayView CurrentView => view;
+
+    /// <summary>Whether the quarter-speed part is on.</summary>
+    public bool InSlowMotion => playing && clock >= fastDuration;
+
+    /// <summary>The recorded time the slow part starts at, and the full-speed part.</summary>
+    public float SlowFrom => slowFrom;
+    public float FastFrom => fastFrom;
+
+    /// <summary>What the replay borrows from the world is found and sized once, when the car comes.</summary>
+    private void PrepareWorld()
+    {
+        roads = GameObject.FindFirstObjectByType<Zel_RoadPooling>();
+        traffic = Zel_TrafficPooling.Instance;
+        mainCamera = Camera.Main;
+        chaseCamera = mainCamera?.GetComponent<Zel_CarCamera>();
+        roadPositions = new Vector3[roads?.createdRoads.Count ?? 0];
+    }
+
+    private void Plan(Tavo_Recorder r, float end)
+    {
+        fastFrom = MathF.Max(r.OldestTime, end - LeadSeconds);
+        float fastTo = MathF.Min(r.NewestTime, end + AfterEndSeconds);
+        fastDuration = MathF.Max(0f, fastTo - fastFrom);
+        slowFrom = MathF.Max(r.OldestTime, end - SlowFromSeconds);
+        float slowTo = MathF.Min(r.NewestTime, end + SlowUntilSeconds);
+        slowDuration = MathF.Max(0f, slowTo - slowFrom) / SlowRate;
+        tracksideFrom = MathF.Max(fastFrom, end - TracksideFromSeconds);
+
+        var pass = r.CarPositionAt(end - TracksidePassSeconds);
+        float side = pass.X >= 0f ? 1f : -1f;
+        // Low beside the car's line, a few metres ahead of where it passes.
+        tracksidePosition = new Vector3(pass.X + side * 4.5f, pass.Y + 0.35f, pass.Z + 3f);
+        orbitCentre = r.CarPositionAt(end) + new Vector3(0f, 0.7f, 0f);
+        endTime = end;
+    }
+
+    /// <summary>Freezes what would react to the camera's moves and lays the road under the replayed stretch.</summary>
+    private void TakeWorld(Tavo_Recorder r)
+    {
+        if (resultsCanvas is not null) resultsCanvas.Enabled = false;
+        if (replayCanvas is not null) replayCanvas.Enabled = true;
+        slowLabel?.SetActive(false);
+
+        if (IsAlive(mainCamera))
+        {
+            var ct = mainCamera!.Transform;
+            cameraPosition = ct.LocalPosition;
+            cameraRotation = ct.LocalRotation;
+            cameraFov = mainCamera.FieldOfView;
+        }
+        chaseWasOn = chaseCamera is not null && IsAlive(chaseCamera) && chaseCamera.Enabled;
+        if (chaseWasOn) chaseCamera!.Enabled = false;
+        trafficWasOn = traffic is not null && IsAlive(traffic) && traffic.Enabled;
+        if (trafficWasOn) traffic!.Enabled = false;
+        roadsWereOn = roads is not null && IsAlive(roads) && roads.Enabled;
+        if (roadsWereOn) roads!.Enabled = false;
+        LayRoads(r.CarPositionAt(fastFrom).Z - 12f);
+    }
+
+    /// <summary>
+    /// The pool keeps road only a little behind the live camera; for the replay each segment steps back by whole
+    /// pool lengths until the road reaches from behind the replay's first view to past the end.
+    /// </summary>
+    private void LayRoads(float fromZ)
+    {
+        if (roads is null || !IsAlive(roads)) return;
+        var list = roads.createdRoads;
+        int n = Math.Min(list.Count, roadPositions.Length);
+        if (n == 0 || roads.roadLengths.Count == 0) return;
+        float length = roads.roadLengths[0];
+        float total = length * list.Count;
+        float start = fromZ - 2f * length;
+        for (int i = 0; i < n; i++)
+        {
+            var t = list[i].Transform;
+            var p = t.LocalPosition;
+            roadPositions[i] = p;
+            float k = MathF.Floor((p.Z - start) / total);
+            if (k != 0f) t.LocalPosition = new Vector3(p.X, p.Y, p.Z - k * total);
+        }
+    }
+
+    private void Advance()
+    {
+        var r = recorder;
+        if (r is null || !IsAlive(r) || !r.IsPlaying)
+        {
+            Finish();
+            return;
+        }
+        clock += Time.UnscaledDeltaTime;
+        if ((clock >= SkipGuardSeconds && SkipPressed()) || clock >= Duration)
+        {
+            Finish();
+            return;
+        }
+        bool slow = clock >= fastDuration;
+        float t = slow ? slowFrom + (clock - fastDuration) * SlowRate : fastFrom + clock;
+        r.soundPitchScale = slow ? 0.6f : 1f;
+        r.ShowAt(t);
+        if (slowLabel is not null && slowLabel.ActiveSelf != slow) slowLabel.SetActive(slow);
+        view = slow ? ReplayView.Orbit : t >= tracksideFrom ? ReplayView.Trackside : ReplayView.Chase;
+        PlaceCamera(r, slow ? clock - fastDuration : 0f);
+    }
+
+    private static bool SkipPressed() =>
+        Input.FirstPhysicalKeyDown() != KeyCode.Null || Input.GetPointerDown() || Input.FirstPadButtonDown() >= 0;
+
+    private void PlaceCamera(Tavo_Recorder r, float orbitClock)
+    {
+        if (!IsAlive(mainCamera)) return;
+        var car = r.Transform.DrawnPosition;
+        Vector3 eye, look;
+        float fov;
+        switch (view)
+        {
+            case ReplayView.Trackside:
+                eye = tracksidePosition;
+                look = car + new Vector3(0f, 0.5f, 0f);
+                fov = 38f;
+                break;
+            case ReplayView.Orbit:
+                // Round the car as it slides into the impact; from the impact on, round where it came to rest.
+                var centre = r.PlaybackTime < endTime ? car + new Vector3(0f, 0.7f, 0f) : orbitCentre;
+                float a = 0.6f + orbitClock * OrbitSpeed;
+                eye = centre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
+                look = centre;
+                fov = 48f;
+                break;
+            default:
+                eye = car + new Vector3(0f, 3.4f, -9.5f);
+                look = car + new Vector3(0f, 0.9f, 6f);
+                fov = 56f;
+                break;
+        }
+        var d = look - eye;
+        if (d.LengthSquared() < 1e-6f) d = Vector3.UnitZ;
+        mainCamera!.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(d, Vector3.UnitY));
+        mainCamera.FieldOfView = fov;
+    }
+
+    /// <summary>Gives everything back as it was before the replay.</summary>
+    private void Finish()
+    {
+        playing = false;
+        recorder?.EndPlayback();
+        if (roads is not null && IsAlive(roads))
+        {
+            var list = roads.createdRoads;
+            int n = Math.Min(list.Count, roadPositions.Length);
+            for (int i = 0; i < n; i++) list[i].Transform.LocalPosition = roadPositions[i];
+            if (roadsWereOn) roads.Enabled = true;
+        }
+        if (trafficWasOn && traffic is not null && IsAlive(traffic)) traffic.Enabled = true;
+        if (IsAlive(mainCamera))
+        {
+            mainCamera!.Transform.RestoreLocalPose(cameraPosition, cameraRotation);
+            mainCamera.FieldOfView = cameraFov;
+        }
+        if (chaseWasOn && chaseCamera is not null && IsAlive(chaseCamera)) chaseCamera.Enabled = true;
+        slowLabel?.SetActive(false);
+        if (replayCanvas is not null) replayCanvas.Enabled = false;
+        if (resultsCanvas is not null) resultsCanvas.Enabled = true;
+    }
+}

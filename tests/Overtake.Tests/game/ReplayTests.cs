@@ -1,0 +1,203 @@
+using Overtake.Common;
+using Overtake.Content;
+using Overtake.Game;
+using Overtake.Vehicle;
+using Overtake.World;
+
+namespace Overtake.Tests.Game;
+
+/// <summary>The instant replay from the results panel: exact poses on the real objects, the results untouched after.</summary>
+public class ReplayTests : RunTest
+{
+    private const float StepDt = 0.02f;
+
+    private static Zel_ReplayDirector Director => GameObject.FindFirstObjectByType<Zel_ReplayDirector>()!;
+
+    private sealed record LivePose(Vector3 Car, Quaternion CarTurn, (Vector3 At, Quaternion Turn)?[] Traffic);
+
+    [Fact]
+    public void ASeededCrashReplaysEveryRecordedStepBitForBitAndLeavesTheResultsAsTheyWere()
+    {
+        Rng.Seed(11);
+        Prefs.SetInt(PrefsKeys.Currency, 300);
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.DayIndex);
+        var traffic = Zel_TrafficPooling.Instance!.spawnedTrafficCars;
+        var live = new Dictionary<int, LivePose>();
+        void Capture()
+        {
+            var car = Run.player!.Transform;
+            var cars = new (Vector3, Quaternion)?[traffic.Count];
+            for (int i = 0; i < traffic.Count; i++)
+            {
+                var t = traffic[i].Transform;
+                if (t.GameObject.ActiveInHierarchy && Vector3.Distance(t.Position, car.Position) <= Tavo_Recorder.TrackedRange)
+                    cars[i] = (t.Position, t.Rotation);
+            }
+            live[Physics.StepCount] = new LivePose(car.Position, car.Rotation, cars);
+        }
+
+        // One physics step a frame: every step's pose is seen.
+        Input.FeedKey(KeyCode.Up, true);
+        for (int i = 0; i < 50 * 90 && !(Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>()?.crashed ?? false); i++)
+        {
+            Frames(1, StepDt);
+            Capture();
+        }
+        Input.FeedKey(KeyCode.Up, false);
+        Assert.True(Player.crashed);
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1, StepDt);
+            Capture();
+        }
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        Assert.True(panel.resultsShown);
+        Assert.Equal(0f, Time.TimeScale);
+        // The counters have run up: the panel as a player sees it when they ask for the replay.
+        Seconds(8f, StepDt);
+        int currency = Prefs.GetInt(PrefsKeys.Currency);
+        int played = Prefs.GetInt(PrefsKeys.TotalPlayedCount);
+        string money = panel.totalMoney!.Value;
+        var carPosition = Run.player!.Transform.Position;
+        var cameraPosition = Camera.Main!.Transform.Position;
+        var trafficBefore = traffic.Select(t => (t.Transform.Position, t.Transform.Rotation)).ToArray();
+
+        var director = Director;
+        var recorder = director.recorder!;
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.End, out float end));
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.Hit, out float hit));
+        Assert.Equal(end, hit);
+        Assert.NotNull(UiAutomation.FindClickable(RunResults.RestartButton));
+        Assert.NotNull(GameObject.Find(ReplayUi.ReplayButton));
+        Assert.True(UiAutomation.ClickNow(ReplayUi.ReplayButton));
+        Frames(2, 1f / 60f);
+        Assert.True(director.IsPlaying);
+        Assert.True(recorder.IsPlaying);
+        Assert.Equal(end - Zel_ReplayDirector.LeadSeconds, director.FastFrom, 2);
+
+        var stepsSeen = new HashSet<int>();
+        var views = new List<ReplayView>();
+        int trafficChecked = 0;
+        while (director.IsPlaying)
+        {
+            int step = recorder.StepOfFrame(recorder.ShownFrame);
+            Assert.True(live.TryGetValue(step, out var pose), $"step {step} was never live");
+            var car = Run.player!.Transform;
+            Assert.True(Bits.Same(pose!.Car, car.Position), $"car position at step {step}");
+            Assert.True(Bits.Same(pose.CarTurn, car.Rotation), $"car rotation at step {step}");
+            for (int i = 0; i < traffic.Count; i++)
+            {
+                if (pose.Traffic[i] is not { } seen) continue;
+                Assert.True(Bits.Same(seen.At, traffic[i].Transform.Position), $"traffic {i} at step {step}");
+                Assert.True(Bits.Same(seen.Turn, traffic[i].Transform.Rotation), $"traffic {i} turn at step {step}");
+                trafficChecked++;
+            }
+            stepsSeen.Add(step);
+            if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            Assert.Equal(0f, Time.TimeScale);
+            Frames(1, 1f / 60f);
+        }
+
+        // Eight seconds at 50 steps a second, then the slow part over steps already seen.
+        Assert.InRange(stepsSeen.Count, 400, 460);
+        Assert.True(trafficChecked > 1000);
+        Assert.Equal(new[] { ReplayView.Chase, ReplayView.Trackside, ReplayView.Orbit }, views);
+
+        Assert.True(panel.resultsShown);
+        Assert.True(panel.content!.ActiveSelf);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
+        Assert.Equal(played, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+        Assert.Equal(money, panel.totalMoney!.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Bits.Same(carPosition, Run.player!.Transform.Position));
+        Assert.True(Bits.Same(cameraPosition, Camera.Main!.Transform.Position));
+        for (int i = 0; i < traffic.Count; i++)
+            Assert.True(Bits.Same(trafficBefore[i].Position, traffic[i].Transform.Position), $"traffic {i} back");
+        Assert.False(recorder.IsPlaying);
+        Seconds(2f, StepDt);
+        Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
+
+        // A step's recording with the whole traffic pool tracked writes the ring in place.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) recorder.FixedUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(Mode.OneWay)]
+    [InlineData(Mode.Bomb)]
+    [InlineData(Mode.TimeAttack)]
+    public void EveryEndingReplaysItsLastEightSecondsThenTheEndAtQuarterSpeed(Mode mode)
+    {
+        LoadRun(mode: mode, extra: (_, _) => TrafficBox("Parked Truck", new Vector3(0f, 0.75f, 330f)));
+        PastStartDelay();
+        Drive(mode == Mode.OneWay ? 100f : 90f, mode == Mode.OneWay ? 0f : 3f);
+        Seconds(9f, Dt);
+        Assert.False(Player.crashed);
+        if (mode == Mode.Bomb)
+        {
+            Player.bombHealth = 5f;
+            Drive(70f, 3f);
+        }
+        if (mode == Mode.TimeAttack) Player.timeLeft = 0.3f;
+        for (int i = 0; i < 60 * 5 && !Player.crashed; i++) Frames(1, Dt);
+        Assert.True(Player.crashed);
+        Assert.Equal(mode switch { Mode.Bomb => RunEndCause.Bomb, Mode.TimeAttack => RunEndCause.TimeOut, _ => RunEndCause.Crash }, Player.endCause);
+        Seconds(1.1f, Dt);
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        Assert.True(panel.resultsShown);
+        // The counters have run up (their own text makes garbage, the replay none).
+        Seconds(8f, Dt);
+
+        var director = Director;
+        Assert.True(director.recorder!.TryGetLastEvent(RecordedEventKind.End, out float end));
+        Input.FeedKey(Zel_ReplayDirector.ReplayKey, true);
+        Frames(1, Dt);
+        Input.FeedKey(Zel_ReplayDirector.ReplayKey, false);
+        Assert.True(director.IsPlaying);
+        Assert.Equal(end - Zel_ReplayDirector.LeadSeconds, director.FastFrom, 3);
+        Assert.Equal(end - Zel_ReplayDirector.SlowFromSeconds, director.SlowFrom, 3);
+        var replayCanvas = director.replayCanvas!;
+        var slowLabel = director.slowLabel!;
+        Assert.True(replayCanvas.Enabled);
+        Assert.False(panel.GetComponent<Canvas>()!.Enabled);
+
+        var views = new List<ReplayView>();
+        float slowStart = -1f, lastTime = 0f;
+        int frames = 0, labelWrong = 0;
+        views.Capacity = 8;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (director.IsPlaying && frames < 60 * 30)
+        {
+            if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            if (director.InSlowMotion != slowLabel.ActiveSelf) labelWrong++;
+            if (director.InSlowMotion && slowStart < 0f) { slowStart = director.recorder.PlaybackTime; lastTime = slowStart; }
+            lastTime = director.recorder.PlaybackTime;
+            Frames(1, Dt);
+            frames++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(director.IsPlaying);
+        Assert.Equal(0, labelWrong);
+        Assert.Equal(new[] { ReplayView.Chase, ReplayView.Trackside, ReplayView.Orbit }, views);
+        // 8.5 s at full speed, then 2 recorded seconds at a quarter: 16.5 s of real time.
+        Assert.InRange(frames * Dt, 16.3f, 16.8f);
+        Assert.InRange(lastTime - slowStart, 1.9f, 2.05f);
+        Assert.Equal(0, allocated);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.False(replayCanvas.Enabled);
+
+        // Played again and skipped with a key: straight back to the results.
+        director.Replay();
+        Seconds(1f, Dt);
+        Assert.True(director.IsPlaying);
+        Input.FeedKey(KeyCode.Space, true);
+        Frames(1, Dt);
+        Input.FeedKey(KeyCode.Space, false);
+        Assert.False(director.IsPlaying);
+        Assert.True(panel.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+    }
+}
