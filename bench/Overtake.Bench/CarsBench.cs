@@ -23,14 +23,20 @@ public static class CarsBench
         Log.Output = null;
         Prefs.Open(null);
         GameContent.RegisterAll();
+        var catalogue = System.Diagnostics.Stopwatch.StartNew();
         var cars = Zel_PlayerCars.Instance?.cars ?? new List<Cars>();
+        catalogue.Stop();
+        output.WriteLine($"cars: the {cars.Count} player cars built in {catalogue.Elapsed.TotalMilliseconds:F1} ms");
         foreach (var c in cars)
         {
             if (c.playerCar is null) continue;
             var (near, far, meshes) = Count(c.playerCar);
             output.WriteLine($"cars: player  {c.vehicleName,-18} {near,5} triangles in {meshes,2} meshes, far {far,5} (budget {PlayerBudget}){Over(near, PlayerBudget)}");
         }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var entries = TrafficTemplates.Build(SceneManager.ActiveScene);
+        watch.Stop();
+        output.WriteLine($"cars: the {entries.Count} traffic templates built in {watch.Elapsed.TotalMilliseconds:F1} ms (their models made on the way)");
         foreach (var e in entries)
         {
             if (e.trafficCar is null) continue;

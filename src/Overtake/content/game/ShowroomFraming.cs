@@ -11,8 +11,8 @@ namespace Overtake.Content;
 public sealed class ShowroomFraming : Behaviour
 {
     /// <summary>Metres of distance per metre of the car's length, and the distance added to that.</summary>
-    public float perLength = 1.3f;
-    public float extra = 2.6f;
+    public float perLength = 1.2f;
+    public float extra = 3.2f;
     /// <summary>How high over the car's middle the eye sits, per metre of distance.</summary>
     public float rise = 0.22f;
 
