@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Overtake.Platform;
 
 /// <summary>
@@ -80,7 +82,15 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine the static API works on (see the remarks of <see cref="Engine"/>).</summary>
-    public static Engine Current => sole ?? framing ?? ambientHere ?? Process;
+    public static Engine Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => sole ?? Lookup();
+    }
+
+    // Out of line: with one engine in the process every static call is a single static read.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Engine Lookup() => framing ?? ambientHere ?? Process;
 
     private static Engine Process
     {

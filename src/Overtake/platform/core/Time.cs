@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Overtake.Platform;
 
 /// <summary>Frame and physics clocks of the current engine. Inside FixedUpdate, DeltaTime is the fixed step.</summary>
@@ -28,7 +30,15 @@ public static class Time
     // Nearly every update reads the clock: while the process has one engine its clock is one static read away.
     internal static State? soleClock;
 
-    private static State S => soleClock ?? Engine.Current.Clock;
+    private static State S
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => soleClock ?? CurrentClock();
+    }
+
+    // Kept out of line so the one-engine read above inlines into every caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static State CurrentClock() => Engine.Current.Clock;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
     public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
