@@ -37,6 +37,8 @@ public static class Input
         public bool TiltEmulated = true;
         public bool GamepadConnected;
         public bool AnyKey;
+        // The last mapping set some game key, so the next one must run to clear it.
+        public bool mappedAny;
         public readonly HashSet<string> warned = new();
     }
 
@@ -190,33 +192,40 @@ public static class Input
 
     internal static void BeginFrame()
     {
-        Array.Copy(now, before, KeySlots);
-        Array.Copy(physicalNow, physicalBefore, KeySlots);
-        Array.Copy(fed, physicalNow, KeySlots);
-        Array.Copy(gamepadNow, gamepadBefore, gamepadNow.Length);
-        Array.Copy(gamepadFed, gamepadNow, gamepadNow.Length);
-        InputBindings.Map(physicalNow, gamepadNow, now);
-        AnyKey = Array.IndexOf(physicalNow, true) >= 0;
-        pointerBefore = pointerNow;
-        pointerNow = pointerFed;
-        PointerDelta = pointerFedPos - PointerPosition;
-        PointerPosition = pointerFedPos;
-        secondaryNow = secondaryFed;
+        var s = S;
+        Array.Copy(s.now, s.before, KeySlots);
+        Array.Copy(s.physicalNow, s.physicalBefore, KeySlots);
+        Array.Copy(s.fed, s.physicalNow, KeySlots);
+        Array.Copy(s.gamepadNow, s.gamepadBefore, s.gamepadNow.Length);
+        Array.Copy(s.gamepadFed, s.gamepadNow, s.gamepadNow.Length);
+        s.AnyKey = Array.IndexOf(s.physicalNow, true) >= 0;
+        bool anyPad = Array.IndexOf(s.gamepadNow, true) >= 0;
+        // With nothing held now or last frame the game keys stay clear: mapping would change nothing.
+        if (s.AnyKey || anyPad || s.mappedAny || InputBindings.IsSuppressing)
+        {
+            InputBindings.Map(s.physicalNow, s.gamepadNow, s.now);
+            s.mappedAny = s.AnyKey || anyPad;
+        }
+        s.pointerBefore = s.pointerNow;
+        s.pointerNow = s.pointerFed;
+        s.PointerDelta = s.pointerFedPos - s.PointerPosition;
+        s.PointerPosition = s.pointerFedPos;
+        s.secondaryNow = s.secondaryFed;
         float dt = Time.UnscaledDeltaTime;
-        foreach (var a in axes.Values) Step(a, dt);
-        if (TiltEmulated)
-            Acceleration = TiltEmulation.Step(dt, secondaryNow, PointerPosition,
-                Slot(KeyCode.Left, now) || Slot(KeyCode.A, now), Slot(KeyCode.Right, now) || Slot(KeyCode.D, now));
+        foreach (var a in s.axes.Values) Step(s, a, dt);
+        if (s.TiltEmulated)
+            s.Acceleration = TiltEmulation.Step(dt, s.secondaryNow, s.PointerPosition,
+                Slot(KeyCode.Left, s.now) || Slot(KeyCode.A, s.now), Slot(KeyCode.Right, s.now) || Slot(KeyCode.D, s.now));
     }
 
-    private static void Step(InputAxis a, float dt)
+    private static void Step(State s, InputAxis a, float dt)
     {
         float target = 0f;
-        if (Slot(a.Positive, now) || Slot(a.AltPositive, now)) target += 1f;
-        if (Slot(a.Negative, now) || Slot(a.AltNegative, now)) target -= 1f;
-        if (a.GamepadAxis >= 0 && a.GamepadAxis < gamepadAxes.Length)
+        if (Slot(a.Positive, s.now) || Slot(a.AltPositive, s.now)) target += 1f;
+        if (Slot(a.Negative, s.now) || Slot(a.AltNegative, s.now)) target -= 1f;
+        if (a.GamepadAxis >= 0 && a.GamepadAxis < s.gamepadAxes.Length)
         {
-            float g = gamepadAxes[a.GamepadAxis] * (a.InvertGamepad ? -1f : 1f);
+            float g = s.gamepadAxes[a.GamepadAxis] * (a.InvertGamepad ? -1f : 1f);
             if (MathF.Abs(g) > a.DeadZone && target == 0f)
             {
                 // Sticks are analogue already: no smoothing.

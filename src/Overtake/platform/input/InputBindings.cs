@@ -53,6 +53,9 @@ public static class InputBindings
     /// <summary>True while the options wait for a key: the game sees no key pressed meanwhile.</summary>
     public static bool IsCapturing => capturing;
 
+    /// <summary>Keys held through a capture are still being ignored until released.</summary>
+    internal static bool IsSuppressing => suppressing;
+
     public static InputBinding? Find(string id)
     {
         for (int i = 0; i < bindings.Count; i++)
@@ -307,33 +310,38 @@ public static class InputBindings
     /// <summary>Turns this frame's physical keys and pad buttons into the keys the game sees.</summary>
     internal static void Map(bool[] physical, bool[] pad, bool[] game)
     {
+        var st = S;
         Array.Clear(game);
-        if (capturing) return;
+        if (st.capturing) return;
+        var keys = st.keyMap;
+        var pads = st.padMap;
+        var held = st.heldThroughCapture;
+        var padHeld = st.padHeldThroughCapture;
         int n = Math.Min(pad.Length, PadButtons.Count);
-        if (suppressing)
+        if (st.suppressing)
         {
             bool any = false;
             for (int i = 1; i < KeySlots; i++)
             {
-                if (!heldThroughCapture[i]) continue;
+                if (!held[i]) continue;
                 if (physical[i]) any = true;
-                else heldThroughCapture[i] = false;
+                else held[i] = false;
             }
             for (int i = 1; i < n; i++)
             {
-                if (!padHeldThroughCapture[i]) continue;
+                if (!padHeld[i]) continue;
                 if (pad[i]) any = true;
-                else padHeldThroughCapture[i] = false;
+                else padHeld[i] = false;
             }
-            suppressing = any;
+            st.suppressing = any;
         }
         for (int i = 1; i < KeySlots; i++)
         {
-            if (!physical[i] || heldThroughCapture[i]) continue;
-            int k = keyMap[i];
+            if (!physical[i] || held[i]) continue;
+            int k = keys[i];
             if (k > 0) game[k] = true;
         }
         for (int i = 1; i < n; i++)
-            if (pad[i] && !padHeldThroughCapture[i] && padMap[i] > 0) game[padMap[i]] = true;
+            if (pad[i] && !padHeld[i] && pads[i] > 0) game[pads[i]] = true;
     }
 }
