@@ -7,6 +7,7 @@ using Overtake.World;
 namespace Overtake.Tests.Game;
 
 /// <summary>The instant replay from the results panel: exact poses on the real objects, the results untouched after.</summary>
+[Collection(AllocationCollection.Name)]
 public class ReplayTests : RunTest
 {
     private const float StepDt = 0.02f;
@@ -120,9 +121,10 @@ public class ReplayTests : RunTest
         Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
 
         // A step's recording with the whole traffic pool tracked writes the ring in place.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) recorder.FixedUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 600; i++) recorder.FixedUpdate();
+        }));
     }
 
     [Theory]

@@ -93,9 +93,10 @@ public sealed class GearboxTests : VehicleTest
             Seconds(0.5f);
         }
         UpAndDown();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) UpAndDown();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 20; i++) UpAndDown();
+        }));
         Assert.Equal(0, car.currentGear);
         Assert.False(car.changingGear);
         // One shift sound object, played and switched off again each time.

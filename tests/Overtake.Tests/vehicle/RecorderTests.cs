@@ -49,9 +49,10 @@ public sealed class RecorderTests : VehicleTest
         Seconds(1f);
         // The scene's own frames make a little garbage (its dashboard); the playback's share is measured alone.
         float t0 = recorder.PlaybackTime;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) recorder.ShowAt(t0 + i * 0.005f);
-        long playing = GC.GetAllocatedBytesForCurrentThread() - before;
+        long playing = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 600; i++) recorder.ShowAt(t0 + i * 0.005f);
+        });
         recorder.ShowAt(t0);
         recorder.CarPoseOfFrame(recorder.ShownFrame, out shown, out _);
         Assert.True(Bits.Same(shown, car.Transform.Position));
@@ -73,9 +74,10 @@ public sealed class RecorderTests : VehicleTest
         Seconds(1f);
         Assert.True(car.Transform.Position.Z > livePosition.Z + 15f, "the drive goes on from where it was");
         // A physics step's recording, alone: the ring is written in place.
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) recorder.FixedUpdate();
-        long recording = GC.GetAllocatedBytesForCurrentThread() - before;
+        long recording = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 600; i++) recorder.FixedUpdate();
+        });
         Assert.Equal(0, recording);
         Assert.Equal(0, playing);
     }

@@ -17,14 +17,10 @@ public sealed class WheelAllocationTests : TavoWheelTest
         rig.Drive(300f);
         rig.Steer(5f);
         Run(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(2f);
-        long driving = GC.GetAllocatedBytesForCurrentThread() - before;
+        long driving = Allocations.Steady(() => Run(2f));
         rig.Drive(0f);
         rig.Brake(4000f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1f);
-        long braking = GC.GetAllocatedBytesForCurrentThread() - before;
+        long braking = Allocations.Steady(() => Run(1f));
         Assert.Equal(0, driving);
         Assert.Equal(0, braking);
     }
@@ -37,9 +33,7 @@ public sealed class WheelAllocationTests : TavoWheelTest
         rig.Body.Velocity = new Vector3(0f, 0f, 25f);
         rig.Car.handbrakeInput = 1f;
         Run(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() => Run(1f));
         Assert.True(rig.Marks.skidmarks[0]!.SectionCount > 10);
         Assert.Equal(0, allocated);
     }

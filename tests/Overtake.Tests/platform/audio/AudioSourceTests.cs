@@ -263,10 +263,9 @@ public class AudioSourceTests : AudioTest
         // Warmed with the blocks measured below, whatever ran before in this process.
         for (int i = 0; i < 60; i++) AudioMixer.Render(735);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) AudioMixer.Render(735);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 60; i++) AudioMixer.Render(735);
+        }));
     }
 }

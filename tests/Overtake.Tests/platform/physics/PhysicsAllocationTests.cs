@@ -47,10 +47,7 @@ public class PhysicsAllocationTests : EngineTest
             }
         });
         Steps(100); // settle, fill pools
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Steady(() => Steps(100)));
         Assert.True(ground.Collisions >= 1000);
         Assert.True(zone.Triggers > 0);
     }
@@ -82,9 +79,10 @@ public class PhysicsAllocationTests : EngineTest
             Steps(2);
         }
         Cycle(5f); // the first time round sets the spare shapes aside
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Cycle((i % 10) * 2f - 10f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 50; i++) Cycle((i % 10) * 2f - 10f);
+        }));
         Assert.Equal(bodies, Physics.NativeBodyCount);
 
         // Off: nothing hits it and it stays where it was left.

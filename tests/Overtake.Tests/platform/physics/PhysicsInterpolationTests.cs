@@ -232,9 +232,8 @@ public sealed class PhysicsInterpolationTests : EngineTest
         });
         foreach (var b in bodies) b.Velocity = new Vector3(0f, 0f, 5f);
         DrawFrames(bodies, 120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int moved = DrawFrames(bodies, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int moved = 0;
+        Assert.Equal(0, Allocations.Steady(() => moved = DrawFrames(bodies, 120)));
         // Gliding, every body is drawn behind its step pose in every frame.
         Assert.Equal(20 * 120, moved);
     }

@@ -110,10 +110,10 @@ public class UiLayoutTests : UiTest
         text.SetNumber(1234);
         text.SetNumber(5, "{0} km/h");
         text.SetNumber(1234);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) text.SetNumber(1234);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 1000; i++) text.SetNumber(1234);
+        }));
         Assert.Equal("1234", text.Value);
         int version = text.Version;
         text.SetNumber(88, "{0} km/h");
@@ -133,9 +133,10 @@ public class UiLayoutTests : UiTest
         }
         // Every length once: its two strings are made then.
         Show(1.23f); Show(1.24f); Show(12.5f); Show(12.51f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) Show(9f + i * 0.01f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 2000; i++) Show(9f + i * 0.01f);
+        }));
         Assert.Equal("28.99", text.Value);
 
         // A string read off the text stays as it was through the next change, and every change is a new version.

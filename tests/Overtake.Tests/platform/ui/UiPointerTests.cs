@@ -51,9 +51,7 @@ public class UiPointerTests : UiTest
         });
         Input.FeedPointer(new Vector2(150, 150), false);
         Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => Frames(60)));
         Assert.Equal("B0", EventSystem.CurrentHovered?.Name);
     }
 
