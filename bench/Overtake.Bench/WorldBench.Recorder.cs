@@ -49,7 +49,8 @@ public static partial class WorldBench
         int steps = 0;
         for (int w = 0; w < RecorderWindows * 2; w++)
         {
-            bool on = w % 2 == 0;
+            // On, off, off, on: each side takes the first and the second place of a pair equally often.
+            bool on = w % 4 == 0 || w % 4 == 3;
             recorder.heldByGame = on;
             GC.Collect();
             int stepsBefore = Physics.StepCount;
