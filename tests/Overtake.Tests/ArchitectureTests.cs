@@ -81,10 +81,10 @@ public class ArchitectureTests
         var found = new SortedSet<string>(StringComparer.Ordinal);
         void Add(TypeReference? t)
         {
-            while (t is TypeSpecification spec)
+            while (t is TypeSpecification wrapped)
             {
-                if (spec is GenericInstanceType g) foreach (var a in g.GenericArguments) Add(a);
-                t = spec.ElementType;
+                if (wrapped is GenericInstanceType g) foreach (var a in g.GenericArguments) Add(a);
+                t = wrapped.ElementType;
             }
             if (t is null || t is GenericParameter) return;
             while (t.DeclaringType is not null) t = t.DeclaringType;

@@ -186,7 +186,7 @@ public static class RenderBenchmark
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 light = ambient + max(dot(n, sunDir), 0.0) * vec3(1.0, 0.95, 0.85);
-            vec3 spec = pow(max(dot(n, normalize(sunDir + v)), 0.0), 32.0) * vec3(0.3);
+            vec3 specular = pow(max(dot(n, normalize(sunDir + v)), 0.0), 32.0) * vec3(0.3);
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++)
             {
@@ -195,10 +195,10 @@ public static class RenderBenchmark
                 l /= d;
                 float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
                 light += lightColor[i] * max(dot(n, l), 0.0) * att;
-                spec += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * att * 0.3;
+                specular += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * att * 0.3;
             }
         #endif
-            vec3 c = colDiffuse.rgb * light + spec;
+            vec3 c = colDiffuse.rgb * light + specular;
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog), 1.0);
         }

@@ -5,7 +5,7 @@ using Overtake.Vehicle;
 
 namespace Overtake.Garage;
 
-/// <summary>The showroom's spec card: the catalogue figures of the car on show as bars and one line of specs.</summary>
+/// <summary>The showroom's stats card: the catalogue figures of the car on show as bars and one line of figures.</summary>
 public sealed class Zel_CarStats : Behaviour
 {
     public Slider? speedBar, handlingBar, brakingBar;

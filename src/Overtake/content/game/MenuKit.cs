@@ -50,7 +50,7 @@ internal static class MenuKit
         return slider;
     }
 
-    /// <summary>A captioned stat bar of the spec card.</summary>
+    /// <summary>A captioned stat bar of the stats card.</summary>
     public static Slider StatBar(Transform card, string caption, float x, float y, float width)
     {
         UiKit.CaptionLabel(card, "Stat " + caption + " Caption", caption, UiKit.TopLeft, new Vector2(x, y), new Vector2(110f, 20f), size: 12f);
