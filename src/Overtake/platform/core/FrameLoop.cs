@@ -67,11 +67,13 @@ internal sealed class FrameLoop
 
     internal void Call(List<Component> list, HookMask hook)
     {
-        iter.Clear();
-        iter.AddRange(list);
-        for (int i = 0; i < iter.Count; i++)
+        // A local: the field would be read again after every call out.
+        var items = iter;
+        items.Clear();
+        items.AddRange(list);
+        for (int i = 0; i < items.Count; i++)
         {
-            var c = iter[i];
+            var c = items[i];
             if (c.destroyed || !c.started || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -84,7 +86,7 @@ internal sealed class FrameLoop
             }
             catch (Exception e) { ReportException(c, hook.ToString(), e); }
         }
-        iter.Clear();
+        items.Clear();
     }
 
     internal void RunStarts()
