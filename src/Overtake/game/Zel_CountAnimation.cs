@@ -19,6 +19,7 @@ public sealed class Zel_CountAnimation : Behaviour
     public bool endedAnimation;
     [NonSerialized] public AudioSource? countingSource;
     [NonSerialized] private HudNumber shown;
+    [NonSerialized] private Canvas? shownOn;
 
     protected internal override void Awake() => text = GetComponent<Text>();
 
@@ -53,6 +54,7 @@ public sealed class Zel_CountAnimation : Behaviour
                 countingSource.IgnoreListenerVolume = true;
             }
         }
+        shownOn = GetComponentInParent<Canvas>();
         actNow = true;
     }
 
@@ -60,6 +62,12 @@ public sealed class Zel_CountAnimation : Behaviour
     {
         if (!actNow || endedAnimation) return;
         bool sound = Zel_CreateAudioSource.Exists(countingSource);
+        // While something covers the results (the replay hides their canvas) the count waits, silent.
+        if (shownOn is { Enabled: false })
+        {
+            if (sound && countingSource!.IsPlaying) countingSource.Stop();
+            return;
+        }
         if (sound && !countingSource!.IsPlaying) countingSource.Play();
         targetValue = Mathf.MoveTowards(targetValue, originalValue, CountSpeed * Time.UnscaledDeltaTime);
         shown.Show(text, targetValue, 0);

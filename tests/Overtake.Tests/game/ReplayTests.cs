@@ -202,4 +202,41 @@ public class ReplayTests : RunTest
         Assert.True(panel.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
     }
+    [Fact]
+    public void AReplayAskedForDuringTheCountUpHoldsTheCountSilentUntilTheResultsAreBack()
+    {
+        LoadRun(extra: (_, _) => TrafficBox("Parked Truck", new Vector3(0f, 0.75f, 330f)));
+        PastStartDelay();
+        Drive(100f);
+        RunUntil(() => Player.crashed, 20f, Dt);
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        RunUntil(() => panel.resultsShown, 10f, Dt);
+        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>(true);
+        int Ended() => counters.Count(c => c.endedAnimation);
+        // The first line has started counting; the others wait their turn.
+        RunUntil(() => counters.Any(c => c.actNow), 10f, Dt);
+        Assert.True(Ended() < counters.Length - 1);
+
+        var director = Director;
+        director.Replay();
+        Assert.True(director.IsPlaying);
+        int endedBefore = Ended();
+        bool heard = false;
+        for (int i = 0; i < 180; i++)
+        {
+            Frames(1, Dt);
+            heard |= counters.Any(c => c.countingSource is { IsPlaying: true });
+        }
+        Assert.True(director.IsPlaying);
+        Assert.Equal(endedBefore, Ended());
+        Assert.False(heard, "the counting sound is silent under the replay");
+
+        Input.FeedKey(KeyCode.Space, true);
+        Frames(1, Dt);
+        Input.FeedKey(KeyCode.Space, false);
+        Assert.False(director.IsPlaying);
+        // Back on the results the count runs on to the figures the run earned.
+        RunUntil(() => Ended() == counters.Length, 30f, Dt);
+        Assert.All(counters, c => Assert.Equal(c.originalValue, c.targetValue));
+    }
 }
