@@ -1,3 +1,5 @@
+using Overtake.Platform;
+
 namespace Overtake.Common;
 
 /// <summary>
@@ -12,4 +14,7 @@ public interface IRunState
     Mode Mode { get; }
     /// <summary>True once the start delay is over and the car is let go.</summary>
     bool GameStarted { get; }
+
+    /// <summary>The scene's run, found once and kept while it lives; null outside a run (looked for again each time).</summary>
+    static IRunState? Current => SceneInstance<IRunState>.Get(() => GameObject.FindFirstObjectByType<IRunState>());
 }

@@ -43,7 +43,6 @@ public sealed partial class Zel_TrafficCar : Behaviour
     [NonSerialized] public AudioSource? engineSoundSource;
     [NonSerialized] public Rigidbody? rigid;
 
-    [NonSerialized] private IRunState? gamePlayHandler;
     [NonSerialized] private Zel_TrafficPooling? trafficPooling;
     [NonSerialized] private int trafficMask;
     [NonSerialized] private bool timersStarted;
@@ -60,7 +59,7 @@ public sealed partial class Zel_TrafficCar : Behaviour
     /// <summary>First delay and interval of the lane-change timer, drawn once in first activation.</summary>
     public float ChangeLinesInterval => changeLinesInterval;
 
-    private IRunState? GamePlay => IsAlive(gamePlayHandler as EngineObject) ? gamePlayHandler : gamePlayHandler = GameObject.FindFirstObjectByType<IRunState>();
+    private static IRunState? GamePlay => IRunState.Current;
 
     private Zel_TrafficPooling? Pool => IsAlive(trafficPooling) ? trafficPooling : trafficPooling = Zel_TrafficPooling.Instance;
 

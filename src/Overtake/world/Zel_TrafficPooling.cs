@@ -26,7 +26,6 @@ public sealed class Zel_TrafficPooling : Behaviour
     [NonSerialized] public Transform? mainCamera;
     [NonSerialized] public List<Zel_TrafficCar> spawnedTrafficCars = new();
 
-    [NonSerialized] private IRunState? gamePlayHandler;
     [NonSerialized] private bool reportedNoLanes;
     [NonSerialized] private bool reportedNoCamera;
 
@@ -83,7 +82,7 @@ public sealed class Zel_TrafficPooling : Behaviour
 
     private void AnimateTraffic()
     {
-        if (!IsAlive(gamePlayHandler as EngineObject)) gamePlayHandler = GameObject.FindFirstObjectByType<IRunState>();
+        var gamePlayHandler = IRunState.Current;
         if (gamePlayHandler is null || !gamePlayHandler.GameStarted) return;
         if (!IsAlive(mainCamera))
         {
@@ -126,7 +125,7 @@ public sealed class Zel_TrafficPooling : Behaviour
         var t = car.Transform;
         t.Position = new Vector3(laneX, laneY, mainCamera!.Position.Z + Rng.Range(PlaceAheadMin, PlaceAheadMax));
 
-        switch (gamePlayHandler!.Mode)
+        switch (IRunState.Current?.Mode ?? Mode.OneWay)
         {
             case Mode.OneWay:
             case Mode.TimeAttack:

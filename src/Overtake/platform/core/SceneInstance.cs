@@ -5,7 +5,8 @@ namespace Overtake.Platform;
 /// is destroyed: a destroyed object, or one that went with its scene, is never handed out and the next
 /// <see cref="Get"/> looks again. An instance that wakes claims the place; one that is destroyed gives it up.
 /// </summary>
-public static class SceneInstance<T> where T : EngineObject
+/// <typeparamref name="T"/> is an engine object type or an interface that engine objects implement.
+public static class SceneInstance<T> where T : class
 {
     private static readonly int slot = SceneInstances.NewSlot();
 
@@ -21,14 +22,14 @@ public static class SceneInstance<T> where T : EngineObject
         get
         {
             var kept = Slot as T;
-            return EngineObject.IsAlive(kept) ? kept : null;
+            return EngineObject.IsAlive(kept as EngineObject) ? kept : null;
         }
     }
 
     /// <summary>The kept instance while it lives, else what <paramref name="find"/> returns, kept from now on.</summary>
     public static T? Get(Func<T?> find)
     {
-        if (Slot is T live && EngineObject.IsAlive(live)) return live;
+        if (Slot is T live && EngineObject.IsAlive(live as EngineObject)) return live;
         var found = find();
         Slot = found;
         return found;
@@ -37,7 +38,7 @@ public static class SceneInstance<T> where T : EngineObject
     /// <summary>Makes <paramref name="instance"/> the kept one unless another lives.</summary>
     public static void Claim(T instance)
     {
-        if (Slot is not T live || !EngineObject.IsAlive(live)) Slot = instance;
+        if (Slot is not T live || !EngineObject.IsAlive(live as EngineObject)) Slot = instance;
     }
 
     /// <summary>Forgets <paramref name="instance"/> if it is the kept one.</summary>
