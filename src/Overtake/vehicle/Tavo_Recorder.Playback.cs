@@ -75,7 +75,8 @@ public sealed partial class Tavo_Recorder
         for (int j = 0; j < trackCapacity; j++)
         {
             var body = tracked[j];
-            liveTrackMoved[j] = IsAlive(body) && body.GameObject.ActiveInHierarchy;
+            // Hidden cars too: one put back in the pool since is still shown where it was, and must go back after.
+            liveTrackMoved[j] = IsAlive(body);
             if (!liveTrackMoved[j]) continue;
             liveTrackPosition[j] = body.LocalPosition;
             liveTrackRotation[j] = body.LocalRotation;
