@@ -22,12 +22,12 @@ public sealed class RunFile
 {
     public const ushort FormatVersion = 1;
     public const string Extension = ".run";
-    /// <summary>No run file is larger than this on disk (a 3-hour run at 240 frames a second stays well below it).</summary>
+    /// <summary>No run file is larger than this on disk (the longest run a file may hold stays well below it).</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
     /// <summary>Nor inflates to more than this.</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;
-    /// <summary>Frames a run may hold: 4 hours at 240 frames a second.</summary>
-    public const int MaxFrames = 4 * 3600 * 240;
+    /// <summary>Frames a run may hold: 3 hours at 144 frames a second (a hostile file cannot keep a replay busy for long).</summary>
+    public const int MaxFrames = 3 * 3600 * 144;
     public const int MaxStoredValues = 512;
     public const int MaxStringBytes = 4096;
 
