@@ -1,6 +1,3 @@
-using Overtake.Common;
-using Overtake.Content;
-using Overtake.Platform;
 using Overtake.Tests;
 
 namespace Overtake.Bench;
@@ -19,31 +16,16 @@ public static class SteeringBench
     {
         output.WriteLine("steering: car      km/h | 0.6 s hold: moved  overshoot  heading back | 0.2 s tap: moved | 1 s hold: moved (after release)  heading back  drift | peak heading");
         output.WriteLine("steering: target        |             2.5-4.5  <= 0.5     <= 1.0 s     |            0.5-2   |           -      <= 1.0 s      <= 0.25 |");
-        int cars = CarCount();
+        int cars = ProbeEngine.CarCount();
         for (int c = 0; c < cars; c++)
         {
             foreach (float kmh in Speeds)
             {
-                using var engine = new Engine();
-                using var scope = engine.MakeCurrent();
-                Log.Output = null;
-                Prefs.Open(null);
-                GameContent.RegisterAll();
-                Rng.Seed(20261229);
+                using var probe = ProbeEngine.Start();
                 var f = SteeringProbe.Measure(c, kmh);
                 output.WriteLine($"steering: {f.Car,-8} {kmh,4:0} | {Range(f, 0, r => r.Moved),14} {Worst(f, 0, r => r.Overshoot),9:0.00} {Worst(f, 0, r => r.HeadingBack),10:0.00} s   | {Range(f, 1, r => r.Moved),16} | {Range(f, 2, r => r.Moved),9} ({Worst(f, 2, r => r.AfterRelease):0.00}) {Worst(f, 2, r => r.HeadingBack),10:0.00} s {Worst(f, 2, r => r.Drift),8:0.00} | {Worst(f, 2, r => r.PeakHeading),5:0.0} deg");
             }
         }
-    }
-
-    private static int CarCount()
-    {
-        using var engine = new Engine();
-        using var scope = engine.MakeCurrent();
-        Log.Output = null;
-        Prefs.Open(null);
-        GameContent.RegisterAll();
-        return Zel_PlayerCars.Instance?.cars.Count ?? 0;
     }
 
     private static string Range(SteeringProbe.Figures f, int hold, Func<SteeringProbe.Response, float> pick)

@@ -35,14 +35,8 @@ public static class SteeringProbe
     /// <summary>Loads the probe run with catalogue car <paramref name="carIndex"/> and measures every hold in both directions.</summary>
     public static Figures Measure(int carIndex, float kmh)
     {
-        Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, carIndex);
-        Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)Mode.OneWay);
-        SceneManager.Register(SceneIndex, "Steering Probe", Build);
-        SceneManager.LoadScene(SceneIndex);
-        var run = Zel_GamePlayHandler.Instance!;
-        for (int i = 0; i < (int)MathF.Ceiling((Zel_GamePlayHandler.StartDelay + 0.1f) / Dt); i++) Runtime.Frame(Dt);
-        var car = run.player!.GetComponent<Tavo_CarController>()!;
-        string name = run.player!.Name.Replace("(Clone)", "").Trim();
+        var car = LoadRun(carIndex, SceneIndex, "Steering Probe", Build);
+        string name = CarName(car);
         var right = new Response[Holds.Length];
         var left = new Response[Holds.Length];
         for (int i = 0; i < Holds.Length; i++)
@@ -51,6 +45,20 @@ public static class SteeringProbe
             left[i] = Press(car, kmh, KeyCode.Left, Holds[i]);
         }
         return new Figures(name, kmh, right, left);
+    }
+
+    /// <summary>
+    /// Loads <paramref name="build"/> as a One Way run (under <paramref name="index"/>) with catalogue car
+    /// <paramref name="carIndex"/>, runs the start delay out and returns the car, now under the driver's control.
+    /// </summary>
+    public static Tavo_CarController LoadRun(int carIndex, int index, string sceneName, Action<Scene> build)
+    {
+        Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, carIndex);
+        Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)Mode.OneWay);
+        SceneManager.Register(index, sceneName, build);
+        SceneManager.LoadScene(index);
+        for (int i = 0; i < (int)MathF.Ceiling((Zel_GamePlayHandler.StartDelay + 0.1f) / Dt); i++) Runtime.Frame(Dt);
+        return Zel_GamePlayHandler.Instance!.player!.GetComponent<Tavo_CarController>()!;
     }
 
     private static void Build(Scene scene)
@@ -98,14 +106,7 @@ public static class SteeringProbe
     /// <summary>Puts the car back on the road's centre line, facing down it at the speed, and lets it run straight a while.</summary>
     private static void Straighten(Tavo_CarController car, float kmh)
     {
-        var body = car.rigid!;
-        var p = car.Transform.Position;
-        var place = new Vector3(0f, p.Y, p.Z);
-        car.Transform.SetPositionAndRotation(place, Quaternion.Identity);
-        body.Position = place;
-        body.Rotation = Quaternion.Identity;
-        body.AngularVelocity = Vector3.Zero;
-        body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        Place(car, 0f, 0f, kmh);
         for (int i = 0; i < (int)MathF.Round(1.5f / Dt); i++)
         {
             Cruise(car, kmh);
@@ -113,8 +114,25 @@ public static class SteeringProbe
         }
     }
 
-    // A keyboard driver holding a speed: the throttle key down below it, up above it.
-    private static void Cruise(Tavo_CarController car, float kmh) => Input.FeedKey(KeyCode.Up, car.speed < kmh);
+    /// <summary>Moves the car sideways to <paramref name="x"/>, turned <paramref name="yaw"/> degrees, still and moving along its nose at the speed.</summary>
+    public static void Place(Tavo_CarController car, float x, float yaw, float kmh)
+    {
+        var body = car.rigid!;
+        var p = car.Transform.Position;
+        var place = new Vector3(x, p.Y, p.Z);
+        var pose = Rotations.Euler(0f, yaw, 0f);
+        car.Transform.SetPositionAndRotation(place, pose);
+        body.Position = place;
+        body.Rotation = pose;
+        body.AngularVelocity = Vector3.Zero;
+        body.Velocity = Vector3.Transform(Vector3.UnitZ, pose) * (kmh / 3.6f);
+    }
+
+    /// <summary>A keyboard driver holding a speed: the throttle key down below it, up above it.</summary>
+    public static void Cruise(Tavo_CarController car, float kmh) => Input.FeedKey(KeyCode.Up, car.speed < kmh);
+
+    /// <summary>The catalogue name of a spawned car.</summary>
+    public static string CarName(Tavo_CarController car) => car.GameObject.Name.Replace("(Clone)", "").Trim();
 
     /// <summary>Degrees off the road's heading, positive to the right.</summary>
     public static float Heading(Tavo_CarController car) => Mathf.DeltaAngle(0f, car.Transform.EulerAngles.Y);
