@@ -194,6 +194,7 @@ public static class GameHost
             if (stats.Frames == 0 && o.FixedDt is null) dt = 1f / 60f;
             script?.Apply((float)stats.SimulatedSeconds);
             devices.Poll(script);
+            WindowAttention.Feed();
             Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);

@@ -48,6 +48,7 @@ internal static class UiKit
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
         go.AddComponent<Zel_CanvasExpand>();
+        UiNavigator.FocusColor = Accent;
         return canvas;
     }
 
