@@ -109,7 +109,8 @@ public sealed class UiRenderer : IDisposable
         float radius = (MathF.Min(corner, 0.5f * MathF.Min(rect.Width, rect.Height)) + FocusGap) * avg;
         var c = UiNavigator.FocusColor;
         // A faint wider band outside the line softens it against busy backgrounds.
-        var glow = new PColor(c.R, c.G, c.B, c.A * 0.3f * k * alpha).ToVector4();
+        var g = UiNavigator.FocusGlowColor;
+        var glow = new PColor(g.R, g.G, g.B, g.A * k * alpha).ToVector4();
         var halo = new UiRect(ring.X - FocusWidth, ring.Y - FocusWidth, ring.Width + 2f * FocusWidth, ring.Height + 2f * FocusWidth);
         shapes.Draw(Transform(halo, s), new Vector2(halo.Width * sx, halo.Height * sy), radius + FocusWidth * avg, 2f * FocusWidth * avg, 0f, 0f,
             default, default, glow, NoFill);

@@ -2,7 +2,7 @@ namespace Overtake.Platform;
 
 /// <summary>
 /// Base of controls the pointer acts on. Tints its target graphic by state (normal, highlighted under the
-/// pointer, pressed, disabled) with a short fade on unscaled time, so it works in a paused game.
+/// pointer or with the keyboard focus, pressed, disabled) with a short fade on unscaled time, so it works in a paused game.
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -102,7 +102,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (!IsInteractable()) return DisabledColor;
         if (pressed) return PressedColor;
-        if (hovered) return HighlightedColor;
+        // The keyboard's focus lights a control as the pointer over it does.
+        if (hovered || navFocused) return HighlightedColor;
         return NormalColor;
     }
 

@@ -29,7 +29,8 @@ public static class UiNavigator
         public float repeatAt;
         public int backFrame = -1;
         public Action? moved;
-        public Color focusColor = new(1f, 1f, 1f, 0.9f);
+        public Color focusColor = new(1f, 1f, 1f, 0.95f);
+        public Color glowColor = new(1f, 1f, 1f, 0.3f);
     }
 
     private static State S => Engine.Current.Navigation;
@@ -55,8 +56,9 @@ public static class UiNavigator
     /// <summary>Raised when a key, button or the stick moved the focus (for a sound).</summary>
     public static event Action? FocusMoved { add => S.moved += value; remove => S.moved -= value; }
 
-    /// <summary>Colour of the focus outline the renderer draws.</summary>
+    /// <summary>Colour of the focus outline the renderer draws, and of the softer band around it.</summary>
     public static Color FocusColor { get => S.focusColor; set => S.focusColor = value; }
+    public static Color FocusGlowColor { get => S.glowColor; set => S.glowColor = value; }
 
     /// <summary>The focusable controls of the scope on top, as of the last frame (reading order not implied).</summary>
     public static IReadOnlyList<Selectable> Candidates => S.candidates;
