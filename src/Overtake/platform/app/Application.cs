@@ -24,6 +24,17 @@ public static class Application
     /// </summary>
     public static bool HasFocus { get => S.HasFocus; set => S.HasFocus = value; }
 
+    /// <summary>The game's version ("1.0.0"), as the build stamped it.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var attribute = typeof(Application).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+        var text = attribute.Length > 0 ? ((System.Reflection.AssemblyInformationalVersionAttribute)attribute[0]).InformationalVersion : "";
+        int plus = text.IndexOf('+');
+        return plus >= 0 ? text[..plus] : text.Length > 0 ? text : "0.0.0";
+    }
+
     public static bool IsQuitting => Runtime.QuitRequested;
 
     /// <summary>Asks the host to end after this frame; preferences are saved on the way out.</summary>
