@@ -188,6 +188,7 @@ public static class GameHost
             return 3;
         }
         Log.Info("Renderer: " + CrashReport.Renderer);
+        IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
         Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
         settings.WindowOpened();
