@@ -204,6 +204,14 @@ public sealed class Zel_TrafficPooling : Behaviour
         return true;
     }
 
+    /// <summary>Whether the player's car reaches into the lane at x anywhere between the two z.</summary>
+    public bool PlayerIn(float x, float fromZ, float toZ)
+    {
+        if (playerBody is null || !IsAlive(playerBody) || !playerBody.GameObject.ActiveInHierarchy) return false;
+        var b = playerBody.Bounds;
+        return MathF.Abs(b.Center.X - x) < b.Extents.X + LaneClearance && b.Max.Z >= fromZ && b.Min.Z <= toZ;
+    }
+
     /// <summary>Whether a newly placed car's box overlaps another shown car's box (axis-aligned world bounds).</summary>
     public bool CheckIfClipping(BoxCollider box)
     {
