@@ -53,6 +53,15 @@ public abstract class RunTest : EngineTest
         }, 1, "Run");
     }
 
+    /// <summary>Loads the shipped gameplay scene of <paramref name="weather"/> in <paramref name="mode"/>, dealt from <paramref name="seed"/>.</summary>
+    protected static void LoadShippedRun(DayOrNight weather, Mode mode, int seed)
+    {
+        Rng.Seed(seed);
+        Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)mode);
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
+    }
+
     /// <summary>A traffic car stand-in: a solid box on the traffic layer.</summary>
     protected static GameObject TrafficBox(string name, Vector3 position, Vector3? size = null)
     {
