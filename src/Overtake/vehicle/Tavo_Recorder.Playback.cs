@@ -75,7 +75,7 @@ public sealed partial class Tavo_Recorder
         for (int j = 0; j < trackCapacity; j++)
         {
             var body = tracked[j];
-            // Hidden cars too: one put back in the pool since is still shown where it was, and must go back after.
+            // Pooled bodies switched off since a frame was taken are shown too, so their pose is kept as well.
             liveTrackMoved[j] = IsAlive(body);
             if (!liveTrackMoved[j]) continue;
             liveTrackPosition[j] = body.LocalPosition;

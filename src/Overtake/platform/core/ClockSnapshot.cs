@@ -7,8 +7,8 @@ namespace Overtake.Platform;
 /// </summary>
 public readonly record struct ClockSnapshot(
     float DeltaTime, float UnscaledDeltaTime, float SmoothDeltaTime, float FixedDeltaTime, float MaximumDeltaTime,
-    float GameTime, float UnscaledTime, float FixedTime, float RealtimeSinceStartup, float LevelLoadTime,
-    float TimeScale, float FixedStepFraction, float Accumulator, int FrameCount, int FixedStepsThisFrame,
+    double GameTime, double UnscaledTime, double FixedTime, double RealtimeSinceStartup, double LevelLoadTime,
+    float TimeScale, float FixedStepFraction, double Accumulator, int FrameCount, int FixedStepsThisFrame,
     int StepLag, bool RunningSlowly)
 {
     public static ClockSnapshot Capture()
@@ -45,29 +45,32 @@ public readonly record struct ClockSnapshot(
         t.IsRunningSlowly = RunningSlowly;
     }
 
+    /// <summary>Values a clock can hold: finite, none negative, the step and cut positive (read from a file, it may be anything).</summary>
+    public bool Plausible =>
+        new[] { DeltaTime, UnscaledDeltaTime, SmoothDeltaTime, TimeScale, FixedStepFraction }.All(f => float.IsFinite(f) && f >= 0f)
+        && new[] { GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup, LevelLoadTime, Accumulator }.All(d => double.IsFinite(d) && d >= 0)
+        && FixedDeltaTime is > 0f and <= 1f && MaximumDeltaTime is > 0f and <= 10f && FrameCount >= 0 && FixedStepsThisFrame >= 0
+        && StepLag >= 0 && Accumulator <= 10 && TimeScale <= 100f;
+
     public void Write(BinaryWriter w)
     {
-        foreach (var f in new[] { DeltaTime, UnscaledDeltaTime, SmoothDeltaTime, FixedDeltaTime, MaximumDeltaTime, GameTime,
-                     UnscaledTime, FixedTime, RealtimeSinceStartup, LevelLoadTime, TimeScale, FixedStepFraction, Accumulator })
+        foreach (var f in new[] { DeltaTime, UnscaledDeltaTime, SmoothDeltaTime, FixedDeltaTime, MaximumDeltaTime, TimeScale, FixedStepFraction })
             w.Write(f);
+        foreach (var d in new[] { GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup, LevelLoadTime, Accumulator })
+            w.Write(d);
         w.Write(FrameCount);
         w.Write(FixedStepsThisFrame);
         w.Write(StepLag);
         w.Write(RunningSlowly);
     }
 
-    /// <summary>Values a clock can hold: finite, none negative, the step and cut positive (read from a file, it may be anything).</summary>
-    public bool Plausible =>
-        new[] { DeltaTime, UnscaledDeltaTime, SmoothDeltaTime, GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup, LevelLoadTime, TimeScale, FixedStepFraction, Accumulator }
-            .All(f => float.IsFinite(f) && f >= 0f)
-        && FixedDeltaTime is > 0f and <= 1f && MaximumDeltaTime is > 0f and <= 10f && FrameCount >= 0 && FixedStepsThisFrame >= 0 && StepLag >= 0
-        && Accumulator <= 10f && TimeScale <= 100f;
-
     public static ClockSnapshot Read(BinaryReader r)
     {
-        var f = new float[13];
+        var f = new float[7];
         for (int i = 0; i < f.Length; i++) f[i] = r.ReadSingle();
-        return new ClockSnapshot(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12],
+        var d = new double[6];
+        for (int i = 0; i < d.Length; i++) d[i] = r.ReadDouble();
+        return new ClockSnapshot(f[0], f[1], f[2], f[3], f[4], d[0], d[1], d[2], d[3], d[4], f[5], f[6], d[5],
             r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean());
     }
 }
