@@ -137,21 +137,26 @@ public sealed class InputTape
             }
             lastWrittenTime = frameTime;
         }
-        for (int i = 1; i < keys.Length; i++)
+        // Most frames change nothing: one wide compare each settles it.
+        bool keysSame = s.now.AsSpan(0, keys.Length).SequenceEqual(keys);
+        bool padSame = s.gamepadNow.AsSpan(0, pad.Length).SequenceEqual(pad);
+        bool axesSame = System.Runtime.InteropServices.MemoryMarshal.Cast<float, int>(s.gamepadAxes.AsSpan(0, padAxes.Length))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.Cast<float, int>(padAxes.AsSpan()));
+        for (int i = 1; !keysSame && i < keys.Length; i++)
         {
             if (s.now[i] == keys[i]) continue;
             keys[i] = s.now[i];
             Op(OpKey);
             Write7(w, i);
         }
-        for (int i = 0; i < pad.Length; i++)
+        for (int i = 0; !padSame && i < pad.Length; i++)
         {
             if (s.gamepadNow[i] == pad[i]) continue;
             pad[i] = s.gamepadNow[i];
             Op(OpPad);
             w.Write((byte)i);
         }
-        for (int i = 0; i < padAxes.Length; i++)
+        for (int i = 0; !axesSame && i < padAxes.Length; i++)
         {
             if (BitConverter.SingleToInt32Bits(s.gamepadAxes[i]) == BitConverter.SingleToInt32Bits(padAxes[i])) continue;
             padAxes[i] = s.gamepadAxes[i];
