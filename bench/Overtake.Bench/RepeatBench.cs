@@ -9,11 +9,14 @@ namespace Overtake.Bench;
 /// Runs that repeat exactly: the same seeded 3-minute run, driven by <see cref="LaneBot"/>, in many separate
 /// processes per weather (a few at a time), and every report (wall time and bytes aside) and the player car's final
 /// pose, to the bit, compared with the first. A new process gives new hash seeds, object hash codes and thread
-/// timing, which one process running a run twice would not.
+/// timing, which one process running a run twice would not. The driver rarely touches anything, so a pile of
+/// boxes falling onto each other (many contacts on the same bodies at once) is compared the same way.
 /// </summary>
 public static class RepeatBench
 {
     public const string ChildFlag = "--repeat-child";
+    /// <summary>The pile of boxes, run as a scene of its own ahead of the weathers.</summary>
+    private const int PileScene = 0;
     private const int Seed = 1;
     private const float Seconds = 180f;
 
@@ -23,7 +26,7 @@ public static class RepeatBench
         var all = Stopwatch.StartNew();
         try
         {
-            for (int scene = 1; scene <= 4; scene++)
+            for (int scene = PileScene; scene <= 4; scene++)
             {
                 var sw = Stopwatch.StartNew();
                 var results = new (string Report, string Pose)?[processes];
@@ -43,8 +46,8 @@ public static class RepeatBench
                     if (r.Value == first.Value) same++;
                     else firstDiff ??= FirstDifference(first.Value, r.Value);
                 }
-                var summary = first is null ? "no report" : Summary(first.Value.Report);
-                output.WriteLine($"repeat: scene {scene}: {same}/{processes} processes identical to the first" +
+                var summary = first is null ? "no report" : scene == PileScene ? "40 boxes, 3 s" : Summary(first.Value.Report);
+                output.WriteLine($"repeat: {(scene == PileScene ? "pile" : $"scene {scene}")}: {same}/{processes} processes identical to the first" +
                     (failed > 0 ? $", {failed} failed" : "") + $" ({summary}; pose {first?.Pose}) in {sw.Elapsed.TotalSeconds:F0} s wall" +
                     (firstDiff is null ? "" : $"; first difference: {firstDiff}"));
             }
@@ -93,6 +96,7 @@ public static class RepeatBench
     /// <summary>One run in this process: the bot drives the weather's scene; the report and the pose go to <paramref name="dir"/>.</summary>
     public static int Child(int scene, string dir)
     {
+        if (scene == PileScene) return Pile(dir);
         var engine = new Engine();
         using (engine.MakeCurrent())
         {
@@ -117,6 +121,33 @@ public static class RepeatBench
             File.WriteAllText(Path.Combine(dir, "pose.txt"), pose);
         }
         return code;
+    }
+
+    private static int Pile(string dir)
+    {
+        using var engine = new Engine();
+        using var scope = engine.MakeCurrent();
+        Log.Output = null;
+        var boxes = new List<GameObject>();
+        SceneManager.Register(98, "Pile", _ =>
+        {
+            var ground = new GameObject("ground");
+            ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+            for (int i = 0; i < 40; i++)
+            {
+                var box = new GameObject("box " + i);
+                box.Transform.Position = new System.Numerics.Vector3(i % 3 * 0.9f - 0.9f, 0.5f + i / 3 * 1.05f, i % 2 * 0.3f);
+                box.AddComponent<BoxCollider>().Size = System.Numerics.Vector3.One;
+                box.AddComponent<Rigidbody>();
+                boxes.Add(box);
+            }
+        });
+        SceneManager.LoadScene(98);
+        for (int i = 0; i < 150; i++) engine.Frame(0.02f);
+        File.WriteAllText(Path.Combine(dir, "report.json"), "{}");
+        File.WriteAllText(Path.Combine(dir, "pose.txt"), string.Join("\n", boxes.Select(b => PoseBits(b.Transform.Position, b.Transform.Rotation))));
+        return 0;
     }
 
     private static string PoseBits(System.Numerics.Vector3 p, System.Numerics.Quaternion q) =>
