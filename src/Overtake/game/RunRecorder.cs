@@ -124,8 +124,11 @@ public sealed class RunRecorder : Behaviour
         }
     }
 
+    [NonSerialized] private double endedAt = -1;
+
     protected internal override void LateUpdate()
     {
+        if (playing && RunWatch.Watching) FollowWatch();
         if (done || file is null || tape is null) return;
         panel ??= GameObject.FindFirstObjectByType<Zel_GameOverPanel>();
         if (playing && tape.Damaged)
@@ -141,6 +144,20 @@ public sealed class RunRecorder : Behaviour
         Finish(new RunResult(tape.Frames, player.score, player.distance, player.nearMisses, player.endCause, panel.rewards,
             t.Position, t.Rotation));
     }
+
+    // A watched run: Escape leaves at once; otherwise the results stay a moment after the end.
+    private void FollowWatch()
+    {
+        bool escape = Input.GetDeviceKey(KeyCode.Escape);
+        if (escape && !escapeHeld) { RunWatch.End(); return; }
+        escapeHeld = escape;
+        if (!done) return;
+        if (endedAt < 0) endedAt = Time.RealtimeSinceStartup;
+        else if (Time.RealtimeSinceStartup - endedAt >= RunWatch.ResultsSeconds) RunWatch.End();
+    }
+
+    // Held when the watch began (the key that chose it) does not count as a press.
+    [NonSerialized] private bool escapeHeld = true;
 
     private void Finish(RunResult? result)
     {
