@@ -74,6 +74,59 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.Contains("CANNOT BE WATCHED", records.rows[1].line!.Value);
     }
 
+    // As the host does: each drawn frame runs as many game frames as the watch asks for.
+    private static void Draws(int count)
+    {
+        for (int i = 0; i < count; i++) Frames(RunWatch.FramesToRun());
+    }
+
+    private static void Press(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Draws(1);
+        Input.FeedKey(key, false);
+        Draws(1);
+    }
+
+    [Fact]
+    public void PauseSpeedAndSkipsBackAndForthStillEndTheWatchedRunExactly()
+    {
+        RecordRuns();
+        var run = RunLibrary.List().Where(e => e.Usable).OrderByDescending(e => e.Run!.Result.Frames).First().Run!;
+        SceneManager.LoadScene(MainMenuScene.BuildIndex);
+        Frames(3);
+        Assert.True(RunWatch.Begin(run, MainMenuScene.BuildIndex));
+        Draws(120);
+        int at = RunWatch.Frame;
+        Assert.InRange(at, 100, 130);
+        Press(KeyCode.Space);
+        Assert.True(RunWatch.Paused);
+        int paused = RunWatch.Frame;
+        Draws(30);
+        Assert.Equal(paused, RunWatch.Frame);
+        Press(KeyCode.Space);
+        Press(KeyCode.Four);
+        int before = RunWatch.Frame;
+        Draws(10);
+        Assert.Equal(before + 40, RunWatch.Frame);
+        Press(KeyCode.One);
+        // Back 10 seconds: played again from the start, up to there.
+        int from = RunWatch.Frame;
+        Press(KeyCode.Left);
+        Draws(3);
+        Assert.InRange(RunWatch.Frame, Math.Max(0, from - RunWatch.SkipFrames), Math.Max(0, from - RunWatch.SkipFrames) + 6);
+        // To the middle, and on to the end.
+        Press(KeyCode.M);
+        Draws(2);
+        Assert.InRange(RunWatch.Frame, run.Frames / 2, run.Frames / 2 + 6);
+        for (int i = 0; i < 20000 && RunRecorder.LastPlayed is null; i++) Draws(1);
+        Assert.True(RunRecorder.LastPlayed!.Value.SameAs(run.Result), RunRecorder.LastPlayed!.Value.FirstDifference(run.Result));
+        Press(KeyCode.Escape);
+        Frames(2);
+        Assert.False(RunWatch.Watching);
+        Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
+    }
+
     [Fact]
     public void WatchingARunPlaysItToTheSameEndPaysNothingAndBringsTheGarageBack()
     {
