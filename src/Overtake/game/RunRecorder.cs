@@ -170,11 +170,11 @@ public sealed class RunRecorder : Behaviour
             var scaler = go.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
             scaler.MatchWidthOrHeight = 1f;
-            var band = UiBuilder.Rect(go.Transform, "Watch Band", new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 14f), new System.Numerics.Vector2(1060f, 40f));
+            var band = UiBuilder.Rect(go.Transform, "Watch Band", new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(-70f, 14f), new System.Numerics.Vector2(860f, 36f));
             // It takes no clicks: the run's own clicks must land where they did.
             UiBuilder.Panel(band, new Color(0.02f, 0.03f, 0.06f, 0.78f), new Color(0.01f, 0.01f, 0.03f, 0.86f), 14f).RaycastTarget = false;
-            watchLabel = UiBuilder.Label(band, "Watch Label", "", 15f, new Color(0.97f, 0.98f, 1f, 1f), true, TextAnchor.MiddleCenter,
-                new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1040f, 36f));
+            watchLabel = UiBuilder.Label(band, "Watch Label", "", 13f, new Color(0.97f, 0.98f, 1f, 1f), true, TextAnchor.MiddleCenter,
+                new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(840f, 32f));
             watchLabel.RaycastTarget = false;
         }
         int frame = RunWatch.Frame, length = Math.Max(1, RunWatch.Length);
