@@ -9,6 +9,10 @@ namespace Overtake.Game;
 public sealed partial class Zel_GamePlayHandler
 {
     [NonSerialized] private Coroutine? controlDelay;
+    [NonSerialized] private float controlAt = float.PositiveInfinity;
+
+    /// <summary>Scaled seconds until the car gets control (the countdown shows them); 0 once the run has started.</summary>
+    public float StartSecondsLeft => gameStarted ? 0f : MathF.Max(0f, controlAt - Time.GameTime);
 
     protected internal override void Start()
     {
@@ -72,6 +76,7 @@ public sealed partial class Zel_GamePlayHandler
 
     private IEnumerator EnableControlAfterDelay()
     {
+        controlAt = Time.GameTime + StartDelay;
         yield return new WaitForSeconds(StartDelay);
         var car = player?.GetComponent<Tavo_CarController>();
         if (car is not null) Tavo.SetControl(car, true);
