@@ -21,6 +21,12 @@ public sealed partial class Zel_CarCamera : Behaviour
     public const float EaseUntilSeconds = 3f;
     /// <summary>After the player's death: how fast the view turns onto the wreck (per real second).</summary>
     public const float TurnRate = 14f;
+    /// <summary>After the player's death: the swing round the wreck (from when, over how long, how far), done before the results come up.</summary>
+    public const float SwingAfterSeconds = 0.2f;
+    public const float SwingSeconds = 0.9f;
+    public const float SwingDegrees = 45f;
+    /// <summary>The held view stays over the tarmac: the rails, lamp posts and trees stand beyond it.</summary>
+    public const float TarmacX = 7.2f;
 
     public CameraMode cameraMode = CameraMode.Top;
     public int cameraIndex;
@@ -62,6 +68,7 @@ public sealed partial class Zel_CarCamera : Behaviour
     // After the death: the glide's speed along the road (m per real second), once taken from the last frame.
     [NonSerialized] private float glide = float.NaN;
     [NonSerialized] private float lastStep;
+    [NonSerialized] private float glideZ, holdSide, holdClock;
 
     /// <summary>The camera this component drives.</summary>
     public Camera? Camera => cam;
@@ -202,7 +209,8 @@ public sealed partial class Zel_CarCamera : Behaviour
 
     /// <summary>
     /// After the death: the camera glides on along the road, slowing to a stop no closer than <see cref="holdBack"/>
-    /// behind the car, and turns to keep the car in the middle of the picture. Real time: it goes on under the results.
+    /// behind the car, then swings part way round it toward the middle of the road (so a dented front shows) while it
+    /// turns to keep the car in the middle of the picture. Real time: it goes on under the results.
     /// </summary>
     private void HoldWreck()
     {
@@ -218,12 +226,24 @@ public sealed partial class Zel_CarCamera : Behaviour
                 shown = new Vector3(sideFollow * car.X, car.Y + height, car.Z - distance);
             t.Position = shown;
             glide = lastStep > 0f ? MathF.Max(lastFrameZDelta, 0f) / lastStep : 0f;
+            glideZ = shown.Z;
+            holdSide = shown.X - car.X;
+            holdClock = 0f;
         }
         float dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
-        var p = t.Position;
-        float room = MathF.Max(0f, car.Z - holdBack - p.Z);
-        p.Z += MathF.Min(glide * dt, room);
+        holdClock += dt;
+        float room = MathF.Max(0f, car.Z - holdBack - glideZ);
+        glideZ += MathF.Min(glide * dt, room);
         glide *= MathF.Exp(-dt / stopSeconds);
+
+        // The offset from the car the glide leaves, turned about the car by the swing.
+        float back = car.Z - glideZ;
+        float s = Mathf.Clamp01((holdClock - SwingAfterSeconds) / SwingSeconds);
+        float angle = SwingDegrees * Mathf.Deg2Rad * s * s * (3f - 2f * s) * (car.X > 0f ? -1f : 1f);
+        float sin = MathF.Sin(angle), cos = MathF.Cos(angle);
+        var p = t.Position;
+        p.X = Mathf.Clamp(car.X + holdSide * cos + back * sin, -TarmacX, TarmacX);
+        p.Z = car.Z - back * cos + holdSide * sin;
         t.Position = p;
         var look = car - p;
         if (look.LengthSquared() > 1e-6f)

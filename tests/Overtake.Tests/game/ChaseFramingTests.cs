@@ -151,12 +151,12 @@ public sealed class ChaseFramingTests : RunTest
         for (int i = 0; i < 60 * 6 && !Player.crashed; i++) Watch(Dt, "before the crash");
         Input.FeedKey(KeyCode.Up, false);
         Assert.True(Player.crashed);
-        float stoppedAt = chase.Transform.Position.Z;
         // Through the wait for the results and under them, the game frozen.
         Watch(5f, "after the crash");
         Assert.Equal(0f, Time.TimeScale);
-        Assert.InRange(chase.Transform.Position.Z - stoppedAt, 0f, 10f);
-        Assert.True(car.Transform.Position.Z - chase.Transform.Position.Z >= chase.holdBack - 1e-3f);
+        var held = chase.Transform.Position - car.Transform.Position;
+        Assert.True(new Vector2(held.X, held.Z).Length() >= chase.holdBack - 1e-3f);
+        Assert.InRange(MathF.Abs(chase.Transform.Position.X), 0f, Zel_CarCamera.TarmacX);
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/>, checking the picture after each.</summary>

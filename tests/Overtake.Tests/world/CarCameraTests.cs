@@ -199,21 +199,31 @@ public sealed class CarCameraTests : EngineTest
         var car = player.Transform.Position;
         // From the hood the hold first cuts to a view from outside, behind the car.
         if (view == 2) Runtime.Frame(1f / 60f);
-        float z = chase.Transform.Position.Z, lastStep = float.MaxValue;
-        for (int i = 0; i < 120; i++)
+        float glide = float.MaxValue, lastStep = 0f;
+        var was = chase.Transform.Position;
+        for (int i = 0; i < 60 * 4; i++)
         {
-            // Half of it under the results, the game frozen: the hold goes on in real time.
+            // Most of it under the results, the game frozen: the hold goes on in real time.
             if (i == 60) Time.TimeScale = 0f;
             Runtime.Frame(1f / 60f);
-            float now = chase.Transform.Position.Z;
-            // Slowing every frame, never closer than the hold distance, never back.
-            Assert.InRange(now - z, 0f, lastStep + 1e-4f);
-            Assert.True(now <= car.Z - chase.holdBack + 1e-3f, $"frame {i}: {car.Z - now:F2} m behind the car");
-            lastStep = now - z;
-            z = now;
+            var now = chase.Transform.Position;
+            // The glide along the road slows every frame until the swing round the car begins.
+            if (i < Zel_CarCamera.SwingAfterSeconds * 60f - 1f)
+            {
+                Assert.InRange(now.Z - was.Z, 0f, glide + 1e-4f);
+                glide = now.Z - was.Z;
+            }
+            // Never closer to the car than the hold distance, at the height it had.
+            var flat = new Vector2(now.X - car.X, now.Z - car.Z);
+            Assert.True(flat.Length() >= chase.holdBack - 1e-3f, $"frame {i}: {flat.Length():F2} m from the car");
+            Assert.Equal(was.Y, now.Y, 3);
+            lastStep = Vector3.Distance(now, was);
+            was = now;
         }
         Time.TimeScale = 1f;
         Assert.True(lastStep < 1e-3f, "the camera has stopped");
+        // Swung part way round toward the middle of the road (the car is right of it).
+        Assert.True(was.X < car.X - 1f);
         // Turned onto the wreck: the car is in the middle of the picture.
         var seen = cam.WorldToViewportPoint(car + new Vector3(0f, 0.6f, 0f));
         Assert.True(seen.Z > 0f);
