@@ -170,6 +170,35 @@ public sealed partial class Zel_ReplayDirector
         return true;
     }
 
+    // The replayed time from which the car shows its dents; below zero when they show throughout.
+    [NonSerialized] private float dentsFrom = -1f;
+
+    /// <summary>
+    /// A run ended by its only hit shows the car whole until that hit and dented after it. Earlier hits in the
+    /// recording dented it before: then it stays as it is.
+    /// </summary>
+    private void PlanDamage(Tavo_Recorder r, float end)
+    {
+        dentsFrom = -1f;
+        int hits = 0;
+        float last = -1f;
+        for (int e = 0; e < r.EventCount; e++)
+        {
+            r.GetEvent(e, out var kind, out float at, out _);
+            if (kind != RecordedEventKind.Hit || at > end) continue;
+            hits++;
+            last = at;
+        }
+        if (hits == 1 && r.Car is { repaired: false }) dentsFrom = last;
+    }
+
+    private void ShowDamageAt(Tavo_Recorder r, float time)
+    {
+        if (dentsFrom < 0f || r.Car is not { } car) return;
+        bool shown = time >= dentsFrom;
+        if (car.DamageShown != shown) car.ShowDamage(shown);
+    }
+
     /// <summary>Every pool car drawn whole for the replay: one re-placed after the crash would show faded or not at all.</summary>
     private void ShowTrafficWhole()
     {
@@ -259,6 +288,7 @@ public sealed partial class Zel_ReplayDirector
         float t = slow ? slowFrom + (clock - fastDuration) * SlowRate : fastFrom + clock;
         r.soundPitchScale = slow ? 0.6f : 1f;
         r.ShowAt(t);
+        ShowDamageAt(r, t);
         if (slowLabel is not null && slowLabel.ActiveSelf != slow) slowLabel.SetActive(slow);
         view = slow ? ReplayView.Orbit : tracksideClear && t >= tracksideFrom ? ReplayView.Trackside : ReplayView.Chase;
         PlaceCamera(r, slow ? clock - fastDuration : 0f);
@@ -306,6 +336,7 @@ public sealed partial class Zel_ReplayDirector
     private void Finish()
     {
         playing = false;
+        if (recorder?.Car is { } car) car.ShowDamage(true);
         recorder?.EndPlayback();
         GiveTrafficBack();
         if (roads is not null && IsAlive(roads))

@@ -112,6 +112,7 @@ public sealed partial class Zel_ReplayDirector : Behaviour
         }
         playing = true;
         clock = 0f;
+        PlanDamage(r, end);
         TakeWorld(r);
         Advance();
     }

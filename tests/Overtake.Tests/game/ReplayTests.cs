@@ -130,7 +130,7 @@ public class ReplayTests : RunTest
     [Theory]
     [InlineData(11)]
     [InlineData(3)]
-    public void TheHitCarIsDrawnWholeInEveryReplayedFrameAndTheTracksideViewSeesTheCar(int seed)
+    public void TheHitCarIsDrawnWholeInEveryReplayedFrameTheTracksideViewSeesTheCarAndTheDentsComeWithTheHit(int seed)
     {
         Rng.Seed(seed);
         GameplayScenes.Register();
@@ -151,10 +151,13 @@ public class ReplayTests : RunTest
         var hidden = traffic.First(t => t != hit && t.GameObject.ActiveSelf);
         hidden.GameObject.SetActive(false);
 
+        var controller = car.GetComponent<Tavo_CarController>()!;
+        var dented = (Vector3[])body.GetComponent<MeshFilter>()!.Mesh!.Vertices.Clone();
         var director = Director;
         director.Replay();
         Assert.True(director.IsPlaying);
         var recorder = director.recorder!;
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.Hit, out float hitAt));
         int hitIndex = traffic.IndexOf(hit), hiddenIndex = traffic.IndexOf(hidden);
         bool Recorded(int index)
         {
@@ -170,6 +173,10 @@ public class ReplayTests : RunTest
             Frames(1, 1f / 60f);
             if (!director.IsPlaying) break;
             if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            // Whole before the hit, dented from it on.
+            bool afterHit = recorder.PlaybackTime >= hitAt;
+            Assert.Equal(afterHit, controller.DamageShown);
+            Assert.Equal(afterHit, body.GetComponent<MeshFilter>()!.Mesh!.Vertices.SequenceEqual(dented));
             if (Recorded(hitIndex))
             {
                 hitShown++;
@@ -195,6 +202,7 @@ public class ReplayTests : RunTest
             : new[] { ReplayView.Chase, ReplayView.Orbit }, views);
         // Back on the results the world is as the replay found it.
         Assert.Equal(0.2f, hit.Opacity, 3);
+        Assert.Equal(dented, body.GetComponent<MeshFilter>()!.Mesh!.Vertices);
         Assert.False(hidden.GameObject.ActiveSelf);
         _ = hiddenShown;
     }
