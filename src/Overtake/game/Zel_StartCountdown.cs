@@ -18,11 +18,14 @@ public sealed class Zel_StartCountdown : Behaviour
     public Text? label;
     public AudioClip? tickClip;
     public AudioClip? goClip;
+    /// <summary>The colour of "GO!" (the numbers keep the label's own).</summary>
+    public Color goColor = new(0.55f, 1f, 0.1f, 1f);
 
     // 3, 2, 1 while counting, 0 for GO, -1 for nothing shown.
     [NonSerialized] private int shown = -1;
     [NonSerialized] private float goClock;
     [NonSerialized] private AudioSource? tickSource, goSource;
+    [NonSerialized] private Color numberColor = Color.White;
 
     /// <summary>What the countdown shows now ("" when nothing).</summary>
     public string Shown => shown switch { > 0 => Numbers[shown - 1], 0 => Go, _ => "" };
@@ -31,7 +34,9 @@ public sealed class Zel_StartCountdown : Behaviour
     {
         tickSource = Source("Countdown Tick", tickClip);
         goSource = Source("Countdown Go", goClip);
-        if (label is not null) label.GameObject.SetActive(false);
+        if (label is null) return;
+        numberColor = label.Color;
+        label.GameObject.SetActive(false);
     }
 
     private AudioSource? Source(string name, AudioClip? clip)
@@ -66,7 +71,11 @@ public sealed class Zel_StartCountdown : Behaviour
         {
             shown = now;
             label.GameObject.SetActive(now >= 0);
-            if (now >= 0) label.Value = Shown;
+            if (now >= 0)
+            {
+                label.Value = Shown;
+                label.Color = now == 0 ? goColor : numberColor;
+            }
             var source = now == 0 ? goSource : now > 0 ? tickSource : null;
             if (source is not null && EngineObject.IsAlive(source)) source.Play();
         }

@@ -103,11 +103,12 @@ internal static class RunHud
 
         // The start countdown, big in the middle of the road ahead.
         var countdown = root.GameObject.AddComponent<Zel_StartCountdown>();
-        countdown.label = UiKit.Label(root, CountdownName, "3", 150f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+        countdown.label = UiKit.Label(root, CountdownName, "3", 180f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.Center, new Vector2(0f, 90f), new Vector2(520f, 190f));
         countdown.label.Outline = new Color(0.02f, 0.04f, 0.08f, 0.9f);
         countdown.label.OutlineWidth = 5f;
         countdown.label.ShadowOffset = new Vector2(0f, -6f);
+        countdown.goColor = UiKit.Accent;
         countdown.tickClip = CountdownTick;
         countdown.goClip = CountdownGo;
 
