@@ -159,7 +159,7 @@ public sealed class Engine : IDisposable
         loop.accumulator += scaled;
         float step = time.FixedDeltaTime;
         int steps = 0;
-        while (step > 0 && loop.accumulator >= step - 1e-6f)
+        while (step > 0 && loop.accumulator >= step - 1e-6)
         {
             loop.accumulator -= step;
             steps++;
@@ -175,7 +175,7 @@ public sealed class Engine : IDisposable
         }
         time.DeltaTime = scaled;
         time.FixedStepsThisFrame = steps;
-        time.FixedStepFraction = step > 0 ? Math.Clamp(loop.accumulator / step, 0f, 1f) : 1f;
+        time.FixedStepFraction = step > 0 ? (float)Math.Clamp(loop.accumulator / step, 0.0, 1.0) : 1f;
         loop.TrackSlowFrames(cut, steps);
         Physics.DrawInterpolated();
 
