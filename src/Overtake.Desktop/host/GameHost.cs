@@ -187,6 +187,7 @@ public static class GameHost
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
             return 3;
         }
+        RaylibLog.WindowOpened();
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
