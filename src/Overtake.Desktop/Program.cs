@@ -12,7 +12,7 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame time per frame in seconds (headless default 1/60)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference and settings files (else $OVERTAKE_DATA_DIR, $XDG_DATA_HOME/overtake, ~/.local/share/overtake)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference, settings and log files (else $OVERTAKE_DATA_DIR, else the system's own: see the README)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG (windowed)" };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write the mixer's output to a WAV file (also headless)" };
         var input = new Option<string?>("--input") { Description = "Scripted input file, one event a line" };

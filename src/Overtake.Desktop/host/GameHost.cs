@@ -187,10 +187,12 @@ public static class GameHost
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
             return 3;
         }
+        RaylibLog.WindowOpened();
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
-        Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        int fps = FrameRate.Target();
+        Raylib.SetTargetFPS(fps);
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
@@ -202,15 +204,15 @@ public static class GameHost
             return true;
         };
         var devices = new DesktopInput();
-        int fps = Application.TargetFrameRate;
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
         while (!Raylib.WindowShouldClose() && !Done(o, stats))
         {
-            if (Application.TargetFrameRate != fps)
+            // The cap follows the options (and vsync) at once.
+            if (FrameRate.Target() != fps)
             {
-                fps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+                fps = FrameRate.Target();
+                Raylib.SetTargetFPS(fps);
             }
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();

@@ -45,7 +45,7 @@ public class HostTests : IDisposable
 
     public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
 
-    [Theory]
+    [UnixTheory]
     [InlineData(BadOutput.ReportInsideAFile, "Cannot write the report")]
     [InlineData(BadOutput.ReportIsAFolder, "Cannot write the report")]
     [InlineData(BadOutput.ScreenshotInsideAFile, "Cannot write the screenshot")]

@@ -15,7 +15,8 @@ public class PrefsDamageTests : EngineTest
         base.Dispose();
         try
         {
-            foreach (var f in Directory.EnumerateFileSystemEntries(dir)) File.SetUnixFileMode(f, (UnixFileMode)0b111_111_111);
+            if (!OperatingSystem.IsWindows())
+                foreach (var f in Directory.EnumerateFileSystemEntries(dir)) File.SetUnixFileMode(f, (UnixFileMode)0b111_111_111);
             Directory.Delete(dir, true);
         }
         catch (IOException) { }
@@ -122,7 +123,7 @@ public class PrefsDamageTests : EngineTest
 
     public enum Hostile { UnreadableFile, FolderNamedLikeTheFile, CopiesCannotBeMade, SymlinkedTemporary }
 
-    [Theory]
+    [UnixTheory]
     [InlineData(Hostile.UnreadableFile)]
     [InlineData(Hostile.FolderNamedLikeTheFile)]
     [InlineData(Hostile.CopiesCannotBeMade)]
@@ -191,7 +192,7 @@ public class PrefsDamageTests : EngineTest
         return store.GetInt(key);
     }
 
-    [Fact]
+    [UnixFact]
     public void ANewFolderAndFileAreTheOwnersAlone()
     {
         var fresh = Path.Combine(dir, "fresh");
