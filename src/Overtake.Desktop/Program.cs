@@ -20,13 +20,15 @@ public static class Program
         var width = new Option<int?>("--width") { Description = "Window width (else the last window's, first 1280)" };
         var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
+        var verifyRun = new Option<string?>("--verify-run") { Description = "Play a run file again headless and check it ends as recorded" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun,
         };
         root.SetAction(r =>
         {
+            if (r.GetValue(verifyRun) is { } runFile) return GameHost.VerifyRun(runFile);
             var o = new LaunchOptions
             {
                 Headless = r.GetValue(headless),

@@ -83,6 +83,17 @@ public static class GameHost
         return code;
     }
 
+    /// <summary>
+    /// Plays a run file again headless and says how it went: 0 when it ends exactly as recorded, 1 when it does
+    /// not, 2 when the file is refused (another version, damaged, not a run file).
+    /// </summary>
+    public static int VerifyRun(string path)
+    {
+        var verdict = Game.RunVerifier.Verify(path, Content.GameContent.RegisterAll);
+        (verdict.Matches ? Console.Out : Console.Error).WriteLine(verdict.Message);
+        return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
+    }
+
     /// <summary>Longest input script the game reads: far beyond any hand-written or generated one.</summary>
     public const int MaxScriptLines = 100_000;
     public const int MaxScriptLineLength = 4096;
