@@ -12,8 +12,8 @@ public static class Prefs
     internal sealed class State
     {
         public readonly PreferenceStore store = new(FileName);
-        // How this engine's stores read a file (tests put a failing disk here).
-        public Func<string, byte[]> readFile = File.ReadAllBytes;
+        // How this engine opens its data files (tests put a failing or full disk here).
+        public Func<string, FileStreamOptions, Stream> openFile = DataFile.OpenOnDisk;
     }
 
     private static State S => Engine.Current.Prefs;
