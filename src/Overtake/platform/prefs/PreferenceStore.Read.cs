@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Overtake.Platform;
@@ -113,6 +114,7 @@ public sealed partial class PreferenceStore
                 problems.Add("it holds no sections");
                 return;
             }
+            if (!CheckMatches(span.Span)) problems.Add("its check does not match what it holds (a byte of it changed)");
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in doc.RootElement.EnumerateObject())
@@ -147,6 +149,30 @@ public sealed partial class PreferenceStore
                 }
             }
         }
+    }
+
+    // A file the game wrote ends with the check of everything before it; one written by hand may leave it out.
+    private static bool CheckMatches(ReadOnlySpan<byte> text)
+    {
+        var r = new Utf8JsonReader(text, SalvageOptions);
+        r.Read();
+        long end = r.BytesConsumed;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            if (r.ValueTextEquals(CheckKey))
+            {
+                r.Read();
+                if (r.TokenType != JsonTokenType.String || r.ValueSpan.Length != CheckChars) return false;
+                Span<char> expected = stackalloc char[CheckChars];
+                Check(text[..(int)end], expected);
+                Span<char> found = stackalloc char[CheckChars];
+                return Encoding.UTF8.GetChars(r.ValueSpan, found) == CheckChars && found.SequenceEqual(expected);
+            }
+            r.Read();
+            r.Skip();
+            end = r.BytesConsumed;
+        }
+        return true;
     }
 
     private static Kind KindOf(string section) => section switch { "int" => Kind.Int, "float" => Kind.Float, "string" => Kind.String, _ => (Kind)(-1) };

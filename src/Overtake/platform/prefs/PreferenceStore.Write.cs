@@ -55,7 +55,23 @@ public sealed partial class PreferenceStore
         Section(w, "int", Kind.Int);
         Section(w, "float", Kind.Float);
         Section(w, "string", Kind.String);
+        // A byte that changes yet leaves valid JSON (a renamed key, a renamed section) shows as a wrong check.
+        w.Flush();
+        Span<char> check = stackalloc char[CheckChars];
+        Check(text.WrittenSpan, check);
+        w.WriteString(CheckKey, check);
         w.WriteEndObject();
+    }
+
+    private const string CheckKey = "check";
+    private const int CheckChars = 16;
+
+    // The first 8 bytes of the SHA-256 of everything before the check, in hex.
+    private static void Check(ReadOnlySpan<byte> text, Span<char> hex)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(text, hash);
+        Convert.TryToHexStringLower(hash[..(CheckChars / 2)], hex, out _);
     }
 
     private void Section(Utf8JsonWriter w, string name, Kind kind)
