@@ -18,8 +18,19 @@ public static class GameHost
         if (o.Screenshot is not null && !CanWrite(o.Screenshot, "screenshot")) return 2;
         PreferenceStore.FlushFolder = FolderSync.Flush;
         var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
-        Prefs.Open(dataDir);
-        GameSettings.Open(dataDir);
+        // One game per data folder, held until the last save is written; read-only data needs no lock.
+        string refusal = "";
+        bool inUse = false;
+        using var folderLock = o.ReadOnlyData ? null : DataFolderLock.TryTake(dataDir, out refusal, out inUse);
+        if (folderLock is null && !o.ReadOnlyData)
+        {
+            var line = refusal + (inUse ? "; close it first, or start with --read-only-data" : "");
+            Console.Error.WriteLine(line);
+            if (!o.Headless) RefusalWindow.Show(line);
+            return 3;
+        }
+        Prefs.Open(dataDir, o.ReadOnlyData);
+        GameSettings.Open(dataDir, o.ReadOnlyData);
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
         if (!SceneManager.IsRegistered(o.Scene))

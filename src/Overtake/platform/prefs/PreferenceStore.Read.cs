@@ -47,7 +47,8 @@ public sealed partial class PreferenceStore
             return;
         }
         int fromFile = values.Count;
-        bool copied = KeepDamagedCopy(path, bytes, cut, out var kept);
+        string kept = "no copy is kept (the folder is read only)";
+        bool copied = !IsReadOnly && KeepDamagedCopy(path, bytes, cut, out kept);
         int fromPrevious = FillFromPrevious(path, out var previousState);
         string rest;
         if (copied)
@@ -281,7 +282,7 @@ public sealed partial class PreferenceStore
 
     // Keeps the damaged bytes (the first MaxFileBytes of them) beside the file under the first free copy name, or
     // in place of the oldest copy. Names held by anything but an earlier copy (a link, a folder) are left alone.
-    private bool KeepDamagedCopy(string path, byte[] bytes, bool cut, out string kept)
+    private static bool KeepDamagedCopy(string path, byte[] bytes, bool cut, out string kept)
     {
         var copy = CopyName(path);
         if (copy is null)

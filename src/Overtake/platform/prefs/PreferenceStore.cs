@@ -35,8 +35,14 @@ public sealed partial class PreferenceStore
     /// <summary>True when the file could not be read (or no copy of its damage kept) and is therefore left untouched by saves.</summary>
     public bool KeepsFileAsItIs => keepFileAsItIs;
 
-    /// <summary>Binds the store to a folder and reads its file; null keeps everything in memory.</summary>
-    public void Open(string? folder)
+    /// <summary>True when the folder was opened to be read only: its files are read and nothing is ever written there.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// Binds the store to a folder and reads its file; null keeps everything in memory. <paramref name="readOnly"/>
+    /// reads the folder as it is and writes nothing into it (no save, no damaged copy, no tidying).
+    /// </summary>
+    public void Open(string? folder, bool readOnly = false)
     {
         values.Clear();
         dirty = false;
@@ -44,10 +50,15 @@ public sealed partial class PreferenceStore
         keepFileAsItIs = false;
         fileIsGood = false;
         directory = folder;
+        IsReadOnly = readOnly && folder is not null;
         if (folder is null) return;
-        int stale = DataFile.RemoveStaleTemporaries(folder, FileName);
-        if (stale > 0) Log.Info($"Removed {stale} temporary files of {FileName} left by an earlier run");
+        if (!IsReadOnly)
+        {
+            int stale = DataFile.RemoveStaleTemporaries(folder, FileName);
+            if (stale > 0) Log.Info($"Removed {stale} temporary files of {FileName} left by an earlier run");
+        }
         Read(Path.Combine(folder, FileName));
+        if (IsReadOnly) keepFileAsItIs = true;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -43,10 +43,10 @@ public static class Prefs
         return Path.Combine(home, ".local", "share", "overtake");
     }
 
-    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory.</summary>
-    public static void Open(string? folder)
+    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory, as does a read-only folder.</summary>
+    public static void Open(string? folder, bool readOnly = false)
     {
-        store.Open(folder);
+        store.Open(folder, readOnly);
     }
 
     /// <summary>Writes the file if a value changed since the last write (the engine calls it at the end of each frame).</summary>
