@@ -57,7 +57,7 @@ public static class Program
         // A value that is not a number is one line and exit code 2, like any other refused option.
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine(parsed.Errors[0].Message);
+            Console.Error.WriteLine(System.Text.RegularExpressions.Regex.Replace(parsed.Errors[0].Message, " as expected type '[^']*'", ""));
             return 2;
         }
         return parsed.Invoke();

@@ -43,6 +43,30 @@ public class HostTests : IDisposable
         Assert.NotEqual(0, code);
     }
 
+    [Theory]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds Infinity", "--seconds")]
+    [InlineData("--seconds 1e39", "--seconds")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds abc", "--seconds")]
+    [InlineData("--fixed-dt 1e-30 --seconds 1", "frames")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames 2000000000", "--frames")]
+    [InlineData("--data-dir ", "--data-dir")]
+    public void ARunThatCouldNeverEndOrNeverStartIsOneLineAndExitTwo(string options, string named)
+    {
+        var args = new List<string> { "--headless" };
+        if (!options.StartsWith("--data-dir")) args.AddRange(["--data-dir", Path.Combine(dir, "data")]);
+        var parts = options.Split(' ');
+        args.AddRange(parts.Length == 2 && parts[1] == "" ? [parts[0], ""] : parts);
+        var (code, output) = GameProcess.Run(false, args.ToArray());
+        Assert.True(code == 2, output);
+        Assert.Single(output.Trim().Split('\n'));
+        Assert.Contains(named, output);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused run touched the data folder");
+    }
+
     public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
 
     [Theory]
