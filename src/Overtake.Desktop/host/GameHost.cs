@@ -59,16 +59,17 @@ public static class GameHost
             foreach (var e in errors) Log.Warning($"Input script {e}");
         }
 
-        if (o.RecordAudio is not null) AudioRecording.Start(o.RecordAudio);
+        if (o.RecordAudio is not null && !AudioRecording.Start(o.RecordAudio)) return 2;
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var settings = new DesktopSettings();
         int code = o.Headless ? RunHeadless(o, script, stats, settings) : RunWindowed(o, script, stats, settings);
         wall.Stop();
         settings.End();
+        // The player's progress first; an output that fails afterwards only changes the exit code.
         Prefs.Save();
         GameSettings.Save();
-        AudioRecording.Stop();
+        if (!AudioRecording.Stop()) code = 2;
         if (o.Report is not null && !WriteReport(o.Report, stats, wall.Elapsed.TotalSeconds)) return 2;
         return code;
     }

@@ -67,6 +67,34 @@ public class HostTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused run touched the data folder");
     }
 
+    public enum FullOutput { Audio, Report, AudioAndReport, Screenshot }
+
+    [FullDiskTheory]
+    [InlineData(FullOutput.Audio)]
+    [InlineData(FullOutput.Report)]
+    [InlineData(FullOutput.AudioAndReport)]
+    [InlineData(FullOutput.Screenshot)]
+    public void AnOutputOnAFullDiskIsOneLineAndExitTwoAfterTheProgressIsSaved(FullOutput output)
+    {
+        if (output == FullOutput.Screenshot && GameProcess.XvfbRun is null) return; // the screenshot needs a window
+        var data = Path.Combine(dir, "data");
+        var args = new List<string> { "--frames", "120", "--data-dir", data };
+        if (output != FullOutput.Screenshot) args.Add("--headless");
+        if (output is FullOutput.Audio or FullOutput.AudioAndReport) args.AddRange(["--record-audio", FullDiskTheoryAttribute.FullDisk]);
+        if (output is FullOutput.Report or FullOutput.AudioAndReport) args.AddRange(["--report", FullDiskTheoryAttribute.FullDisk]);
+        if (output == FullOutput.Screenshot) args.AddRange(["--screenshot", FullDiskTheoryAttribute.FullDisk]);
+
+        var (code, text) = GameProcess.Run(output == FullOutput.Screenshot, args.ToArray());
+
+        Assert.True(code == 2, text);
+        Assert.DoesNotContain("Unhandled exception", text);
+        Assert.DoesNotContain("   at ", text);
+        if (output is FullOutput.Audio or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Audio recording"));
+        if (output is FullOutput.Report or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Cannot write the report"));
+        // The garage marks the free car owned when it first shows it: that save reached the disk.
+        Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
+    }
+
     public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
 
     [Theory]

@@ -31,14 +31,14 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
             Path = path;
             FramesWritten = 0;
+            Failed = false;
             WriteHeader(0);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Audio recording: cannot write {path}: {e.Message}");
-            file?.Dispose();
-            file = null;
+            Abandon();
             return false;
         }
     }
@@ -59,12 +59,14 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             file.Write(buffer, 0, count * 2);
             FramesWritten += count / 2;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            Log.Error($"Audio recording: writing {Path} failed, recording stopped: {e.Message}");
-            Close();
+            Fail($"writing {Path} failed, recording stopped: {e.Message}");
         }
     }
+
+    /// <summary>True once a write or the finish failed (a full disk, a closed stream): the file is incomplete.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Fills in the header sizes and closes the file.</summary>
     public void Close()
@@ -77,12 +79,29 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             WriteHeader(dataBytes);
             file.Flush();
         }
-        catch (IOException e) { Log.Error($"Audio recording: finishing {Path} failed: {e.Message}"); }
-        finally
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            file.Dispose();
-            file = null;
+            Fail($"finishing {Path} failed: {e.Message}");
+            return;
         }
+        Abandon();
+    }
+
+    // One line for the first failure; the file is let go without another attempt to write it.
+    private void Fail(string what)
+    {
+        if (!Failed) Log.Error("Audio recording: " + what);
+        Failed = true;
+        Abandon();
+    }
+
+    private void Abandon()
+    {
+        var f = file;
+        file = null;
+        // Closing flushes what is still buffered, which fails again on a full disk.
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException) { }
     }
 
     public void Dispose() => Close();
