@@ -111,7 +111,9 @@ public static class GameHost
             why = e.Message;
             return null;
         }
+        // The last line counts the same whether or not a newline ends it.
         if (line.Length > 0) lines.Add(line.ToString().TrimEnd('\r'));
+        if (lines.Count > MaxScriptLines) { why = $"more than {MaxScriptLines} lines"; return null; }
         return lines;
     }
 

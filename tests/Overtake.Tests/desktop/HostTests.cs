@@ -95,7 +95,7 @@ public class HostTests : IDisposable
         Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
     }
 
-    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
+    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines, InputOfEndlessLinesWithoutFinalNewline }
 
     [Theory]
     [InlineData(BadOutput.ReportInsideAFile, "Cannot write the report")]
@@ -103,13 +103,15 @@ public class HostTests : IDisposable
     [InlineData(BadOutput.ScreenshotInsideAFile, "Cannot write the screenshot")]
     [InlineData(BadOutput.InputThatNeverEnds, "longer than")]
     [InlineData(BadOutput.InputOfEndlessLines, "more than")]
+    [InlineData(BadOutput.InputOfEndlessLinesWithoutFinalNewline, "more than")]
     public void OutputsThatCannotBeWrittenAndEndlessScriptsEndWithAMessageAndExitTwo(BadOutput bad, string message)
     {
         var blocker = Path.Combine(dir, "a-file");
         File.WriteAllText(blocker, "x");
         var lines = Path.Combine(dir, "lines.txt");
-        if (bad == BadOutput.InputOfEndlessLines)
-            File.WriteAllLines(lines, Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        var tooMany = string.Join("\n", Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        if (bad == BadOutput.InputOfEndlessLines) File.WriteAllText(lines, tooMany + "\n");
+        if (bad == BadOutput.InputOfEndlessLinesWithoutFinalNewline) File.WriteAllText(lines, tooMany);
         var (option, value) = bad switch
         {
             BadOutput.ReportInsideAFile => ("--report", Path.Combine(blocker, "report.json")),
