@@ -100,6 +100,8 @@ internal sealed class DesktopSettings
     {
         if (!windowed || fullscreenApplied || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         var p = Raylib.GetWindowPosition();
+        // Asking a window that is gone fails (and says so): its answer is no place to keep.
+        if (DisplayWatch.WindowLost) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (p == lastPosition && w == lastWidth && h == lastHeight) return;
         lastPosition = p;
@@ -107,6 +109,9 @@ internal sealed class DesktopSettings
         lastHeight = h;
         GameSettings.SetWindow(w, h, (int)p.X, (int)p.Y);
     }
+
+    /// <summary>The window went away without closing: what it reports now is no size the player gave it.</summary>
+    public void WindowLost() => windowed = false;
 
     /// <summary>At quit, before the window closes.</summary>
     public void End()

@@ -63,10 +63,17 @@ public static class GameHost
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var settings = new DesktopSettings();
-        int code = o.Headless ? RunHeadless(o, script, stats, settings) : RunWindowed(o, script, stats, settings);
+        int code = o.Headless ? RunHeadless(o, script, stats, settings)
+            : RunWindowed(o, script, stats, settings, () => Quit(o, stats, wall, settings, 0));
+        return Quit(o, stats, wall, settings, code);
+    }
+
+    // The way out, whatever ended the run: the player's progress first; an output that fails afterwards only
+    // changes the exit code.
+    private static int Quit(LaunchOptions o, FrameStats stats, Stopwatch wall, DesktopSettings settings, int code)
+    {
         wall.Stop();
         settings.End();
-        // The player's progress first; an output that fails afterwards only changes the exit code.
         Prefs.Save();
         GameSettings.Save();
         if (!AudioRecording.Stop()) code = 2;
@@ -168,7 +175,7 @@ public static class GameHost
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings)
+    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings, Func<int> quitNow)
     {
         Raylib.SetConfigFlags(DesktopSettings.Flags());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -180,6 +187,7 @@ public static class GameHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
+        DisplayWatch.Install(quitNow); // and so does the window or the display going away
         Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
@@ -195,7 +203,7 @@ public static class GameHost
         int fps = Application.TargetFrameRate;
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
-        while (!Raylib.WindowShouldClose() && !Done(o, stats))
+        while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
         {
             if (Application.TargetFrameRate != fps)
             {
@@ -220,6 +228,13 @@ public static class GameHost
             ui.Draw(Screen.Width, Screen.Height);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             Raylib.EndDrawing();
+        }
+        if (DisplayWatch.WindowLost)
+        {
+            // Nothing of the window can be asked or freed any more (its size is not kept); the process ends.
+            settings.WindowLost();
+            audio.Dispose();
+            return 0;
         }
         settings.End();
         // GPU resources go before the window does.
