@@ -85,6 +85,19 @@ public class DataFolderLockTests : IDisposable
             Assert.Equal(0, GameHost.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = Data }, second));
     }
 
+    [WindowedFact]
+    public void AWindowedSecondGameShowsWhyAndExitsThree()
+    {
+        Seed();
+        using var held = DataFolderLock.TryTake(Data, out _, out _);
+        Assert.NotNull(held);
+        var before = Files();
+        var (code, output) = GameProcess.Run(true, "--frames", "5", "--data-dir", Data);
+        Assert.True(code == 3, output);
+        Assert.Contains("Another game is using the data folder", output);
+        AssertSameFiles(before, Files());
+    }
+
     [Fact]
     public void ASecondProcessIsRefusedWithExitThreeAndAReadOnlyOnePlaysWithoutWriting()
     {

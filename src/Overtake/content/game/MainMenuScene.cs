@@ -115,7 +115,7 @@ public static class MainMenuScene
         // Progress that will not reach the disk is said where the player looks at it (the log says why).
         if (Prefs.Store.KeepsFileAsItIs)
             UiKit.Label(root, SaveWarning, Prefs.Store.IsReadOnly ? "READ-ONLY DATA FOLDER · PROGRESS IS NOT SAVED" : "THE SAVE FILE COULD NOT BE USED · PROGRESS IS NOT SAVED",
-                12f, UiKit.Warm, true, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-36f, -94f), new Vector2(520f, 18f));
+                12f, UiKit.Warm, true, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40f, -150f), new Vector2(520f, 18f));
     }
 
     private static void CarSelection(Transform root, Zel_MainMenuHandler menu)

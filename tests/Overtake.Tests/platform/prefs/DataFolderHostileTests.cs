@@ -78,6 +78,26 @@ public class DataFolderHostileTests : EngineTest
         Assert.DoesNotContain(Directory.GetFiles(outside), f => !f.EndsWith("fifo"));
     }
 
+    public enum Folder { Good, UnreadableFile, ReadOnly }
+
+    [Theory]
+    [InlineData(Folder.Good, null)]
+    [InlineData(Folder.UnreadableFile, "THE SAVE FILE COULD NOT BE USED")]
+    [InlineData(Folder.ReadOnly, "READ-ONLY DATA FOLDER")]
+    public void TheGarageSaysWhenProgressIsNotSaved(Folder folder, string? warning)
+    {
+        if (folder == Folder.UnreadableFile) File.CreateSymbolicLink(Path.Combine(dir, Prefs.FileName), "/dev/zero");
+        int code = Overtake.Desktop.GameHost.Run(new Overtake.Desktop.LaunchOptions
+        {
+            Headless = true, Frames = 3, DataDir = dir, ReadOnlyData = folder == Folder.ReadOnly,
+        }, Engine);
+        Assert.Equal(0, code);
+        var shown = GameObject.Find(Overtake.Content.MainMenuScene.SaveWarning)?.GetComponent<Text>()?.Value;
+        if (warning is null) Assert.Null(shown);
+        else Assert.StartsWith(warning, shown);
+        Assert.Equal(folder == Folder.Good, File.Exists(Path.Combine(dir, Prefs.FileName)) && new FileInfo(Path.Combine(dir, Prefs.FileName)).LinkTarget is null);
+    }
+
     [Fact]
     public void DamagedCopyNamesThatAreLinksAreNeverWrittenThroughAndWithoutACopyTheOriginalStays()
     {
