@@ -234,7 +234,7 @@ public static class GameHost
             // Nothing of the window can be asked or freed any more (its size is not kept); the process ends.
             settings.WindowLost();
             audio.Dispose();
-            return 0;
+            return screenshotFailed ? 2 : 0;
         }
         settings.End();
         // GPU resources go before the window does.

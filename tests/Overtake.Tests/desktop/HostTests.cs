@@ -86,12 +86,26 @@ public class HostTests : IDisposable
 
         var (code, text) = GameProcess.Run(output == FullOutput.Screenshot, args.ToArray());
 
-        Assert.True(code == 2, text);
+        Assert.True(code == 2, $"exit code {code}: " + string.Join("\n", text.Split('\n').Where(l => !l.StartsWith("ALSA"))));
         Assert.DoesNotContain("Unhandled exception", text);
         Assert.DoesNotContain("   at ", text);
         if (output is FullOutput.Audio or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Audio recording"));
         if (output is FullOutput.Report or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Cannot write the report"));
         // The garage marks the free car owned when it first shows it: that save reached the disk.
+        Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
+    }
+
+    [Fact]
+    public async Task AnAudioCaptureIntoAStreamClosedByItsReaderIsOneLineAndExitTwo()
+    {
+        var data = Path.Combine(dir, "data");
+        using var game = GameProcess.Start(false, "--headless", "--frames", "200", "--record-audio", "/dev/stdout", "--data-dir", data);
+        var reading = game.StandardError.ReadToEndAsync();
+        game.StandardOutput.Close();
+        Assert.True(game.WaitForExit(120_000), "the game never ended");
+        var errors = await reading;
+        Assert.True(game.ExitCode == 2, errors);
+        Assert.Single(errors.Split('\n'), l => l.Contains("Audio recording"));
         Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
     }
 

@@ -45,8 +45,9 @@ public class WindowLostTests : IDisposable
     [InlineData(Loss.DisplayGone)]
     public void ALostWindowIsAQuitThatSavesAndReports(Loss loss)
     {
-        // A display of our own, so that closing its window or ending it touches nothing else.
-        int number = 90 + Environment.ProcessId % 400;
+        // A display of our own, so that closing its window or ending it touches nothing else (xvfb-run -a
+        // counts up from 99: far above, the two never meet).
+        int number = 700 + Environment.ProcessId % 200;
         while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
         var display = ":" + number;
         using var server = StartTool(display, "Xvfb", display, "-screen", "0", "1280x720x24", "-nolisten", "tcp");
@@ -67,7 +68,7 @@ public class WindowLostTests : IDisposable
                 string window = "";
                 Assert.True(SpinWait.SpinUntil(() =>
                 {
-                    using var search = StartTool(display, "xdotool", "search", "--name", "^Overtake$");
+                    using var search = StartTool(display, "xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Overtake$");
                     window = search.StandardOutput.ReadToEnd().Trim().Split('\n')[0];
                     search.WaitForExit();
                     return window.Length > 0;

@@ -28,7 +28,8 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
+            // Write only: opened for reading too, a pipe would have this process as its reader and never refuse.
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
             Path = path;
             FramesWritten = 0;
             Failed = false;
@@ -74,9 +75,12 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         if (file is null) return;
         try
         {
-            long dataBytes = FramesWritten * 4;
-            file.Position = 0;
-            WriteHeader(dataBytes);
+            // A stream (a pipe) keeps the header as it began: its sizes cannot be gone back to.
+            if (file.CanSeek)
+            {
+                file.Position = 0;
+                WriteHeader(FramesWritten * 4);
+            }
             file.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
