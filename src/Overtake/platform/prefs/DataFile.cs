@@ -80,12 +80,13 @@ public static class DataFile
         if (info.Length == 0)
         {
             var type = EntryType(path);
-            if (type != TarEntryType.RegularFile) return $"it is not a regular file ({type})";
+            if (type != TarEntryType.RegularFile) return $"it is not a regular file ({type?.ToString() ?? "a socket or unknown"})";
         }
         return null;
     }
 
-    private static TarEntryType EntryType(string path)
+    // Null when the type cannot be told (the tar writer refuses sockets): that is no file to read either.
+    private static TarEntryType? EntryType(string path)
     {
         try
         {
@@ -93,11 +94,12 @@ public static class DataFile
             using (var w = new TarWriter(header, TarEntryFormat.Pax, leaveOpen: true)) w.WriteEntry(path, "entry");
             header.Position = 0;
             using var r = new TarReader(header);
-            return r.GetNextEntry()?.EntryType ?? TarEntryType.RegularFile;
+            return r.GetNextEntry()?.EntryType;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException
+                                      or ArgumentException or NotSupportedException)
         {
-            return TarEntryType.RegularFile;
+            return null;
         }
     }
 

@@ -32,7 +32,7 @@ public class DataFolderHostileTests : EngineTest
         Assert.Equal(0, p.ExitCode);
     }
 
-    public enum Thing { LinkToZero, LinkToRandom, LinkToFull, Fifo, LinkToFifo, DanglingLink }
+    public enum Thing { LinkToZero, LinkToRandom, LinkToFull, Fifo, LinkToFifo, DanglingLink, Socket }
 
     public static TheoryData<string, Thing> Hostiles()
     {
@@ -48,6 +48,7 @@ public class DataFolderHostileTests : EngineTest
     {
         var path = Path.Combine(dir, file);
         var fifo = Path.Combine(outside, "fifo");
+        System.Net.Sockets.Socket? socket = null;
         switch (thing)
         {
             case Thing.LinkToZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
@@ -59,6 +60,10 @@ public class DataFolderHostileTests : EngineTest
                 File.CreateSymbolicLink(path, fifo);
                 break;
             case Thing.DanglingLink: File.CreateSymbolicLink(path, Path.Combine(outside, "nothing")); break;
+            case Thing.Socket:
+                socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
         }
 
         // A read that blocks or grows without end would never come back.
@@ -72,10 +77,11 @@ public class DataFolderHostileTests : EngineTest
         Assert.False(store.Save());
 
         Assert.True(store.KeepsFileAsItIs);
-        Assert.Single(Log.Recent, l => l.Contains($"Preference file {file} could not be read") && l.Contains(thing == Thing.Fifo ? "Fifo" : "link"));
-        Assert.Equal(thing != Thing.Fifo, new FileInfo(path).LinkTarget is not null);
+        Assert.Single(Log.Recent, l => l.Contains($"Preference file {file} could not be read") && l.Contains(thing switch { Thing.Fifo => "Fifo", Thing.Socket => "socket", _ => "link" }));
+        Assert.Equal(thing is not (Thing.Fifo or Thing.Socket), new FileInfo(path).LinkTarget is not null);
         Assert.Equal([file], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
         Assert.DoesNotContain(Directory.GetFiles(outside), f => !f.EndsWith("fifo"));
+        socket?.Dispose();
     }
 
     public enum Folder { Good, UnreadableFile, ReadOnly }
