@@ -63,7 +63,7 @@ public sealed partial class PreferenceStore
             rest = "the file is left as it is and the game plays on in memory without saving";
         }
         Log.Error($"Preference file {FileName} is damaged: {string.Join("; ", problems)}; {kept}; {rest}");
-        Log.Warning($"Preferences recovered: {fromFile} keys read from {FileName}, {fromPrevious} taken from {PreviousName}{previousState}");
+        Log.Warning($"Preference file {FileName} after the damage: {fromFile} keys read from it, {fromPrevious} taken from {PreviousName}{previousState}");
     }
 
     private void Unreadable(string why)

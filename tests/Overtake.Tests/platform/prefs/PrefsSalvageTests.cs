@@ -74,7 +74,7 @@ public class PrefsSalvageTests(ITestOutputHelper output) : EngineTest
             Assert.True(Prefs.GetInt("Currency") == ints["Currency"] || Prefs.GetInt("Currency") == earlier["Currency"], name);
             foreach (var car in OwnedCars) Assert.True(Prefs.GetInt(car) == 1, $"{name}: {car}");
             if (bytes.Length == 0 || !bytes.AsSpan().SequenceEqual(current))
-                Assert.True(Log.Recent.Any(l => l.Contains("Preferences recovered")) || Prefs.Count == had, name + ": " + string.Join(" | ", Log.Recent));
+                Assert.True(Log.Recent.Any(l => l.Contains("after the damage")) || Prefs.Count == had, name + ": " + string.Join(" | ", Log.Recent));
 
             // The same damage with no previous file: what the salvage alone brings back.
             File.Delete(DataFile.PreviousOf(path));
@@ -141,6 +141,6 @@ public class PrefsSalvageTests(ITestOutputHelper output) : EngineTest
         Assert.Equal(100, Prefs.GetInt("Currency"));
         Assert.Equal("AAAAgD8AAAAAAAAAAAAAgD8=", Prefs.GetString("Rookie(Clone)BodyColor"));
         Assert.Single(Log.Recent, l => l.Contains("check does not match"));
-        Assert.Single(Log.Recent, l => l.Contains("1 keys read from prefs.json, 1 taken from prefs.json.previous"));
+        Assert.Single(Log.Recent, l => l.Contains("prefs.json after the damage: 1 keys read from it, 1 taken from prefs.json.previous"));
     }
 }
