@@ -52,10 +52,13 @@ internal static partial class DisplayWatch
     // Xlib ends the process when this returns, so the quit happens here and the process ends with its code.
     private static int HandleIoError(IntPtr display)
     {
+        // The quit itself may touch the dead display once more: that second call ends the process at once.
+        if (WindowLost && quitNow is null) Environment.Exit(0);
         WindowLost = true;
         Platform.Log.Warning("The display went away; quitting");
-        int code = quitNow?.Invoke() ?? 0;
-        Environment.Exit(code);
+        var quit = quitNow;
+        quitNow = null;
+        Environment.Exit(quit?.Invoke() ?? 0);
         return 0;
     }
 }
