@@ -20,10 +20,11 @@ public class DataFolderLockTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
-    // Every file of the folder with its bytes, to prove a refused game changed nothing (the lock file is locked
-    // against reading too).
+    // Every file of the folder with its bytes, to prove a refused game changed nothing: all but the lock (locked
+    // against reading too) and the first game's own log, which it goes on writing (a second game's log would
+    // have moved it along as overtake.1.log).
     private Dictionary<string, byte[]> Files() =>
-        Directory.GetFiles(Data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName)
+        Directory.GetFiles(Data).Where(f => Path.GetFileName(f) is not (DataFolderLock.FileName or "overtake.log"))
             .ToDictionary(f => Path.GetFileName(f), f => File.ReadAllBytes(f));
 
     private void Seed()

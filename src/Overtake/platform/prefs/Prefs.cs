@@ -14,6 +14,8 @@ public static class Prefs
         public readonly PreferenceStore store = new(FileName);
         // How this engine opens its data files (tests put a failing or full disk here).
         public Func<string, FileStreamOptions, Stream> openFile = DataFile.OpenOnDisk;
+        // How this engine's stores flush a folder after a rename (the host sets it where the system offers it).
+        public Action<string>? flushFolder;
     }
 
     private static State S => Engine.Current.Prefs;
