@@ -14,17 +14,19 @@ public static class GameHost
         using var current = (engine ?? new Engine()).MakeCurrent();
         var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
         // One game per data folder, taken before anything is written there and held until the last save;
-        // read-only data needs no lock and keeps its log in memory.
+        // read-only data needs no lock and keeps its log in memory. A folder that cannot hold a lock at all (not
+        // writable) cannot be saved into either: the game plays on and the stores say why.
         string refusal = "";
         bool inUse = false;
         using var folderLock = o.ReadOnlyData ? null : DataFolderLock.TryTake(dataDir, out refusal, out inUse);
-        if (folderLock is null && !o.ReadOnlyData)
+        if (inUse)
         {
-            var line = refusal + (inUse ? "; close it first, or start with --read-only-data" : "");
+            var line = refusal + "; close it first, or start with --read-only-data";
             Console.Error.WriteLine(line);
             if (!o.Headless) RefusalWindow.Show(line);
             return 3;
         }
+        if (folderLock is null && !o.ReadOnlyData) Console.Error.WriteLine(refusal);
         using var log = o.ReadOnlyData ? LogFile.InMemory(dataDir) : LogFile.Open(dataDir);
         Log.Info($"Overtake {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try { return RunIn(o, dataDir); }

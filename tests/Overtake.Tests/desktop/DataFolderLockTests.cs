@@ -86,6 +86,19 @@ public class DataFolderLockTests : IDisposable
             Assert.Equal(0, GameHost.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = Data }, second));
     }
 
+    [Fact]
+    public void ALockFileThatIsALinkIsNeverWrittenThroughAndTheGamePlaysOn()
+    {
+        Seed();
+        var victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "someone else's");
+        File.CreateSymbolicLink(Path.Combine(Data, DataFolderLock.FileName), victim);
+        var (code, output) = GameProcess.Run(false, "--headless", "--frames", "5", "--data-dir", Data);
+        Assert.True(code == 0, output);
+        Assert.Contains("cannot be locked", output);
+        Assert.Equal("someone else's", File.ReadAllText(victim));
+    }
+
     [WindowedFact]
     public void AWindowedSecondGameShowsWhyAndExitsThree()
     {
