@@ -206,7 +206,7 @@ public sealed partial class PreferenceStore
                         continue;
                     }
                     if (!Delimited(text, r.BytesConsumed)) return kept;
-                    if (TryReadToken(kind, ref r, out var entry))
+                    if (TryRead(kind, JsonElement.ParseValue(ref r), out var entry))
                     {
                         into[key] = entry;
                         kept++;
@@ -220,26 +220,6 @@ public sealed partial class PreferenceStore
 
     private static bool Delimited(ReadOnlySpan<byte> text, long end) =>
         end < text.Length && text[(int)end] is (byte)',' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
-
-    private static bool TryReadToken(Kind kind, ref Utf8JsonReader r, out Entry entry)
-    {
-        entry = default;
-        switch (kind)
-        {
-            case Kind.Int when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i):
-                entry = new Entry(Kind.Int, i, 0, null);
-                return true;
-            case Kind.Float when r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double d) && float.IsFinite((float)d):
-                entry = new Entry(Kind.Float, 0, (float)d, null);
-                return true;
-            case Kind.String when r.TokenType == JsonTokenType.String:
-                try { entry = new Entry(Kind.String, 0, 0, r.GetString()); }
-                catch (InvalidOperationException) { return false; }
-                return true;
-            default:
-                return false;
-        }
-    }
 
     private static bool TryRead(Kind kind, JsonElement v, out Entry entry)
     {
