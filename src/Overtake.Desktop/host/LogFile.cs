@@ -65,10 +65,19 @@ internal sealed class LogFile : IDisposable
         return log;
     }
 
+    /// <summary>A log kept in memory only (its tail for a crash report), for a data folder that must not be written.</summary>
+    public static LogFile InMemory(string folder)
+    {
+        var log = new LogFile(folder);
+        Log.Sink = log.sink;
+        return log;
+    }
+
     private void Start()
     {
         Rotate();
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+        // Made new, owner-only: a link or anything else left under the name is never written through.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var stream = new FileStream(Path, options);
         writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };

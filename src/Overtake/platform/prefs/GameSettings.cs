@@ -73,9 +73,9 @@ public static class GameSettings
     /// Binds the settings to a data folder and reads them (null keeps them in memory with defaults). Applies
     /// the volumes to the mixer and the stored bindings to the actions already defined.
     /// </summary>
-    public static void Open(string? folder)
+    public static void Open(string? folder, bool readOnly = false)
     {
-        store.Open(folder);
+        store.Open(folder, readOnly);
         graphicsLevel = ReadInt(GraphicsLevelKey, -1, 0, QualitySettings.LevelCount - 1) is int g and >= 0 ? g : null;
         windowWidth = ReadInt(WindowWidthKey, DefaultWindowWidth, MinWindowWidth, MaxWindowWidth);
         windowHeight = ReadInt(WindowHeightKey, DefaultWindowHeight, MinWindowHeight, MaxWindowHeight);

@@ -12,8 +12,8 @@ public static class Prefs
     internal sealed class State
     {
         public readonly PreferenceStore store = new(FileName);
-        // How this engine's stores read a file (tests put a failing disk here).
-        public Func<string, byte[]> readFile = File.ReadAllBytes;
+        // How this engine opens its data files (tests put a failing or full disk here).
+        public Func<string, FileStreamOptions, Stream> openFile = DataFile.OpenOnDisk;
         // How this engine's stores flush a folder after a rename (the host sets it where the system offers it).
         public Action<string>? flushFolder;
     }
@@ -63,10 +63,10 @@ public static class Prefs
         return Path.Combine(folder(Environment.SpecialFolder.UserProfile), ".local", "share", "overtake");
     }
 
-    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory.</summary>
-    public static void Open(string? folder)
+    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory, as does a read-only folder.</summary>
+    public static void Open(string? folder, bool readOnly = false)
     {
-        store.Open(folder);
+        store.Open(folder, readOnly);
     }
 
     /// <summary>Writes the file if a value changed since the last write (the engine calls it at the end of each frame).</summary>

@@ -11,7 +11,6 @@ public class PrefsDamageTests : EngineTest
 
     public override void Dispose()
     {
-        PreferenceStore.ReadFile = File.ReadAllBytes;
         base.Dispose();
         try
         {
@@ -137,7 +136,7 @@ public class PrefsDamageTests : EngineTest
             case Hostile.UnreadableFile:
                 File.WriteAllText(PrefsPath, original);
                 // Permissions do not stop root: an I/O error stands in for them there.
-                if (IsRoot) PreferenceStore.ReadFile = _ => throw new IOException("Input/output error");
+                if (IsRoot) DataFile.Open = (_, _) => throw new IOException("Input/output error");
                 else File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
                 break;
             case Hostile.FolderNamedLikeTheFile:
@@ -157,7 +156,7 @@ public class PrefsDamageTests : EngineTest
         Prefs.Open(dir);
         Prefs.SetInt("TotalPlayedCount", 1);
         bool saved = Prefs.Save();
-        PreferenceStore.ReadFile = File.ReadAllBytes;
+        DataFile.Open = DataFile.OpenOnDisk;
 
         switch (hostile)
         {
@@ -173,7 +172,10 @@ public class PrefsDamageTests : EngineTest
                 Assert.Single(Log.Recent, l => l.Contains("is a folder"));
                 break;
             case Hostile.CopiesCannotBeMade:
-                Assert.Contains(Log.Recent, l => l.Contains("no copy of it could be kept"));
+                // Without a copy the original is the only place its bytes exist: it stays, and nothing is saved.
+                Assert.False(saved);
+                Assert.Equal("{ damaged", File.ReadAllText(PrefsPath));
+                Assert.Single(Log.Recent, l => l.Contains("no copy of it could be kept") && l.Contains("without saving"));
                 Assert.DoesNotContain(Log.Recent, l => l.Contains("kept as"));
                 break;
             case Hostile.SymlinkedTemporary:
