@@ -26,10 +26,13 @@ public static class RunLibrary
         var folder = Folder;
         if (folder is null) return null;
         var name = $"{run.StartedUtc:yyyyMMdd-HHmmss-fff}-{run.Mode}{RunFile.Extension}".ToLowerInvariant();
-        var error = AtomicFile.Write(folder, name, run.ToBytes());
-        if (error is not null)
+        try
         {
-            Log.Error($"The run cannot be saved in the runs folder ({error})");
+            DataFile.Write(Path.Combine(folder, name), run.ToBytes());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The run cannot be saved in the runs folder ({e.Message})");
             return null;
         }
         Prune(folder);
@@ -52,13 +55,14 @@ public static class RunLibrary
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new RunEntry(path, null, "there is no such file");
-            if (info.Length > RunFile.MaxFileBytes) return new RunEntry(path, null, $"it is larger than {RunFile.MaxFileBytes / (1024 * 1024)} MB");
-            var run = RunFile.Read(File.ReadAllBytes(path), out var refusal);
+            // Only a regular file, and never more of it than a run file may hold.
+            if (!DataFile.TryRead(path, RunFile.MaxFileBytes, out var bytes, out bool cut, out var problem))
+                return new RunEntry(path, null, problem is null ? "there is no such file" : $"it cannot be read ({problem})");
+            if (cut) return new RunEntry(path, null, $"it is larger than {RunFile.MaxFileBytes / (1024 * 1024)} MB");
+            var run = RunFile.Read(bytes, out var refusal);
             return new RunEntry(path, run, refusal);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
             return new RunEntry(path, null, $"it cannot be read ({e.Message})");
         }
