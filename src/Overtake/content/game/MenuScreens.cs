@@ -61,6 +61,7 @@ internal static class MenuScreens
             best[i].LineSpacing = 1.1f;
         }
         (menu.bestScoreOneWay, menu.bestScoreTwoWay, menu.bestScoreTimeLeft, menu.bestScoreBomb) = (best[0], best[1], best[2], best[3]);
+        DailyCard.Build(panel, menu);
         MenuKit.Back(panel, ModeBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 
