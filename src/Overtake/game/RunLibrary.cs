@@ -68,6 +68,41 @@ public static class RunLibrary
         }
     }
 
+    /// <summary>
+    /// Takes a run file from anywhere into the folder. Its result is never taken from the file: the run is played
+    /// again first, and only a run that comes to the result it claims is kept. The verdict says which.
+    /// </summary>
+    public static RunVerdict Import(string path, Action registerContent)
+    {
+        var verdict = RunVerifier.Verify(path, registerContent);
+        if (!verdict.Matches || verdict.Run is null || verdict.Played is not { } played)
+            return verdict.Refused || verdict.Run is null ? verdict : verdict with { Message = verdict.Message + " It was not imported." };
+        verdict.Run.Result = played;
+        var saved = Save(verdict.Run);
+        return saved is null
+            ? verdict with { Matches = false, Message = "The run plays back as it claims but cannot be saved in the runs folder." }
+            : verdict with { Message = verdict.Message + $" Imported as {Path.GetFileName(saved)}." };
+    }
+
+    /// <summary>Writes a copy of a readable run file to <paramref name="destination"/>, the one write outside the data folder, and only when asked; the error, or null.</summary>
+    public static string? Export(string path, string destination)
+    {
+        var entry = Load(path);
+        if (entry.Run is null) return $"The run file cannot be exported: {entry.Refusal}.";
+        try
+        {
+            var target = Path.GetFullPath(destination);
+            if (Directory.Exists(target)) target = Path.Combine(target, Path.GetFileName(path));
+            if (DataFile.NotARegularFile(target, out _) is { } problem) return $"The run cannot be exported there: {problem}.";
+            DataFile.Write(target, entry.Run.ToBytes());
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The run cannot be exported there: {e.Message}.";
+        }
+    }
+
     /// <summary>Deletes a run of the folder (nothing outside it); false when it could not.</summary>
     public static bool Delete(string path)
     {
