@@ -62,6 +62,7 @@ internal static class MenuScreens
         }
         (menu.bestScoreOneWay, menu.bestScoreTwoWay, menu.bestScoreTimeLeft, menu.bestScoreBomb) = (best[0], best[1], best[2], best[3]);
         DailyCard.Build(panel, menu);
+        GhostButton.Build(panel);
         MenuKit.Back(panel, ModeBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 
