@@ -154,6 +154,7 @@ public class GarageMenuTests : EngineTest
         Assert.True(Menu.createdCars[0].ActiveSelf);
         Assert.Same(Menu.modsSelectionMenu, Menu.ShownMenu);
         Assert.Equal(1, ShownPanels(Menu));
+        Assert.Equal("DRIVING: " + Catalogue[0].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
         Assert.Equal("BEST SCORE\n12345", Menu.bestScoreTimeLeft!.Value);
         Assert.Equal("BEST SCORE\n7", Menu.bestScoreBomb!.Value);
         Assert.Equal("BEST SCORE\n0", Menu.bestScoreOneWay!.Value);
@@ -167,13 +168,32 @@ public class GarageMenuTests : EngineTest
         Assert.Equal(MenuScreens.FirstGameplayScene + 2, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void PlayWithAnOwnedCarOnShowDrivesThatCarNotTheStoredOne()
+    {
+        Prefs.SetInt(PrefsKeys.Currency, 5000);
+        OpenMenu();
+        Click(MainMenuScene.NextCarButton);
+        Click(MainMenuScene.BuyButton);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+        Click(MainMenuScene.PlayButton);
+        Assert.Equal(1, Menu.carIndex);
+        Assert.Equal("DRIVING: " + Catalogue[1].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
+        Click(MenuScreens.ModeButtons[0]);
+        Click(MenuScreens.WeatherButtons[0]);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+    }
+
+    // PLAY drives the owned car on show, so the showroom opens on the selection once it is owned.
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 3)]
-    public void TheTestingFlagAloneOpensTheShowroomOnTheStoredCar(bool flag, int shown)
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 3)]
+    [InlineData(true, false, 3)]
+    public void TheShowroomOpensOnTheStoredCarWhenOwnedOrWithTheTestingFlag(bool flag, bool owned, int shown)
     {
         Zel_GameProperties.Instance!._1MMoneyForTesting = flag;
         Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, 3);
+        if (owned) Prefs.SetInt(PrefsKeys.Owned(CarName(3)), 1);
         OpenMenu();
         Assert.Equal(shown, Menu.carIndex);
         Assert.True(Menu.createdCars[shown].ActiveSelf);

@@ -40,6 +40,8 @@ internal static class MenuScreens
         var panel = MenuKit.Screen(root, "Mode Selection Menu", dim: true);
         menu.modsSelectionMenu = panel.GameObject;
         MenuKit.Title(panel, "Mode", "CHOOSE A MODE", "EVERY MODE KEEPS ITS OWN BEST SCORE");
+        menu.drivingText = UiKit.Label(panel, "Mode Driving", "", 20f, UiKit.Accent, true, TextAnchor.MiddleCenter,
+            UiKit.BottomCenter, new Vector2(0f, 58f), new Vector2(700f, 28f));
         var best = new Text[4];
         for (int i = 0; i < 4; i++)
         {
