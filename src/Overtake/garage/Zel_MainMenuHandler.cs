@@ -202,13 +202,11 @@ public sealed class Zel_MainMenuHandler : Behaviour
         var p = ShownCarName;
         if (c is null || p is null) return;
         int balance = Prefs.GetInt(PrefsKeys.Currency, 0);
-        if (balance < c.price)
-        {
-            Zel_Refusal.Play();
-            return;
-        }
+        var feedback = buyCarButton?.GetComponent<Zel_PurchaseFeedback>();
+        if (!Zel_ShopPrice.Affordable(c.price, feedback)) return;
         Prefs.SetInt(PrefsKeys.Currency, balance - c.price);
         Prefs.SetInt(PrefsKeys.Owned(p), 1);
+        Zel_PurchaseFeedback.Bought(selectCarButton?.GetComponent<Zel_PurchaseFeedback>());
         SpawnCar();
     }
 

@@ -149,8 +149,10 @@ public static class MainMenuScene
             UiKit.MiddleRight, new Vector2(-52f, 0f), new Vector2(170f, 56f));
         menu.buyPriceText.LineSpacing = 0.95f;
         menu.buyCarButton = buy;
+        MenuKit.Feedback(buy.GameObject.RectTransform!, menu.buyPriceText, UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(300f, 20f), 16f, 14f);
         menu.selectCarButton = UiKit.Button(panel, SelectButton, "SELECT", UiKit.BottomCenter, new Vector2(70f, 36f), new Vector2(300f, 72f),
             menu.SelectCar, primary: true, fontSize: 26f);
+        MenuKit.Feedback(menu.selectCarButton.GameObject.RectTransform!, null, UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(300f, 20f), 16f, 14f);
 
         var mods = UiKit.Rect(panel, "Mod Car Panel", UiKit.BottomCenter, new Vector2(-190f, 36f), new Vector2(200f, 72f));
         UiKit.Button(mods, ModifyButton, "GARAGE", UiKit.Center, Vector2.Zero, new Vector2(200f, 72f), () => menu.EnableMenu(menu.shopMenu), fontSize: 22f);

@@ -109,6 +109,39 @@ internal static class MenuKit
         return button;
     }
 
+    /// <summary>
+    /// The purchase feedback of a buy button: <paramref name="price"/> shakes and flashes red on a refusal with a
+    /// "NOT ENOUGH COINS" line at <paramref name="noticePosition"/>; the whole item flashes on a purchase.
+    /// </summary>
+    public static Zel_PurchaseFeedback Feedback(RectTransform item, Text? price, Vector2 noticeAnchor, Vector2 noticePosition, Vector2 noticeSize,
+        float noticeFont, float radius)
+    {
+        var flash = UiKit.Fill(item, item.GameObject.Name + " Flash");
+        var glow = UiKit.Panel(flash, new Color(0.667f, 1f, 0f, 0.55f), null, radius, false);
+        glow.RaycastTarget = false;
+        var notice = UiKit.Label(item, item.GameObject.Name + " Notice", Zel_PurchaseFeedback.RefusedText, noticeFont, Zel_ShopPrice.Warning, true,
+            TextAnchor.MiddleCenter, noticeAnchor, noticePosition, noticeSize);
+        notice.Outline = new Color(0f, 0f, 0f, 0.6f);
+        notice.LineSpacing = 0.95f;
+        var feedback = item.GameObject.AddComponent<Zel_PurchaseFeedback>();
+        feedback.price = price;
+        feedback.notice = notice;
+        feedback.flash = glow;
+        return feedback;
+    }
+
+    /// <summary>A ring round an item that marks it fitted; hidden until then.</summary>
+    public static Image FittedRing(RectTransform item, float radius)
+    {
+        var rt = UiKit.Fill(item, item.GameObject.Name + " Fitted");
+        var ring = UiKit.Panel(rt, new Color(0f, 0f, 0f, 0f), null, radius, false);
+        ring.Outline = new Color(0.667f, 1f, 0f, 1f);
+        ring.OutlineWidth = 3f;
+        ring.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return ring;
+    }
+
     /// <summary>A coloured strip across the top of a card.</summary>
     public static void Stripe(Transform card, string name, float width, Color color)
     {

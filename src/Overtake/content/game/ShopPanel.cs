@@ -111,6 +111,8 @@ internal static class ShopPanel
             paint.lockImage = MenuKit.Padlock(swatch, PaintButton(name) + " Lock", UiKit.Center, new Vector2(0f, 0f), 28f);
             paint.priceText = UiKit.Label(rt, PaintButton(name) + " Price", price.ToString(CultureInfo.InvariantCulture), 14f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
                 UiKit.TopCenter, new Vector2(0f, -110f), new Vector2(cell.X, 20f));
+            paint.fittedMark = MenuKit.FittedRing(rt, 16f);
+            MenuKit.Feedback(rt, paint.priceText, UiKit.TopCenter, new Vector2(0f, -127f), new Vector2(cell.X, 26f), 11f, 16f).notice!.Value = "NOT ENOUGH\nCOINS";
         }
         return page;
     }
@@ -137,6 +139,8 @@ internal static class ShopPanel
             wheel.lockImage = MenuKit.Padlock(icon, WheelButton(i) + " Lock", UiKit.Center, Vector2.Zero, 30f);
             wheel.priceText = UiKit.Label(rt, WheelButton(i) + " Price", wheels[i].price.ToString(CultureInfo.InvariantCulture), 15f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
                 UiKit.TopCenter, new Vector2(0f, -146f), new Vector2(cell.X, 20f));
+            wheel.fittedMark = MenuKit.FittedRing(rt, 16f);
+            MenuKit.Feedback(rt, wheel.priceText, UiKit.TopCenter, new Vector2(0f, -164f), new Vector2(cell.X, 16f), 11f, 16f);
         }
         return page;
     }
@@ -233,5 +237,7 @@ internal static class ShopPanel
         upgrade.priceLabel = UiKit.Label(b.Transform, name + " Price", price.ToString(CultureInfo.InvariantCulture), 17f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.BottomCenter, new Vector2(10f, 4f), new Vector2(size.X - 20f, 24f));
         upgrade.lockImage = MenuKit.Padlock(b.Transform, name + " Lock", UiKit.BottomLeft, new Vector2(12f, 7f), 17f);
+        upgrade.captionLabel = label;
+        MenuKit.Feedback(b.GameObject.RectTransform!, upgrade.priceLabel, UiKit.TopCenter, new Vector2(0f, 14f), new Vector2(size.X + 20f, 14f), 11f, MathF.Min(size.Y * 0.5f, 14f));
     }
 }
