@@ -141,6 +141,36 @@ public class ShopTests : GarageMenuTests
     }
 
     [Fact]
+    public void ABoughtLevelGrowsTheBarsAndCountsTheFiguresUpInTheShopAndOnTheShowroomCard()
+    {
+        OpenShop(10000, ShopPanel.UpgradesTab);
+        var shop = GameObject.FindFirstObjectByType<Zel_ModHandler>()!;
+        var card = GameObject.FindFirstObjectByType<Zel_CarStats>(true)!;
+        Seconds(1f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", shop.speedFigure!.value!.Value);
+        float handling = shop.handlingFigure!.shown, bar = shop.handlingBar!.Value;
+        Assert.Equal(handling / 10f, bar, 3);
+
+        Click(ShopPanel.HandlingButton);
+        Click(ShopPanel.SpeedButton);
+        // Part way: the bar and the figure are on their way up together.
+        Assert.InRange(shop.handlingFigure.shown, handling + 0.01f, shop.handlingFigure.target - 0.01f);
+        Assert.Equal(shop.handlingFigure.shown / 10f, shop.handlingBar.Value, 3);
+        Seconds(2f);
+        Assert.True(shop.handlingFigure.shown > handling + 0.2f, $"{handling} -> {shop.handlingFigure.shown}");
+        Assert.True(shop.handlingBar.Value > bar + 0.02f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", shop.speedFigure.value.Value);
+        Assert.Equal(Applier.maxSpeed / 350f, shop.speedBar!.Value, 3);
+
+        Click(ShopPanel.BackButton);
+        Seconds(2f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", card.speed!.value!.Value);
+        Assert.Equal(Applier.maxSpeed / 360f, card.speed.bar!.Value, 3);
+        Assert.Equal(shop.handlingFigure.target, card.handling!.shown, 3);
+        Assert.Contains("0–100 KM/H", card.specs!.Value);
+    }
+
+    [Fact]
     public void TheSirenIsBoughtSwitchedOnAndThenSwitchedOffAndOnWithoutPaying()
     {
         OpenShop(ShopPanel.SirenPrice, ShopPanel.UpgradesTab);

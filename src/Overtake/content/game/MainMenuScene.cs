@@ -131,9 +131,9 @@ public static class MainMenuScene
             UiKit.TopLeft, new Vector2(24f, -84f), new Vector2(300f, 20f));
         var stats = card.GameObject.AddComponent<Zel_CarStats>();
         stats.specs = UiKit.CaptionLabel(card, "Car Specs", "", UiKit.TopLeft, new Vector2(24f, -108f), new Vector2(300f, 18f), size: 12f);
-        stats.speedBar = MenuKit.StatBar(card, "TOP SPEED", 24f, -142f, 292f);
-        stats.handlingBar = MenuKit.StatBar(card, "HANDLING", 24f, -172f, 292f);
-        stats.brakingBar = MenuKit.StatBar(card, "BRAKING", 24f, -202f, 292f);
+        stats.speed = MenuKit.StatBar(card, "TOP SPEED", 24f, -142f, 292f, 360f, "F0", " KM/H");
+        stats.handling = MenuKit.StatBar(card, "HANDLING", 24f, -172f, 292f, 10f, "F1", " / 10");
+        stats.braking = MenuKit.StatBar(card, "BRAKING", 24f, -202f, 292f, 10f, "F1", " / 10");
 
         Arrow(panel, PreviousCarButton, -1f, menu.NegativeCarIndex);
         Arrow(panel, NextCarButton, 1f, menu.PositiveCarIndex);

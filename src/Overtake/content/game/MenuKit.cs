@@ -50,11 +50,26 @@ internal static class MenuKit
         return slider;
     }
 
-    /// <summary>A captioned stat bar of the stats card.</summary>
-    public static Slider StatBar(Transform card, string caption, float x, float y, float width)
+    /// <summary>A captioned stat bar of the stats card with its figure at the right.</summary>
+    public static Zel_StatFigure StatBar(Transform card, string caption, float x, float y, float width, float full, string format, string unit)
     {
         UiKit.CaptionLabel(card, "Stat " + caption + " Caption", caption, UiKit.TopLeft, new Vector2(x, y), new Vector2(110f, 20f), size: 12f);
-        return Bar(card, "Stat " + caption, UiKit.TopLeft, new Vector2(x + 104f, y - 5f), new Vector2(width - 104f, 10f), UiKit.Accent, UiKit.AccentDark);
+        var bar = Bar(card, "Stat " + caption, UiKit.TopLeft, new Vector2(x + 104f, y - 5f), new Vector2(width - 104f - 84f, 10f), UiKit.Accent, UiKit.AccentDark);
+        var value = UiKit.Label(card, "Stat " + caption + " Value", "", 13f, UiKit.TextWhite, true, TextAnchor.MiddleRight,
+            UiKit.TopLeft, new Vector2(x + width - 80f, y), new Vector2(80f, 20f));
+        return Figure(bar, value, full, format, unit);
+    }
+
+    /// <summary>Makes <paramref name="bar"/> and <paramref name="value"/> one figure that eases to each new value.</summary>
+    public static Zel_StatFigure Figure(Slider bar, Text? value, float full, string format, string unit)
+    {
+        var figure = bar.GameObject.AddComponent<Zel_StatFigure>();
+        figure.bar = bar;
+        figure.value = value;
+        figure.full = full;
+        figure.format = format;
+        figure.unit = unit;
+        return figure;
     }
 
     /// <summary>A small padlock drawn from rounded shapes; the lock image is its body.</summary>
