@@ -85,6 +85,7 @@ internal static class RunHud
 
         // Speedometer, bottom right (above the pedals when the touch controls show).
         Speedometer(root, hud);
+        NosGauge(root);
         TouchControls(root);
 
         // Near-miss pop-ups sit above the car.
@@ -178,6 +179,34 @@ internal static class RunHud
         hud.speed = UiKit.Label(rt, "Speed Value", "0", 60f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.Center, new Vector2(0f, 8f), new Vector2(180f, 70f));
         UiKit.CaptionLabel(rt, "Speed Unit", "KM/H", UiKit.Center, new Vector2(0f, -38f), new Vector2(120f, 20f), TextAnchor.MiddleCenter, 15f);
+    }
+
+    // The NOS reserve above the speedometer, with the key that fires it; only a car with NOS shows it.
+    private static void NosGauge(Transform root)
+    {
+        var rt = UiKit.Rect(root, "NOS Gauge", UiKit.BottomRight, new Vector2(-24f, 232f), new Vector2(200f, 50f));
+        var dock = rt.GameObject.AddComponent<Zel_HudDock>();
+        dock.keyboardPosition = new Vector2(-24f, 232f);
+        dock.touchPosition = new Vector2(-24f, 434f);
+        var card = UiKit.Glassy(rt, 14f);
+        card.Outline = UiKit.Cool.WithAlpha(0.6f);
+        var caption = UiKit.CaptionLabel(rt, "NOS Caption", "NOS", UiKit.MiddleLeft, new Vector2(12f, 0f), new Vector2(44f, 20f), size: 14f);
+        caption.Color = UiKit.Cool;
+        var track = UiKit.Rect(rt, "NOS Track", UiKit.MiddleLeft, new Vector2(56f, 0f), new Vector2(100f, 14f));
+        UiKit.Panel(track, new Color(0f, 0f, 0f, 0.55f), null, 7f, false);
+        var bar = UiKit.Fill(track, "NOS Fill");
+        var fill = UiKit.Panel(bar, UiKit.Cool, null, 7f, false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var keyCap = UiKit.Rect(rt, "NOS Key", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(30f, 30f));
+        UiKit.Panel(keyCap, new Color(1f, 1f, 1f, 0.14f), null, 7f, false).Outline = new Color(1f, 1f, 1f, 0.35f);
+        var key = UiKit.Label(keyCap, "NOS Key Label", "F", 15f, UiKit.TextWhite, true, TextAnchor.MiddleCenter, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f));
+        var gauge = root.GameObject.AddComponent<Zel_NosGauge>();
+        gauge.card = rt.GameObject;
+        gauge.fill = fill;
+        gauge.key = key;
+        rt.GameObject.SetActive(false);
     }
 
     private static Image Pie(RectTransform parent, string name, Color color, float fill)
