@@ -257,6 +257,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
     {
         if (activeMenu is not null && (activeMenu == optionsMenu || activeMenu == optionsMenu_Mobile))
             activeMenu = Tavo_Settings.Instance.controllerType == InputDeviceType.Mobile ? optionsMenu_Mobile : optionsMenu;
+        ScreenChanges++;
         optionsMenu?.SetActive(false);
         optionsMenu_Mobile?.SetActive(false);
         carSelectionMenu?.SetActive(false);
@@ -273,6 +274,9 @@ public sealed class Zel_MainMenuHandler : Behaviour
             if (drivingText is not null) drivingText.Value = "DRIVING: " + DrivenCarName.ToUpperInvariant();
         }
     }
+
+    /// <summary>How many times a panel was switched to: an ad that waits for a change of screen watches it.</summary>
+    [NonSerialized] public int ScreenChanges;
 
     /// <summary>The panel on show, or null between switches.</summary>
     public GameObject? ShownMenu

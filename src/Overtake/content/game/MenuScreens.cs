@@ -121,6 +121,12 @@ internal static class MenuScreens
         var watch = UiKit.Button(card, WatchAdButton, "WATCH VIDEO", UiKit.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 70f),
             () => AdsOf(menu)?.WatchAd(), primary: true, fontSize: 26f);
         watch.GetComponent<Image>()!.Shadow = new Color(0.4f, 0.7f, 0f, 0.45f);
+        var wait = card.GameObject.AddComponent<Zel_VideoWait>();
+        wait.ads = AdsOf(menu);
+        wait.watchButton = watch;
+        wait.readyText = "A VIDEO IS READY";
+        wait.waitText = UiKit.Label(card, "Coins Wait", "", 20f, UiKit.Warm, true, TextAnchor.MiddleCenter,
+            UiKit.TopCenter, new Vector2(0f, -212f), new Vector2(520f, 28f));
         MenuKit.Back(panel, CoinsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Overtake.Game;
+using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Content;
@@ -13,6 +14,7 @@ internal static class RunResults
     public const string CanvasName = "Results Canvas";
     public const string RestartButton = "ResultsRestartButton";
     public const string MainMenuButton = "ResultsMainMenuButton";
+    public const string DoubleButton = "ResultsDoubleButton";
 
     private static readonly Vector2 CardSize = new(720f, 620f);
     private const float LineWidth = 640f;
@@ -71,6 +73,12 @@ internal static class RunResults
         panel.totalMoney = UiKit.Label(total, "Results Total Money", "0", 38f, UiKit.Accent, true, TextAnchor.MiddleLeft,
             UiKit.MiddleRight, new Vector2(-24f, 0f), new Vector2(124f, 50f));
         panel.totalMoney.GameObject.AddComponent<Zel_CountAnimation>();
+        var doubling = root.GameObject.AddComponent<Zel_DoubleReward>();
+        doubling.panel = panel;
+        doubling.button = UiKit.Button(total, DoubleButton, "", UiKit.Center, new Vector2(-20f, 0f), new Vector2(230f, 46f), doubling.Watch, fontSize: 14f);
+        doubling.button.GetComponent<Image>()!.Outline = new Color(1f, 0.85f, 0.3f, 0.8f);
+        doubling.label = doubling.button.GetComponentInChildren<Text>();
+        doubling.button.GameObject.SetActive(false);
 
         // The way out.
         // Restart comes early: nobody should wait for the counting to try again.
