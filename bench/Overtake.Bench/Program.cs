@@ -20,6 +20,7 @@ public static class Program
             ("world", WorldBench.Run),
             ("pacing", PacingBench.Run),
             ("cars", CarsBench.Run),
+            ("mixer", MixerBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
