@@ -14,6 +14,8 @@ public sealed class Zel_DoubleReward : Behaviour
     public Zel_GameOverPanel? panel;
     public Button? button;
     public Text? label;
+    /// <summary>The results line it sits on: the offer shows once that line has slid in.</summary>
+    public Zel_ButtonSlideAnimation? after;
 
     [NonSerialized] public RewardedAd? video;
     [NonSerialized] public bool doubled;
@@ -84,13 +86,13 @@ public sealed class Zel_DoubleReward : Behaviour
     protected internal override void Update()
     {
         if (button is null) return;
-        bool offer = video is not null && panel is { resultsShown: true } && panel.rewards.totalMoney > 0;
+        bool offer = video is not null && panel is { resultsShown: true } && panel.rewards.totalMoney > 0 && (after is null || after.endedAnimation);
         if (button.GameObject.ActiveSelf != offer) button.GameObject.SetActive(offer);
         if (!offer) return;
         float wait = doubled ? 0f : SecondsToNextVideo;
         // One number for what the label says: doubled, ready, or the whole seconds left to wait.
         int state = doubled ? -1 : (int)MathF.Ceiling(wait);
-        button.Interactable = state == 0;
+        if (button.Interactable != (state == 0)) button.Interactable = state == 0;
         if (label is null || state == shownState) return;
         shownState = state;
         int total = panel!.rewards.totalMoney;

@@ -107,7 +107,7 @@ public sealed partial class Tavo_Recorder
     public void MarkEvent(RecordedEventKind kind, float value = 0f)
     {
         if (IsPlaying) return;
-        eventTime[eventHead] = Time.FixedTime;
+        eventTime[eventHead] = (float)Time.FixedTimeAsDouble;
         eventKind[eventHead] = kind;
         eventValue[eventHead] = value;
         eventHead = (eventHead + 1) % EventCapacity;
@@ -178,7 +178,7 @@ public sealed partial class Tavo_Recorder
         if (c is null) return;
         int i = head;
         var t = Transform;
-        frameTime[i] = Time.FixedTime - Time.FixedDeltaTime;
+        frameTime[i] = (float)(Time.FixedTimeAsDouble - Time.FixedDeltaTime);
         frameStep[i] = Physics.StepCount;
         bodyPosition[i] = t.LocalPosition;
         bodyRotation[i] = t.LocalRotation;

@@ -20,6 +20,10 @@ public class DoubleRewardTests : RunTest
         slow.AddComponent<TestDriver>().speed = 50f / 3.6f;
         Drive(140f);
         RunUntil(() => Panel.resultsShown, 12f, Dt);
+        // The offer shows once its line has slid in.
+        var doubling = GameObject.FindFirstObjectByType<Zel_DoubleReward>()!;
+        Assert.False(doubling.button!.GameObject.ActiveSelf);
+        RunUntil(() => doubling.button.GameObject.ActiveSelf, 10f, Dt);
         Frames(2, Dt);
     }
 
@@ -35,8 +39,6 @@ public class DoubleRewardTests : RunTest
         Assert.True(doubling.button!.GameObject.ActiveInHierarchy);
         Assert.Equal("DOUBLE IT: WATCH A VIDEO", doubling.label!.Value);
 
-        // Its line slides in after the others.
-        RunUntil(() => UiAutomation.FindClickable(RunResults.DoubleButton) is not null, 10f, Dt);
         Assert.True(UiAutomation.ClickNow(RunResults.DoubleButton));
         RunUntil(() => AdNetwork.Showing is not null, 2f, Dt);
         RunUntil(() => AdNetwork.Showing is null, 10f, Dt);

@@ -75,7 +75,9 @@ internal static class RunResults
         panel.totalMoney.GameObject.AddComponent<Zel_CountAnimation>();
         var doubling = root.GameObject.AddComponent<Zel_DoubleReward>();
         doubling.panel = panel;
-        doubling.button = UiKit.Button(total, DoubleButton, "", UiKit.Center, new Vector2(-20f, 0f), new Vector2(230f, 46f), doubling.Watch, fontSize: 14f);
+        // On the card, not on the sliding line: it shows once the line has arrived, and then stays put.
+        doubling.after = total.GameObject.GetComponent<Zel_ButtonSlideAnimation>();
+        doubling.button = UiKit.Button(card, DoubleButton, "", UiKit.TopCenter, new Vector2(-20f, y - 66f - 9f), new Vector2(230f, 46f), doubling.Watch, fontSize: 14f);
         doubling.button.GetComponent<Image>()!.Outline = new Color(1f, 0.85f, 0.3f, 0.8f);
         doubling.label = doubling.button.GetComponentInChildren<Text>();
         doubling.button.GameObject.SetActive(false);
@@ -83,7 +85,9 @@ internal static class RunResults
         // The way out.
         // Restart comes early: nobody should wait for the counting to try again.
         var buttons = Line(card, "Results Buttons Line", -CardSize.Y + 96f, 64f, SlideFrom.Buttom, titleLine);
-        UiKit.Button(buttons, RestartButton, "RESTART", UiKit.MiddleLeft, new Vector2(10f, 0f), new Vector2(196f, 60f), run.RestartGame, primary: true, fontSize: 24f);
+        var restart = UiKit.Button(buttons, RestartButton, "RESTART", UiKit.MiddleLeft, new Vector2(10f, 0f), new Vector2(196f, 60f), run.RestartGame, primary: true, fontSize: 24f);
+        // No way back from the results: only on.
+        content.GameObject.AddComponent<FocusScope>().FirstFocus = restart;
         UiKit.Button(buttons, MainMenuButton, "MAIN MENU", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(196f, 60f), run.MainMenu, fontSize: 24f);
         var director = ReplayUi.Build(scene, panel, canvas);
         UiKit.Button(buttons, ReplayUi.ReplayButton, "REPLAY", UiKit.Center, Vector2.Zero, new Vector2(196f, 60f), director.Replay, fontSize: 24f);

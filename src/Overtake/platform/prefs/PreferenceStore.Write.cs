@@ -16,8 +16,15 @@ public sealed partial class PreferenceStore
     private readonly ArrayBufferWriter<byte> text = new(16 * 1024);
     private Utf8JsonWriter? writer;
 
-    /// <summary>Flushes a folder's entries to disk after a rename; set by the host where the system offers it.</summary>
-    public static Action<string>? FlushFolder { get; set; }
+    /// <summary>
+    /// Flushes a folder's entries to disk after a rename, for the current engine's stores; set by the host where the
+    /// system offers it.
+    /// </summary>
+    public static Action<string>? FlushFolder
+    {
+        get => Engine.Current.Prefs.flushFolder;
+        set => Engine.Current.Prefs.flushFolder = value;
+    }
 
     /// <summary>Writes the file now. False (after one log line) when the folder cannot be written or the file is left alone.</summary>
     public bool Save()

@@ -14,6 +14,8 @@ public static class Prefs
         public readonly PreferenceStore store = new(FileName);
         // How this engine's stores read a file (tests put a failing disk here).
         public Func<string, byte[]> readFile = File.ReadAllBytes;
+        // How this engine's stores flush a folder after a rename (the host sets it where the system offers it).
+        public Action<string>? flushFolder;
     }
 
     private static State S => Engine.Current.Prefs;
