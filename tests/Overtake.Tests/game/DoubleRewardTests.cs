@@ -10,9 +10,9 @@ public class DoubleRewardTests : RunTest
 {
     private static Zel_GameOverPanel Panel => GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
 
-    private void CrashIntoATruck()
+    private void CrashIntoATruck(Mode mode = Mode.OneWay)
     {
-        LoadRun();
+        LoadRun(mode: mode);
         PastStartDelay();
         float z0 = Player.Transform.Position.Z;
         var slow = TrafficBox("Slow Truck", new Vector3(0f, 0.9f, z0 + 90f), new Vector3(2.2f, 1.8f, 7f));
@@ -68,5 +68,23 @@ public class DoubleRewardTests : RunTest
         Seconds(AdNetwork.VideoSeconds + 1f, Dt);
         Assert.Null(AdNetwork.Showing);
         Assert.Equal(balance, Prefs.GetInt(PrefsKeys.Currency));
+    }
+
+    // Oncoming time scores only in two-way traffic; elsewhere its row would always read zero.
+    [Theory]
+    [InlineData(Mode.OneWay, false)]
+    [InlineData(Mode.TwoWay, true)]
+    [InlineData(Mode.TimeAttack, false)]
+    public void ARowThatCannotScoreInTheModeIsLeftOutAndTheTotalClosesUp(Mode mode, bool shown)
+    {
+        CrashIntoATruck(mode);
+        var line = Panel.oppositeDirectionLine!;
+        Assert.Equal(shown, line.ActiveSelf);
+        var total = Panel.belowOppositeDirection[0];
+        var slide = total.GameObject.GetComponent<Zel_ButtonSlideAnimation>()!;
+        // The total still slides in after the rows, to where the hidden row would have left a gap.
+        Assert.True(slide.endedAnimation);
+        float gap = total.AnchoredPosition.Y - line.RectTransform!.AnchoredPosition.Y;
+        Assert.Equal(shown ? -66f : -8f, gap, 1);
     }
 }

@@ -62,6 +62,8 @@ internal static class RunResults
         previous = Reward(card, "Near Miss", "NEAR MISSES", "", y -= 58f, SlideFrom.Left, previous, out panel.totalNearMiss, out panel.totalNearMissMoney);
         previous = Reward(card, "High Speed", "HIGH SPEED", "SEC", y -= 58f, SlideFrom.Right, previous, out panel.totalOverspeed, out panel.totalOverspeedMoney);
         previous = Reward(card, "Oncoming", "ONCOMING", "SEC", y -= 58f, SlideFrom.Left, previous, out panel.totalOppositeDirection, out panel.totalOppositeDirectionMoney);
+        panel.oppositeDirectionLine = previous.GameObject;
+        panel.rowStep = 58f;
 
         // Total earned.
         var total = Line(card, "Results Total Line", y - 66f, 64f, SlideFrom.Right, previous);
@@ -81,6 +83,8 @@ internal static class RunResults
         doubling.button.GetComponent<Image>()!.Outline = new Color(1f, 0.85f, 0.3f, 0.8f);
         doubling.label = doubling.button.GetComponentInChildren<Text>();
         doubling.button.GameObject.SetActive(false);
+        panel.belowOppositeDirection.Add(total);
+        panel.belowOppositeDirection.Add(doubling.button.GameObject.RectTransform!);
 
         // The way out.
         // Restart comes early: nobody should wait for the counting to try again.
