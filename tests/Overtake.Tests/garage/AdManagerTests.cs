@@ -132,18 +132,19 @@ public class AdManagerTests : EngineTest
         Loaded();
         double start = AdNetwork.Now;
         var paidAt = new List<double>();
-        // Pressing as fast as the button lets: every half second for an hour and a bit.
+        // Pressing as fast as the button lets: every two seconds for an hour and a bit.
         while (AdNetwork.Now - start < 3700)
         {
             int before = Currency;
             if (Ads.IsVideoReady && AdNetwork.Showing is null) Click(AdPreviewScene.WatchAdButton);
-            else Frames(1, 0.5f);
+            // Long frames while nothing shows; the video plays out frame by frame.
+            else Frames(1, AdNetwork.Showing is null ? 2f : Dt);
             if (Currency > before) paidAt.Add(AdNetwork.Now - start);
         }
         // Five in the first hour, four minutes apart; the sixth an hour after the first.
         Assert.Equal(6, paidAt.Count);
-        for (int i = 1; i < 5; i++) Assert.InRange(paidAt[i] - paidAt[i - 1], 240, 250);
-        Assert.InRange(paidAt[5] - paidAt[0], 3600, 3610);
+        for (int i = 1; i < 5; i++) Assert.InRange(paidAt[i] - paidAt[i - 1], 240, 252);
+        Assert.InRange(paidAt[5] - paidAt[0], 3600, 3612);
         Assert.Equal(3000, Currency);
     }
 
