@@ -37,6 +37,25 @@ public class HudLayoutTests : RunTest
         return boxes;
     }
 
+    /// <summary>The screen box of the car's drawn bounds: all eight corners of each renderer's box, in front of the camera.</summary>
+    private static List<UiRect> CarBoundsOnScreen(GameObject car, Camera cam)
+    {
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var b = r.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
+                Assert.True(p.Z > 0f, "a corner of the car is behind the camera");
+                xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
+                yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
+            }
+        }
+        return new List<UiRect> { new(xMin, yMin, xMax - xMin, yMax - yMin) };
+    }
+
     private static IEnumerable<(string Name, UiRect Rect)> HudRects(Canvas canvas)
     {
         foreach (var g in canvas.GameObject.GetComponentsInChildren<Graphic>())
@@ -82,8 +101,10 @@ public class HudLayoutTests : RunTest
                 Drive(100f, x);
                 Seconds(2.5f, Dt);
                 Assert.False(Player.crashed);
-                var car = CarOnScreen(Run.player!, Camera.Main!);
-                Assert.True(car.Count > 20, $"the car is hardly on screen in {cam.cameraMode}, lane {x}");
+                // The car's bounds from behind; from the hood, where the bounds reach behind the lens, its triangles ahead.
+                bool hood = cam.cameraMode == CameraMode.FPS;
+                var car = hood ? CarOnScreen(Run.player!, Camera.Main!) : CarBoundsOnScreen(Run.player!, Camera.Main!);
+                Assert.True(car.Count > (hood ? 20 : 0), $"the car is hardly on screen in {cam.cameraMode}, lane {x}");
                 foreach (var (name, rect) in HudRects(canvas))
                 {
                     var under = car.FindIndex(t => Overlap(t, rect));
