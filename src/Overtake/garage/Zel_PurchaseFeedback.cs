@@ -73,10 +73,12 @@ public sealed class Zel_PurchaseFeedback : Behaviour
         {
             float left = refusedFor - (NoticeSeconds - ShakeSeconds);
             float dx = left > 0f ? MathF.Sin(left * 70f) * 9f * (left / ShakeSeconds) : 0f;
-            rt.AnchoredPosition = priceHome + new Vector2(dx, 0f);
+            var at = priceHome + new Vector2(dx, 0f);
+            if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
             if (left > 0f) price.Color = Zel_ShopPrice.Warning;
         }
         if (boughtFor > 0f) boughtFor = MathF.Max(0f, boughtFor - dt);
-        if (flash is not null) flash.Color = flashColor with { A = flashColor.A * (boughtFor / FlashSeconds) };
+        if (flash is not null && flash.Color.A != flashColor.A * (boughtFor / FlashSeconds))
+            flash.Color = flashColor with { A = flashColor.A * (boughtFor / FlashSeconds) };
     }
 }
