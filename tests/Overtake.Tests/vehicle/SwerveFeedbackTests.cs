@@ -153,16 +153,28 @@ public sealed class SwerveFeedbackTests : VehicleTest
     [Fact]
     public void AHardSwerveSquealsNearlyAsLoudAsAHandbrakeSlideInTheRecording()
     {
-        double swerve = SquealRise(Template(0), _ =>
+        float peakG = 0f;
+        double swerve = SquealRise(Template(0), car =>
         {
             int steps = (int)MathF.Round(0.8f / Step);
+            var rb = car.rigid!;
+            var last = rb.Velocity;
+            var window = new Queue<float>();
             for (int s = 0; s < 4; s++)
             {
                 Drive(0.3f, s % 2 == 0 ? 1f : -1f);
-                Frames(steps, Step);
+                for (int i = 0; i < steps; i++)
+                {
+                    Frames(1, Step);
+                    window.Enqueue(Vector3.Dot((rb.Velocity - last) / Step, car.Transform.Right) / 9.81f);
+                    if (window.Count > 5) window.Dequeue();
+                    last = rb.Velocity;
+                    peakG = MathF.Max(peakG, MathF.Abs(window.Average()));
+                }
             }
             Drive(0.3f);
         });
+        Assert.True(peakG >= 0.85f, $"only {peakG:0.00} g");
         double handbrake = SquealRise(Template(0), _ =>
         {
             Input.FeedKey(KeyCode.Space, true);
