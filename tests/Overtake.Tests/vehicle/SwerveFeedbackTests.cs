@@ -174,7 +174,7 @@ public sealed class SwerveFeedbackTests : VehicleTest
             }
             Drive(0.3f);
         });
-        Assert.True(peakG >= 0.85f, $"only {peakG:0.00} g");
+        Assert.True(peakG >= 0.9f, $"only {peakG:0.00} g");
         double handbrake = SquealRise(Template(0), _ =>
         {
             Input.FeedKey(KeyCode.Space, true);
