@@ -79,14 +79,21 @@ public sealed partial class Zel_TrafficCar
         return Math.Clamp(MathF.Asin(MinimumCrossingSpeed / v) * (180f / MathF.PI), LaneChangeYaw, MaximumLaneChangeYaw);
     }
 
-    /// <summary>Whether the lane at x is free beside and just ahead of the car: a change starts only into room.</summary>
-    private bool RoomBeside(float x)
+    /// <summary>
+    /// Whether the lane at x is free beside and just ahead of the car: a change starts only into room, and goes on
+    /// only while nothing has come up alongside (what is ahead the box sees).
+    /// </summary>
+    private bool RoomBeside(float x, bool underWay)
     {
         var pool = Pool;
         if (pool is null) return true;
         float z = Transform.Position.Z;
-        return pool.LaneClear(x, z - RoomBehind, z + RoomAhead, this) && !pool.PlayerIn(x, z - RoomBehind, z + RoomAhead);
+        float ahead = underWay ? AlongsideAhead : RoomAhead;
+        return pool.LaneClear(x, z - RoomBehind, z + ahead, this) && !pool.PlayerIn(x, z - RoomBehind, z + ahead);
     }
+
+    /// <summary>While a change is under way a car this far ahead in the target lane is left to the box.</summary>
+    public const float AlongsideAhead = 5f;
 
     /// <summary>How much of the lane beside must be free to start a change into it: behind the car's centre, and ahead of it.</summary>
     public const float RoomBehind = 10f;
@@ -131,8 +138,11 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
-                if (signalsOn != SignalsOn.Right && !RoomBeside(lines[currentLine + 1].Position.X))
+                if (!RoomBeside(lines[currentLine + 1].Position.X, signalsOn == SignalsOn.Right))
                 {
+                    // No room to start, or a car has come up beside since: the change is dropped before it hits.
+                    if (signalsOn == SignalsOn.Right) returning = true;
+                    signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     break;
                 }
@@ -158,8 +168,11 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
-                if (signalsOn != SignalsOn.Left && !RoomBeside(lines[currentLine - 1].Position.X))
+                if (!RoomBeside(lines[currentLine - 1].Position.X, signalsOn == SignalsOn.Left))
                 {
+                    // No room to start, or a car has come up beside since: the change is dropped before it hits.
+                    if (signalsOn == SignalsOn.Left) returning = true;
+                    signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     break;
                 }
