@@ -140,38 +140,48 @@ public sealed class TrafficFlowTests : RunTest
     }
 
     [Theory]
-    [InlineData(Mode.OneWay)]
-    [InlineData(Mode.TwoWay)]
-    public void ASlowPlayerIsNotRunDownFromBehind(Mode mode)
+    [InlineData(Mode.OneWay, 14f)]
+    [InlineData(Mode.OneWay, 30f)]
+    [InlineData(Mode.TwoWay, 14f)]
+    public void AFasterCarComingUpBehindASlowPlayerSlowsAndKeepsItsDistance(Mode mode, float behind)
     {
-        int fromBehind = 0, hits = 0;
-        var player = (Transform?)null;
+        LoadShippedRun(DayOrNight.Day, mode, 4);
+        Frames(1, Dt);
+        Props._minimumCollisionForGameOver = int.MaxValue;
+        var pool = Zel_TrafficPooling.Instance!;
+        pool.Enabled = false;
+        PastStartDelay();
+        float lane = pool.lines[2].Position.X;
+        // Just above the car's lowest speed, in its lane.
+        Drive(33f, lane);
+        Seconds(2f, Dt);
+
+        int hits = 0;
         void Hit(Tavo_CarController car, Collision collision)
         {
-            var traffic = collision.GameObject?.GetComponentInParent<Zel_TrafficCar>();
-            if (traffic is null || player is null) return;
-            hits++;
-            if (traffic.Transform.Position.Z < player.Position.Z - 1f) fromBehind++;
+            if (collision.GameObject?.GetComponentInParent<Zel_TrafficCar>() is not null) hits++;
         }
+        var player = Run.player!.Transform;
+        var traffic = pool.spawnedTrafficCars[0];
+        traffic.GameObject.SetActive(true);
+        traffic.currentLine = 2;
+        traffic.Transform.Position = new Vector3(lane, 0f, player.Position.Z - behind);
+        traffic.ResetCar();
+        traffic.maximumSpeed = 25f;
+        traffic.rigid!.Velocity = new Vector3(0f, 0f, 20f);
         Tavo_CarController.OnTavoPlayerCollision += Hit;
         try
         {
-            for (int seed = 1; seed <= 5; seed++)
-            {
-                LoadShippedRun(DayOrNight.Day, mode, seed);
-                Frames(1, Dt);
-                Props._minimumCollisionForGameOver = int.MaxValue;
-                player = Run.player!.Transform;
-                PastStartDelay();
-                // Just above the car's lowest speed, in the spawn lane: everything behind is faster.
-                Drive(33f, Zel_TrafficPooling.Instance!.lines[2].Position.X);
-                Seconds(90f, Dt);
-            }
+            Seconds(12f, Dt);
         }
         finally
         {
             Tavo_CarController.OnTavoPlayerCollision -= Hit;
         }
-        Assert.True(fromBehind == 0, $"{fromBehind} of {hits} hits came from behind");
+        Assert.Equal(0, hits);
+        Assert.False(traffic.crashed);
+        float gap = player.Position.Z - traffic.Transform.Position.Z;
+        Assert.InRange(gap, 8f, 20f);
+        Assert.InRange(traffic.rigid!.Velocity.Z, 0f, 33f / 3.6f + 1f);
     }
 }
