@@ -10,15 +10,15 @@ namespace Overtake.Desktop;
 /// <summary>
 /// GPU copies of the game's textures. A <see cref="GameTexture2D"/> is uploaded on first use and
 /// again after <c>Apply</c>; a <see cref="RenderTexture"/> gets a render target that its camera
-/// draws into. Copies nobody asked for over about ten seconds are released. Call from the window's
-/// thread only.
+/// draws into. Copies nobody asked for over about ten seconds are released. Each engine has its own copies
+/// (the one whose window draws them); call from the window's thread only.
 /// </summary>
 public static unsafe class TextureRegistry
 {
     private const int SweepEveryFrames = 300;
     private const int KeepUnusedFrames = 600;
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public RlTexture2D Texture;
         public RenderTexture2D Target;
@@ -27,13 +27,22 @@ public static unsafe class TextureRegistry
         public int LastUsed;
     }
 
-    private static readonly Dictionary<GameTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private static byte[] staging = [];
-    private static int frame;
-    private static bool warnedUnknown;
+    /// <summary>One engine's GPU copies.</summary>
+    public sealed class State
+    {
+        internal readonly Dictionary<GameTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+        internal byte[] staging = [];
+        internal int frame;
+        internal bool warnedUnknown;
+        internal int uploads;
+    }
+
+    private static readonly EngineLocal<State> state = new();
+
+    private static State S => state.Value;
 
     /// <summary>Textures currently on the GPU.</summary>
-    public static int Count => entries.Count;
+    public static int Count => S.entries.Count;
 
     /// <summary>The GPU texture for <paramref name="texture"/>: a render texture's picture as last drawn, a procedural texture as last applied.</summary>
     public static RlTexture2D Resolve(GameTexture texture)
@@ -45,9 +54,10 @@ public static unsafe class TextureRegistry
             case GameTexture2D t2:
                 return ResolveTexture(t2);
             default:
-                if (!warnedUnknown)
+                var s = S;
+                if (!s.warnedUnknown)
                 {
-                    warnedUnknown = true;
+                    s.warnedUnknown = true;
                     Log.Warning("Texture kind has no GPU copy; drawn white");
                 }
                 return WhiteTexture;
@@ -78,12 +88,13 @@ public static unsafe class TextureRegistry
     /// <summary>Frees every GPU copy (before the window closes).</summary>
     public static void UnloadAll()
     {
+        var entries = S.entries;
         foreach (var e in entries.Values) Unload(e);
         entries.Clear();
     }
 
     /// <summary>Bumped by every upload: uploads change the texture bound to the first unit.</summary>
-    internal static int Uploads { get; private set; }
+    internal static int Uploads => S.uploads;
 
     /// <summary>
     /// Like <see cref="Resolve"/>, but a render texture whose camera has not drawn yet reads white:
@@ -93,8 +104,9 @@ public static unsafe class TextureRegistry
     {
         if (texture is RenderTexture rt)
         {
-            if (!entries.TryGetValue(rt, out var e)) return WhiteTexture;
-            e.LastUsed = frame;
+            var s = S;
+            if (!s.entries.TryGetValue(rt, out var e)) return WhiteTexture;
+            e.LastUsed = s.frame;
             return e.Target.Texture;
         }
         return Resolve(texture);
@@ -102,12 +114,13 @@ public static unsafe class TextureRegistry
 
     internal static RenderTexture2D ResolveTarget(RenderTexture rt)
     {
-        if (!entries.TryGetValue(rt, out var e))
+        var s = S;
+        if (!s.entries.TryGetValue(rt, out var e))
         {
             e = new Entry { IsTarget = true, Target = LoadTarget(rt.Width, rt.Height) };
-            entries[rt] = e;
+            s.entries[rt] = e;
         }
-        e.LastUsed = frame;
+        e.LastUsed = s.frame;
         return e.Target;
     }
 
@@ -121,10 +134,11 @@ public static unsafe class TextureRegistry
         int w = Math.Max(1, (int)MathF.Round(rt.Width * scale));
         int h = Math.Max(1, (int)MathF.Round(rt.Height * scale));
         fresh = false;
-        if (!entries.TryGetValue(rt, out var e))
+        var s = S;
+        if (!s.entries.TryGetValue(rt, out var e))
         {
             e = new Entry { IsTarget = true, Target = LoadTarget(w, h) };
-            entries[rt] = e;
+            s.entries[rt] = e;
             fresh = true;
         }
         else if (e.Target.Texture.Width != w || e.Target.Texture.Height != h)
@@ -133,7 +147,7 @@ public static unsafe class TextureRegistry
             e.Target = LoadTarget(w, h);
             fresh = true;
         }
-        e.LastUsed = frame;
+        e.LastUsed = s.frame;
         return e.Target;
     }
 
@@ -148,38 +162,41 @@ public static unsafe class TextureRegistry
     /// <summary>Advances the registry's clock and now and then frees what went unused.</summary>
     internal static void EndFrame()
     {
-        frame++;
-        if (frame % SweepEveryFrames != 0) return;
-        foreach (var kv in entries)
+        var s = S;
+        s.frame++;
+        if (s.frame % SweepEveryFrames != 0) return;
+        foreach (var kv in s.entries)
         {
-            if (frame - kv.Value.LastUsed < KeepUnusedFrames && !kv.Key.IsDestroyed) continue;
+            if (s.frame - kv.Value.LastUsed < KeepUnusedFrames && !kv.Key.IsDestroyed) continue;
             Unload(kv.Value);
-            entries.Remove(kv.Key);
+            s.entries.Remove(kv.Key);
         }
     }
 
     private static RlTexture2D ResolveTexture(GameTexture2D t)
     {
-        if (!entries.TryGetValue(t, out var e))
+        var s = S;
+        if (!s.entries.TryGetValue(t, out var e))
         {
             e = new Entry();
-            entries[t] = e;
+            s.entries[t] = e;
         }
-        e.LastUsed = frame;
+        e.LastUsed = s.frame;
         if (e.Version != t.Version)
         {
-            Upload(t, e);
+            Upload(s, t, e);
             e.Version = t.Version;
         }
         return e.Texture;
     }
 
-    private static void Upload(GameTexture2D t, Entry e)
+    private static void Upload(State s, GameTexture2D t, Entry e)
     {
-        Uploads++;
+        s.uploads++;
         var pixels = t.Pixels;
         int bytes = pixels.Length * 4;
-        if (staging.Length < bytes) staging = new byte[bytes];
+        if (s.staging.Length < bytes) s.staging = new byte[bytes];
+        var staging = s.staging;
         for (int i = 0; i < pixels.Length; i++)
         {
             var c = pixels[i];

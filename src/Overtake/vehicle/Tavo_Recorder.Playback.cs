@@ -75,7 +75,8 @@ public sealed partial class Tavo_Recorder
         for (int j = 0; j < trackCapacity; j++)
         {
             var body = tracked[j];
-            liveTrackMoved[j] = IsAlive(body) && body.GameObject.ActiveInHierarchy;
+            // Pooled bodies switched off since a frame was taken are shown too, so their pose is kept as well.
+            liveTrackMoved[j] = IsAlive(body);
             if (!liveTrackMoved[j]) continue;
             liveTrackPosition[j] = body.LocalPosition;
             liveTrackRotation[j] = body.LocalRotation;

@@ -47,16 +47,9 @@ public abstract class RunTest : EngineTest
         if (mode is Mode m) Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)m);
         LoadScene(scene =>
         {
-            var ground = new GameObject("Test Road");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 1000f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 2400f);
-            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
-            cam.AddComponent<AudioListener>();
-            var spawn = new GameObject("Spawn Point");
-            spawn.Transform.Position = new Vector3(0f, 0.6f, 0f);
-            RunContent.AddRunObjects(scene, weather, spawn.Transform);
-            extra?.Invoke(scene, spawn.Transform);
+            var spawn = RunStrip.Build(40f, 2400f);
+            RunContent.AddRunObjects(scene, weather, spawn);
+            extra?.Invoke(scene, spawn);
         }, 1, "Run");
     }
 

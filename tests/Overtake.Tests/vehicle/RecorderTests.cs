@@ -98,7 +98,8 @@ public sealed class RecorderTests : VehicleTest
         Seconds(29f * 60f, 0.1f);
         Assert.Equal(bytes, recorder.BufferBytes);
         Assert.Equal(capacity, recorder.FrameCount);
-        Assert.Equal(Tavo_Recorder.RecordSeconds, recorder.RecordedSeconds, 1);
+        // The span is read off the engine's clock: half an hour on, still twelve seconds to the millisecond.
+        Assert.Equal(Tavo_Recorder.RecordSeconds, recorder.RecordedSeconds, 0.001f);
         Assert.True(recorder.NewestTime > 29f * 60f);
     }
 }

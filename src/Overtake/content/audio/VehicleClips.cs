@@ -69,6 +69,16 @@ public static partial class VehicleClips
     /// <summary>Suspension thud over a bump.</summary>
     public static AudioClip Bump => One("Bump", BuildBump);
 
+    /// <summary>Forgets every clip, for a check that starts engines from nothing built.</summary>
+    internal static void Forget()
+    {
+        lock (gate)
+        {
+            clips.Clear();
+            sets.Clear();
+        }
+    }
+
     private static AudioClip One(string name, Func<float[]> build)
     {
         lock (gate)

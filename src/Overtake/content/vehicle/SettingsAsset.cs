@@ -19,6 +19,8 @@ public static class SettingsAsset
             Name = "Tavo_Settings",
             behaviorSelectedIndex = Balanced,
             overrideBehavior = true,
+            // The player's frame-rate cap in the options holds, not one fixed by the package.
+            overrideFPS = false,
             controllerType = InputDeviceType.Keyboard,
             mobileController = MobileControllerType.TouchScreen,
             gearShiftingClips = VehicleClips.GearShift,
@@ -73,14 +75,15 @@ public static class SettingsAsset
         angularDragHelperMinimum = 0.1f,
         angularDragHelperMaximum = 1f,
         // Forwards the tyres peak early, as road tyres do, so full throttle beyond the low gears slips little;
-        // sideways a little later, so a hard swerve works them into the squeal while a lane change does not.
+        // sideways too, at about 8 degrees: the car goes where its nose points instead of sliding on after a
+        // lane change, and a hard swerve still works them into the squeal.
         forwardExtremumSlip = 0.1f,
         forwardExtremumValue = 1f,
         forwardAsymptoteSlip = 0.8f,
         forwardAsymptoteValue = 0.75f,
-        sidewaysExtremumSlip = 0.28f,
+        sidewaysExtremumSlip = 0.14f,
         sidewaysExtremumValue = 1f,
-        sidewaysAsymptoteSlip = 0.56f,
+        sidewaysAsymptoteSlip = 0.4f,
         sidewaysAsymptoteValue = 0.8f,
     };
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Overtake.Common;
 using Overtake.Platform;
@@ -6,23 +7,24 @@ using static Overtake.Content.RoadGeometry;
 
 namespace Overtake.Content;
 
-/// <summary>Builds the meshes of each road look per weather, once, and keeps them.</summary>
+/// <summary>
+/// Builds the meshes of each road look per weather, once for the process, and keeps them: engines on other threads
+/// share them, so each set is built by one of them only and never changed after.
+/// </summary>
 internal static partial class RoadMeshes
 {
-    private static readonly Dictionary<(RoadLook, DayOrNight), SegmentMeshes> cache = new();
+    private static readonly ConcurrentDictionary<(RoadLook, DayOrNight), Lazy<SegmentMeshes>> cache = new();
 
     // Stand-ins' grid sizes (metres) and the distance to a segment beyond which they are drawn.
     private const float SceneryCell = 2f;
     private const float MetalCell = 0.6f;
     private const float SceneryDetailDistance = 110f;
 
-    public static SegmentMeshes Get(RoadLook look, WeatherLook w)
-    {
-        if (cache.TryGetValue((look, w.Weather), out var m)) return m;
-        m = Build(look, w);
-        cache[(look, w.Weather)] = m;
-        return m;
-    }
+    public static SegmentMeshes Get(RoadLook look, WeatherLook w) =>
+        cache.GetOrAdd((look, w.Weather), static (key, weather) => new Lazy<SegmentMeshes>(() => Build(key.Item1, weather)), w).Value;
+
+    /// <summary>Forgets every set, for a check that starts engines from nothing built.</summary>
+    internal static void Forget() => cache.Clear();
 
     private static SegmentMeshes Build(RoadLook look, WeatherLook w)
     {
@@ -55,8 +57,10 @@ internal static partial class RoadMeshes
                 Trees(scenery, w, rnd, 16, 16f, VergeEndX - 4f);
                 StreetLamps(metal, result, w, 15f, 45f, out var heads);
                 result.LampHeads = heads;
-                Gantry(metal, w, out var boards);
+                var gantry = new MeshBuilder();
+                Gantry(gantry, w, out var boards);
                 result.Signs = boards;
+                result.Gantry = gantry.ToMesh("Gantry " + look);
                 break;
             case RoadLook.Bridge:
                 result.Water = WaterPlane(w);
@@ -85,6 +89,10 @@ internal static partial class RoadMeshes
         result.Scenery.LowDetailDistance = SceneryDetailDistance;
         result.Metal.LowDetail = MeshSimplifier.Cluster(result.Metal, MetalCell);
         result.Metal.LowDetailDistance = SceneryDetailDistance;
+        // Bounds are worked out on first read: read them now, before other threads share the meshes.
+        foreach (var m in new[] { result.Asphalt, result.Paint, result.Scenery, result.Metal, result.FarField, result.Water,
+                     result.Windows, result.LampHeads, result.Signs, result.Scenery.LowDetail, result.Metal.LowDetail })
+            _ = m?.Bounds;
         return result;
     }
 

@@ -8,7 +8,7 @@ public sealed class Coroutine : YieldInstruction
     internal Behaviour? owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal WaitKind wait;
-    internal float wakeAt;
+    internal double wakeAt;
     internal Func<bool>? until;
     internal Coroutine? waitingOn;
     internal AsyncOperation? waitingOp;

@@ -65,8 +65,8 @@ internal sealed class CoroutineScheduler
         return co.wait switch
         {
             Coroutine.WaitKind.NextFrame => true,
-            Coroutine.WaitKind.Scaled => Time.GameTime >= co.wakeAt,
-            Coroutine.WaitKind.Real => Time.RealtimeSinceStartup >= co.wakeAt,
+            Coroutine.WaitKind.Scaled => Time.GameTimeAsDouble >= co.wakeAt,
+            Coroutine.WaitKind.Real => Time.RealtimeSinceStartupAsDouble >= co.wakeAt,
             Coroutine.WaitKind.Until => co.until!(),
             Coroutine.WaitKind.Routine => co.waitingOn!.Finished,
             Coroutine.WaitKind.Operation => co.waitingOp!.IsDone,
@@ -98,9 +98,9 @@ internal sealed class CoroutineScheduler
                 case null:
                     co.wait = Coroutine.WaitKind.NextFrame; return;
                 case WaitForSeconds w:
-                    co.wait = Coroutine.WaitKind.Scaled; co.wakeAt = Time.GameTime + w.Seconds; return;
+                    co.wait = Coroutine.WaitKind.Scaled; co.wakeAt = Time.GameTimeAsDouble + w.Seconds; return;
                 case WaitForSecondsRealtime r:
-                    co.wait = Coroutine.WaitKind.Real; co.wakeAt = Time.RealtimeSinceStartup + r.Seconds; return;
+                    co.wait = Coroutine.WaitKind.Real; co.wakeAt = Time.RealtimeSinceStartupAsDouble + r.Seconds; return;
                 case WaitForFixedUpdate:
                     co.wait = Coroutine.WaitKind.FixedStep; return;
                 case WaitForEndOfFrame:

@@ -16,11 +16,11 @@ internal sealed class FrameLoop
     internal readonly List<Component> lateList = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> iter = new();
-    private readonly List<(EngineObject Target, float At)> delayedDestroys = new();
+    private readonly List<(EngineObject Target, double At)> delayedDestroys = new();
     private readonly List<EngineObject> destroyQueue = new();
-    internal float accumulator;
+    internal double accumulator;
     // Fixed steps run beyond the per-frame budget and not yet paid back by light frames.
-    private int stepLag;
+    internal int stepLag;
     private bool deferActivation;
     private readonly Engine engine;
     // Frames counted for drawn poses (never 0, the frame of a pose never set), and the last frame in

@@ -12,13 +12,14 @@ public static class Time
         public float DeltaTime, UnscaledDeltaTime, SmoothDeltaTime;
         public float FixedDeltaTime = 0.02f;
         public float MaximumDeltaTime = 1f / 3f;
-        public float GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup;
+        // Seconds counted in double: a float clock loses whole seconds over an hour of frames.
+        public double GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup;
         public int FrameCount;
         public bool InFixedStep;
         public float FixedStepFraction;
         public int FixedStepsThisFrame;
         public bool IsRunningSlowly;
-        public float levelLoadTime;
+        public double levelLoadTime;
 
         public float TimeScale
         {
@@ -48,13 +49,21 @@ public static class Time
     public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
     public static float SmoothDeltaTime { get => S.SmoothDeltaTime; internal set => S.SmoothDeltaTime = value; }
 
-    /// <summary>Scaled game time since start.</summary>
-    public static float GameTime { get => S.GameTime; internal set => S.GameTime = value; }
-    public static float UnscaledTime { get => S.UnscaledTime; internal set => S.UnscaledTime = value; }
-    public static float FixedTime { get => S.FixedTime; internal set => S.FixedTime = value; }
-    public static float TimeSinceLevelLoad { get { var s = S; return s.GameTime - s.levelLoadTime; } }
+    /// <summary>Scaled game time since start, seconds.</summary>
+    public static float GameTime => (float)S.GameTime;
+    /// <summary>Unscaled frame time summed since start, seconds.</summary>
+    public static float UnscaledTime => (float)S.UnscaledTime;
+    /// <summary>Physics time: fixed steps run times their length, seconds.</summary>
+    public static float FixedTime => (float)S.FixedTime;
+    /// <summary>Scaled seconds since the shown scene woke.</summary>
+    public static float TimeSinceLevelLoad { get { var s = S; return (float)(s.GameTime - s.levelLoadTime); } }
     /// <summary>Real seconds since start (injected frame time when headless).</summary>
-    public static float RealtimeSinceStartup { get => S.RealtimeSinceStartup; internal set => S.RealtimeSinceStartup = value; }
+    public static float RealtimeSinceStartup => (float)S.RealtimeSinceStartup;
+
+    /// <summary>The clocks as they are counted, for spans over hours (the float ones step by milliseconds then).</summary>
+    public static double GameTimeAsDouble => S.GameTime;
+    public static double FixedTimeAsDouble => S.FixedTime;
+    public static double RealtimeSinceStartupAsDouble => S.RealtimeSinceStartup;
     public static int FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
     public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
 

@@ -1,8 +1,32 @@
 namespace Overtake.Tests.Platform;
 
-/// <summary>The frame loop's step fraction and its slow-frame flag.</summary>
+/// <summary>The frame loop's clocks, step fraction and slow-frame flag.</summary>
 public sealed class FrameClockTests : EngineTest
 {
+    [Fact]
+    public void TenHoursAtSixtyFramesASecondDoNotDrift()
+    {
+        LoadScene(_ => { });
+        const float dt = 1f / 60f;
+        const int frames = 10 * 3600 * 60;
+        long steps = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame(dt);
+            steps += Time.FixedStepsThisFrame;
+        }
+        double expected = frames * (double)dt;
+        Assert.Equal(frames, Time.FrameCount);
+        Assert.InRange(Math.Abs(Time.GameTimeAsDouble - expected), 0, 0.001);
+        Assert.InRange(Math.Abs(Time.RealtimeSinceStartupAsDouble - expected), 0, 0.001);
+        // Physics time is whole steps: behind game time by what is left over, never by more than a step.
+        double lag = Time.GameTimeAsDouble - Time.FixedTimeAsDouble;
+        Assert.InRange(lag, -1e-6, Time.FixedDeltaTime);
+        Assert.Equal(steps * (double)Time.FixedDeltaTime, Time.FixedTimeAsDouble, 6);
+        // The float the game reads is the double clock rounded once, not a float sum.
+        Assert.Equal((float)expected, Time.GameTime, 0.01f);
+    }
+
     [Fact]
     public void TheStepFractionIsTheTimeLeftOverAfterTheFramesSteps()
     {
