@@ -291,7 +291,8 @@ public class ReplayTests : RunTest
         RunUntil(() => Player.crashed, 20f, Dt);
         var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
         RunUntil(() => panel.resultsShown, 10f, Dt);
-        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>(true);
+        // The counters on show (a row that cannot score in the mode is left out).
+        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>();
         int Ended() => counters.Count(c => c.endedAnimation);
         // The first line has started counting; the others wait their turn.
         RunUntil(() => counters.Any(c => c.actNow), 10f, Dt);
