@@ -19,6 +19,8 @@ public sealed partial class Zel_CarCamera : Behaviour
     public const float DriveInSeconds = 1.5f;
     /// <summary>Seconds after the scene loads from which the top view sits exactly on its target.</summary>
     public const float EaseUntilSeconds = 3f;
+    /// <summary>TPS: how far above the car's middle the view looks, degrees.</summary>
+    public const float TpsAimAboveDegrees = 5f;
     /// <summary>After the player's death: how fast the view turns onto the wreck (per real second).</summary>
     public const float TurnRate = 14f;
     /// <summary>After the player's death: the swing round the wreck (from when, over how long, how far), done before the results come up.</summary>

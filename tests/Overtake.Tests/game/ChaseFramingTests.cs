@@ -114,10 +114,13 @@ public sealed class ChaseFramingTests : RunTest
         Assert.All(gantries, g => Assert.True(g.Opacity == 1f || passed.Contains(g)));
     }
 
-    [Fact]
-    public void TheCarStaysInTheMiddleOfThePictureThroughAScrapeASpinAndACrash()
+    [Theory]
+    [InlineData(CameraMode.Top)]
+    [InlineData(CameraMode.TPS)]
+    public void TheCarStaysInTheMiddleOfThePictureThroughAScrapeASpinAndACrash(CameraMode view)
     {
         LoadEmptyDay();
+        for (int i = 0; i < (int)view; i++) chase.ChangeCamera();
         var car = Run.player!;
         var contacts = car.AddComponent<BarrierContacts>();
         var rigid = car.GetComponent<Rigidbody>()!;
@@ -152,11 +155,13 @@ public sealed class ChaseFramingTests : RunTest
         for (int i = 0; i < 60 * 6 && !Player.crashed; i++) Watch(Dt, "before the crash");
         Input.FeedKey(KeyCode.Up, false);
         Assert.True(Player.crashed);
+        static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+        float gap = Flat(chase.Transform.Position - car.Transform.Position);
         // Through the wait for the results and under them, the game frozen.
         Watch(5f, "after the crash");
         Assert.Equal(0f, Time.TimeScale);
-        var held = chase.Transform.Position - car.Transform.Position;
-        Assert.True(new Vector2(held.X, held.Z).Length() >= chase.holdBack - 1e-3f);
+        // It glides up to the hold distance, never closer (from behind the car it was already nearer).
+        Assert.True(Flat(chase.Transform.Position - car.Transform.Position) >= MathF.Min(gap, chase.holdBack) - 0.05f);
         Assert.InRange(MathF.Abs(chase.Transform.Position.X), 0f, Zel_CarCamera.TarmacX);
     }
 
@@ -166,9 +171,12 @@ public sealed class ChaseFramingTests : RunTest
         int frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
         for (int i = 0; i < frames; i++)
         {
+            var eye = chase.Transform.Position;
             Frames(1, Dt);
             var p = Run.player!.Transform.Position;
-            AssertFramed($"{what} at {Time.TimeSinceLevelLoad:F2} s, car at ({p.X:F2}, {p.Z:F1})");
+            string when = $"{chase.cameraMode} view, {what} at {Time.TimeSinceLevelLoad:F2} s, car at ({p.X:F2}, {p.Z:F1})";
+            AssertFramed(when);
+            AssertClearSight(when, eye);
         }
     }
 }
