@@ -130,6 +130,10 @@ public class ReplayTests : RunTest
     [Theory]
     [InlineData(11)]
     [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(21)]
+    [InlineData(42)]
+    [InlineData(99)]
     public void TheHitCarIsDrawnWholeInEveryReplayedFrameTheTracksideViewSeesTheCarAndTheDentsComeWithTheHit(int seed)
     {
         Rng.Seed(seed);
