@@ -314,9 +314,11 @@ public sealed partial class Zel_ReplayDirector
                 // Round the car as it slides into the impact; from the impact on, round where it came to rest.
                 var centre = r.PlaybackTime < endTime ? car + new Vector3(0f, 0.7f, 0f) : orbitCentre;
                 float a = 0.6f + orbitClock * OrbitSpeed;
-                eye = centre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
-                // Round the car but over the tarmac: beyond it stand the rails, lamp posts and trees.
-                eye.X = Mathf.Clamp(eye.X, -TracksideMaxX, TracksideMaxX);
+                // Round the car but over the tarmac (beyond it stand the rails, lamp posts and trees): across the road
+                // the circle narrows to the room on that side.
+                float sin = MathF.Sin(a);
+                float across = MathF.Max(0f, sin >= 0f ? TracksideMaxX - centre.X : TracksideMaxX + centre.X);
+                eye = centre + new Vector3(sin * MathF.Min(OrbitRadius, across), OrbitHeight, -MathF.Cos(a) * OrbitRadius);
                 look = centre;
                 fov = 48f;
                 break;

@@ -192,6 +192,14 @@ public class ReplayTests : RunTest
                 hiddenShown++;
                 Assert.True(hidden.GameObject.ActiveInHierarchy);
             }
+            if (director.CurrentView == ReplayView.Orbit)
+            {
+                // Circling the impact over the tarmac: no scenery between it and the car, none round it.
+                var at = Camera.Main!.Transform.Position;
+                bool NotScenery(MeshRenderer r) => Mine(r) || r.GetComponentInParent<Zel_TrafficCar>() is not null;
+                var inWay = SightLine.Blocker(at, body.Bounds.Center, NotScenery) ?? SightLine.Round(at, Camera.Main.NearClipPlane, NotScenery);
+                Assert.True(inWay is null, $"{SightLine.Describe(inWay ?? body)} between the orbit camera at {at} and the car");
+            }
             if (director.CurrentView != ReplayView.Trackside) continue;
             trackside++;
             var eye = Camera.Main!.Transform.Position;
