@@ -98,12 +98,13 @@ public sealed partial class Zel_GamePlayHandler
 
         var handler = player?.GetComponent<Zel_PlayerHandler>();
         float score = handler?.score ?? 0f;
-        int runScore = float.IsFinite(score) ? (int)score : 0;
+        int runScore = float.IsFinite(score) ? (int)Math.Clamp(score, 0f, int.MaxValue) : 0;
         var key = PrefsKeys.BestScore((int)mode);
         // Keeps the best run: a weaker run never overwrites a better stored score.
         if (key is not null) Prefs.SetInt(key, Math.Max(Prefs.GetInt(key, 0), runScore));
 
-        totalPlayedCount++;
+        // A counter that has reached the top stays there instead of turning negative.
+        if (totalPlayedCount < int.MaxValue) totalPlayedCount++;
         Prefs.SetInt(PrefsKeys.TotalPlayedCount, totalPlayedCount);
     }
 }
