@@ -1,3 +1,4 @@
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.World;
 
@@ -30,12 +31,12 @@ public sealed class ChaseFramingTests : RunTest
         }
     }
 
-    /// <summary>The Day run past its start with the traffic taken off the road.</summary>
-    private void LoadEmptyDay()
+    /// <summary>The run of a weather (Day unless asked) past its start with the traffic taken off the road.</summary>
+    private void LoadEmptyRun(DayOrNight weather = DayOrNight.Day)
     {
         Rng.Seed(5);
         GameplayScenes.Register();
-        SceneManager.LoadScene(GameplayScenes.DayIndex);
+        SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
         Frames(1, Dt);
         chase = GameObject.FindFirstObjectByType<Zel_CarCamera>()!;
         body = Run.player!.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
@@ -77,11 +78,13 @@ public sealed class ChaseFramingTests : RunTest
     }
 
     [Theory]
-    [InlineData(CameraMode.Top)]
-    [InlineData(CameraMode.TPS)]
-    public void UnderEveryGantryOfTheRoadTheSightLineToTheCarStaysClear(CameraMode view)
+    [InlineData(CameraMode.Top, DayOrNight.Day)]
+    [InlineData(CameraMode.TPS, DayOrNight.Day)]
+    [InlineData(CameraMode.Top, DayOrNight.Night)]
+    [InlineData(CameraMode.Top, DayOrNight.Snowy)]
+    public void UnderEveryGantryOfTheRoadTheSightLineToTheCarStaysClear(CameraMode view, DayOrNight weather)
     {
-        LoadEmptyDay();
+        LoadEmptyRun(weather);
         for (int i = 0; i < (int)view; i++) chase.ChangeCamera();
         var gantries = GameObject.FindObjectsByType<Zel_SceneryFade>();
         Assert.NotEmpty(gantries);
@@ -119,7 +122,7 @@ public sealed class ChaseFramingTests : RunTest
     [InlineData(CameraMode.TPS)]
     public void TheCarStaysInTheMiddleOfThePictureThroughAScrapeASpinAndACrash(CameraMode view)
     {
-        LoadEmptyDay();
+        LoadEmptyRun();
         for (int i = 0; i < (int)view; i++) chase.ChangeCamera();
         var car = Run.player!;
         var contacts = car.AddComponent<BarrierContacts>();
