@@ -29,13 +29,14 @@ public static class Zel_RewardedFill
     /// <summary>Counts a video watched to the end, now.</summary>
     public static void Record(AdSettings? settings)
     {
-        var times = new List<double>(Watched()) { Math.Floor(AdNetwork.Now) };
+        // Kept to the millisecond: a whole-second floor could read a fresh wait as a second short.
+        var times = new List<double>(Watched()) { AdNetwork.Now };
         int keep = Math.Max(1, settings?.rewardedPerHour ?? 1);
         var text = new StringBuilder();
         for (int i = Math.Max(0, times.Count - keep); i < times.Count; i++)
         {
             if (text.Length > 0) text.Append(',');
-            text.Append(times[i].ToString("F0", CultureInfo.InvariantCulture));
+            text.Append(times[i].ToString("F3", CultureInfo.InvariantCulture));
         }
         Prefs.SetString(PrefsKeys.RewardedVideoTimes, text.ToString());
     }

@@ -45,6 +45,7 @@ public static class MainMenuScene
         yield return 0.8f;
         // The balance stays on top of the dimmed screens; the loading screen covers everything.
         MenuScreens.Build(root, menu);
+        RecordsScreen.Build(root, menu);
         var coins = TopBar(root, menu);
         // The + beside the balance belongs to the showroom's controls.
         MenuKit.Scope(menu.carSelectionMenu!.Transform).AlsoFrom.Add(coins.Transform);
