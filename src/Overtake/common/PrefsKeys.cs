@@ -20,7 +20,7 @@ public static class PrefsKeys
     public const string TotalPlayedCount = "TotalPlayedCount";
     /// <summary>0 = keypad, 1 = accelerometer.</summary>
     public const string ControllerType = "ControllerType";
-    /// <summary>String: when the last rewarded videos were watched, whole seconds of the wall clock, comma separated.</summary>
+    /// <summary>String: when the last rewarded videos were watched, seconds of the wall clock (Unix time, to the millisecond), comma separated.</summary>
     public const string RewardedVideoTimes = "RewardedVideoTimes";
     /// <summary>The play count whose interstitial was last shown: one per milestone, across launches.</summary>
     public const string InterstitialServedAt = "InterstitialServedAt";
