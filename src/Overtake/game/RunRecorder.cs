@@ -153,7 +153,7 @@ public sealed class RunRecorder : Behaviour
     private void FollowWatch()
     {
         ShowWatch();
-        bool escape = Input.GetDeviceKey(KeyCode.Escape);
+        bool escape = Input.GetDeviceKey(KeyCode.Escape) || Input.GetDevicePadButton(PadButtons.B);
         if (escape && !escapeHeld) { RunWatch.End(); return; }
         escapeHeld = escape;
         if (!done) return;
