@@ -79,7 +79,9 @@ public sealed class RunRecorder : Behaviour
             run.Clock.Restore();
             run.Input.Restore();
             Rng.Seed(run.Seed);
-            tape = InputTape.Play(run.Input, run.Tape, run.Frames);
+            // Watched in a window of another size, the run's clicks land where they did on its own screen.
+            var scale = new System.Numerics.Vector2(Math.Max(1, Screen.Width) / (float)run.ScreenWidth, Math.Max(1, Screen.Height) / (float)run.ScreenHeight);
+            tape = InputTape.Play(run.Input, run.Tape, run.Frames, scale);
             Input.Tape = tape;
             return;
         }

@@ -66,8 +66,14 @@ public sealed class InputTape
     /// <summary>A tape that records from the current engine's input as it stands now.</summary>
     public static InputTape Record() => new(InputStart.Capture(), new MemoryStream(), 0, false);
 
-    /// <summary>A tape that plays <paramref name="frames"/> frames of recorded <paramref name="bytes"/> from <paramref name="start"/>.</summary>
-    public static InputTape Play(InputStart start, byte[] bytes, int frames) => new(start, new MemoryStream(bytes, false), frames, true);
+    /// <summary>
+    /// A tape that plays <paramref name="frames"/> frames of recorded <paramref name="bytes"/> from <paramref name="start"/>.
+    /// <paramref name="pointerScale"/> maps the recorded pointer onto a screen of another size (1 on the recorded one).
+    /// </summary>
+    public static InputTape Play(InputStart start, byte[] bytes, int frames, Vector2? pointerScale = null) =>
+        new(start, new MemoryStream(bytes, false), frames, true) { pointerScale = pointerScale ?? Vector2.One };
+
+    private Vector2 pointerScale = Vector2.One;
 
     /// <summary>The recorded frames, closed off (recording stops here).</summary>
     public byte[] ToArray()
@@ -105,8 +111,9 @@ public sealed class InputTape
             Array.Copy(pad, s.gamepadNow, pad.Length);
             Array.Copy(padAxes, s.gamepadAxes, padAxes.Length);
             s.pointerNow = pointer;
-            s.PointerDelta = pointerAt - s.PointerPosition;
-            s.PointerPosition = pointerAt;
+            var at = pointerScale == Vector2.One ? pointerAt : pointerAt * pointerScale;
+            s.PointerDelta = at - s.PointerPosition;
+            s.PointerPosition = at;
             s.secondaryNow = secondary;
             if (!s.TiltEmulated) s.Acceleration = tilt;
             s.AnyKey = Array.IndexOf(keys, true) >= 0;
