@@ -8,42 +8,8 @@ using Overtake.Tests.Game;
 namespace Overtake.Tests.Garage;
 
 /// <summary>The real main menu scene with the shipped catalogue; gameplay scenes are empty stand-ins.</summary>
-public class GarageMenuTests : EngineTest
+public class GarageMenuTests : GarageTest
 {
-    protected const float Dt = 1f / 60f;
-
-    public GarageMenuTests()
-    {
-        RunTest.Fresh();
-        MainMenuScene.Register();
-        for (int i = 1; i <= 4; i++) SceneManager.Register(i, "Weather " + i, _ => new GameObject("Road"));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Resources.UnloadAll();
-    }
-
-    protected static Zel_MainMenuHandler Menu => Zel_MainMenuHandler.Instance!;
-
-    protected static List<Cars> Catalogue => Zel_PlayerCars.Instance!.cars;
-
-    protected static void Click(string name)
-    {
-        Assert.True(UiAutomation.ClickNow(name), name);
-        Frames(2, Dt);
-    }
-
-    protected static void OpenMenu()
-    {
-        SceneManager.LoadScene(0);
-        Frames(2, Dt);
-    }
-
-    /// <summary>The key prefix of catalogue car <paramref name="index"/>: its copy's object name.</summary>
-    protected static string CarName(int index) => Catalogue[index].playerCar!.Name + Cloner.CloneSuffix;
-
     private static GameObject?[] AllPanels(Zel_MainMenuHandler m) =>
         new[] { m.carSelectionMenu, m.shopMenu, m.modsSelectionMenu, m.sceneSelectionMenu, m.coinsMenu, m.creditsMenu, m.optionsMenu, m.optionsMenu_Mobile, m.loadingScreen };
 
@@ -132,14 +98,6 @@ public class GarageMenuTests : EngineTest
         Click(MainMenuScene.SelectButton);
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
         Assert.Equal("SELECTED", Menu.vehicleStatusText.Value);
-    }
-
-    /// <summary>The refusal buzz is playing on the camera.</summary>
-    protected static void AssertRefused()
-    {
-        var clip = Zel_GameProperties.Instance!.refusalAudioClip!;
-        var sources = Camera.Main!.GameObject.GetComponentsInChildren<AudioSource>();
-        Assert.Contains(sources, s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
     }
 
     [Fact]

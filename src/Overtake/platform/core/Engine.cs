@@ -23,23 +23,23 @@ namespace Overtake.Platform;
 /// UI automation, ads.</item>
 /// </list>
 /// <para>A scene that unloads tells, in order: routines, preferences save, settings save, physics, UI pointer.</para>
-/// <para><see cref="Current"/> is, while the process has made a single engine, that engine (one static read: the
+/// <para><see cref="Current"/> is, while the process has a single engine not yet disposed, that engine (one static read: the
 /// game and the benchmarks pay nothing for the lookup). Once there are more, it is the engine whose
 /// <see cref="Frame"/> runs on this thread; outside a frame, the one made current with <see cref="MakeCurrent"/>
-/// for this logical flow (it follows awaits and tasks started from it); failing both, one process-wide engine made
-/// on first use. Those lookups are thread-static reads: the ambient engine is mirrored into a thread-static field
-/// whenever the flow's context changes.</para>
+/// for this logical flow (it follows awaits and tasks started from it). Failing both, the call throws an
+/// <see cref="InvalidOperationException"/> naming what was called: no engine is ever made behind the caller's back.
+/// Those lookups are thread-static reads: the ambient engine is mirrored into a thread-static field whenever the
+/// flow's context changes.</para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
-    // While the process has made only one engine, that one (a game or a benchmark never looks further).
+    // While the process has one engine not yet disposed, that one (a game or a benchmark never looks further).
     private static Engine? sole;
-    private static int made;
+    private static readonly List<Engine> live = new();
     private static readonly object counting = new();
     [ThreadStatic] private static Engine? framing;
     [ThreadStatic] private static Engine? ambientHere;
     private static readonly AsyncLocal<Engine?> ambient = new(change => ambientHere = change.CurrentValue);
-    private static Engine? process;
 
     internal readonly Time.State Clock = new();
     internal readonly FrameLoop Loop;
@@ -72,8 +72,8 @@ public sealed class Engine : IDisposable
     {
         lock (counting)
         {
-            sole = made++ == 0 ? this : null;
-            Time.soleClock = sole?.Clock;
+            live.Add(this);
+            CountLive();
         }
         Loop = new FrameLoop(this);
         Physics = new PhysicsWorld();
@@ -90,17 +90,27 @@ public sealed class Engine : IDisposable
 
     // Out of line: with one engine in the process every static call is a single static read.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Engine Lookup() => framing ?? ambientHere ?? Process;
+    private static Engine Lookup() => framing ?? ambientHere ?? throw NoEngine();
 
-    private static Engine Process
+    /// <summary>The engine of this thread or flow, if one is current (the only live one counts), else null.</summary>
+    public static Engine? CurrentOrNull => sole ?? framing ?? ambientHere;
+
+    // Names the call that wanted an engine: the first frame outside the engine's own lookups.
+    private static InvalidOperationException NoEngine()
     {
-        get
+        string called = "the engine's static API";
+        var frames = new System.Diagnostics.StackTrace(1, false).GetFrames();
+        foreach (var f in frames)
         {
-            var e = Volatile.Read(ref process);
-            if (e is not null) return e;
-            Interlocked.CompareExchange(ref process, new Engine(), null);
-            return process!;
+            var m = f.GetMethod();
+            if (m is null || m.DeclaringType == typeof(Engine) || !m.IsPublic) continue;
+            string name = m.Name.StartsWith("get_", StringComparison.Ordinal) || m.Name.StartsWith("set_", StringComparison.Ordinal)
+                ? m.Name[4..] : m.Name;
+            called = $"{m.DeclaringType?.Name}.{name}";
+            break;
         }
+        return new InvalidOperationException(
+            $"{called} was called with no engine current: make one current with Engine.MakeCurrent, or call it inside Engine.Frame");
     }
 
     /// <summary>
@@ -208,10 +218,25 @@ public sealed class Engine : IDisposable
         var outer = framing;
         framing = this;
         try { SceneManager.DropAll(); }
-        finally { framing = outer; }
+        finally
+        {
+            framing = outer;
+            lock (counting)
+            {
+                live.Remove(this);
+                CountLive();
+            }
+        }
     }
 
     private bool disposed;
+
+    // Under the counting lock: the fast path is on exactly while one engine is live.
+    private static void CountLive()
+    {
+        sole = live.Count == 1 ? live[0] : null;
+        Time.soleClock = sole?.Clock;
+    }
 
     /// <summary>What the modules do when a scene has unloaded (its objects are gone), in order.</summary>
     internal void AfterSceneUnloaded(Scene scene)

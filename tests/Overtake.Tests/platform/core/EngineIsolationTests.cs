@@ -176,6 +176,31 @@ public class EngineIsolationTests : IDisposable
     }
 
     [Fact]
+    public void ACallWithNoEngineCurrentThrowsNamingWhatWasCalledAndMakesNoEngine()
+    {
+        // Two engines live: no single engine stands in for every thread.
+        using var a = new Engine();
+        using var b = new Engine();
+        var seen = new List<Exception>();
+        var thread = new Thread(() =>
+        {
+            foreach (var call in new Action[] { () => _ = Time.FrameCount, () => Prefs.SetInt("Who", 1), Resources.UnloadAll })
+            {
+                try { call(); }
+                catch (Exception e) { seen.Add(e); }
+            }
+        });
+        thread.UnsafeStart(); // no flow of the test's context: this thread has no engine at all
+        thread.Join();
+        Assert.Collection(seen,
+            e => Assert.Contains("Time.FrameCount was called with no engine current", Assert.IsType<InvalidOperationException>(e).Message),
+            e => Assert.Contains("Prefs.SetInt was called with no engine current", Assert.IsType<InvalidOperationException>(e).Message),
+            e => Assert.Contains("Resources.UnloadAll was called with no engine current", Assert.IsType<InvalidOperationException>(e).Message));
+        using (a.MakeCurrent()) Assert.False(Prefs.HasKey("Who"));
+        using (b.MakeCurrent()) Assert.False(Prefs.HasKey("Who"));
+    }
+
+    [Fact]
     public async Task AnEngineMadeCurrentFollowsItsFlowAndAFrameSeesItsOwnEngine()
     {
         using var outer = new Engine();
