@@ -20,6 +20,9 @@ public static class Program
             ("world", WorldBench.Run),
             ("pacing", PacingBench.Run),
             ("cars", CarsBench.Run),
+            ("steering", SteeringBench.Run),
+            ("barrier", BarrierBench.Run),
+            ("fairness", FairnessBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);

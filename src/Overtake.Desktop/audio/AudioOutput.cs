@@ -49,7 +49,7 @@ public sealed class AudioOutput : IDisposable, IAudioSink
     /// <summary>Opens the sound device and registers with the mixer; with no device, logs one line and returns a silent output.</summary>
     public static AudioOutput Open()
     {
-        Raylib.InitAudioDevice();
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No audio device: playing silently");

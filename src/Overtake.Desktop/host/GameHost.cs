@@ -12,12 +12,33 @@ public static class GameHost
     public static int Run(LaunchOptions o, Engine? engine = null)
     {
         using var current = (engine ?? new Engine()).MakeCurrent();
+        var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
+        using var log = LogFile.Open(dataDir);
+        Log.Info($"Overtake {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        try { return RunIn(o, dataDir); }
+        catch (Exception e) { return CrashReport.Write(e, log, DateTime.UtcNow); }
+    }
+
+    private sealed class Fault
+    {
+        public Action<long>? Each;
+    }
+
+    private static readonly EngineLocal<Fault> fault = new();
+
+    /// <summary>
+    /// Called every frame of the current engine's run with the frame's number; only tests set it (no option or
+    /// variable reaches it), to prove what a crash leaves behind.
+    /// </summary>
+    internal static Action<long>? FaultForTests { get => fault.Value.Each; set => fault.Value.Each = value; }
+
+    private static int RunIn(LaunchOptions o, string dataDir)
+    {
         if (o.Seed is int seed) Rng.Seed(seed);
         // Outputs that cannot be written are refused before the run, not found out after it.
         if (o.Report is not null && !CanWrite(o.Report, "report")) return 2;
         if (o.Screenshot is not null && !CanWrite(o.Screenshot, "screenshot")) return 2;
         PreferenceStore.FlushFolder = FolderSync.Flush;
-        var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
         Prefs.Open(dataDir);
         GameSettings.Open(dataDir);
         Application.IsHeadless = o.Headless;
@@ -147,6 +168,7 @@ public static class GameHost
         while (!Done(o, stats))
         {
             script?.Apply((float)stats.SimulatedSeconds);
+            FaultForTests?.Invoke(stats.Frames);
             Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
@@ -157,7 +179,7 @@ public static class GameHost
     private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings)
     {
         Raylib.SetConfigFlags(DesktopSettings.Flags());
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var (width, height) = DesktopSettings.WindowSize(o);
         Raylib.InitWindow(width, height, "Overtake");
         if (!Raylib.IsWindowReady())
@@ -165,6 +187,8 @@ public static class GameHost
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
             return 3;
         }
+        Log.Info("Renderer: " + CrashReport.Renderer);
+        IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
         Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
         settings.WindowOpened();
@@ -194,6 +218,8 @@ public static class GameHost
             if (stats.Frames == 0 && o.FixedDt is null) dt = 1f / 60f;
             script?.Apply((float)stats.SimulatedSeconds);
             devices.Poll(script);
+            WindowAttention.Feed();
+            FaultForTests?.Invoke(stats.Frames);
             Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);

@@ -150,11 +150,7 @@ internal sealed unsafe class RenderShaders : IDisposable
         return p;
     }
 
-    private static string? Read(string file)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", "shaders", file);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
-    }
+    private static string? Read(string file) => BundledAssets.Text("shaders/" + file);
 
     /// <summary>Compiles a program with the defines put right after the version line.</summary>
     private Shader Build(string? vs, string? fs, string defines)

@@ -63,11 +63,15 @@ internal sealed unsafe class UiFonts : IDisposable
         return map;
     }
 
+    // The folder's file, else the copy built into the executable.
     private static byte[]? Read(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        try
+        {
+            if (File.Exists(path)) return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return BundledAssets.Read("fonts/" + Path.GetFileName(path));
     }
 
     private static int[] BuildCodepoints()

@@ -52,15 +52,19 @@ public sealed class UiRenderer : IDisposable
         canvases.Clear();
     }
 
-    private void DrawNode(RectTransform rt, in Matrix3x2 m, Vector2 size, float alpha)
+    private void DrawNode(RectTransform rt, in Matrix3x2 frame, Vector2 size, float alpha)
     {
         var go = rt.GameObject;
         var group = go.GetComponent<CanvasGroup>();
         if (group is not null) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         var pivot = rt.PivotRaw;
-        var toScreen = m * flip;
         var comps = go.components;
+        var m = frame;
+        var focus = FocusOf(comps);
+        // The focused control rises a little, its label and contents with it.
+        if (focus is not null) m = Matrix3x2.CreateTranslation(0f, FocusLift * focus.FocusAmount) * frame;
+        var toScreen = m * flip;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
@@ -79,6 +83,40 @@ public sealed class UiRenderer : IDisposable
             var cm = UiLayout.ChildFrame(child, size, pivot, m, out var childSize);
             DrawNode(child, cm, childSize, alpha);
         }
+        if (focus is not null) DrawFocus(focus, toScreen, size, pivot, alpha);
+    }
+
+    // ---- Focus ----
+
+    /// <summary>Canvas units the focused control rises by, and how far its outline stands off its edge.</summary>
+    private const float FocusLift = 3f, FocusGap = 4f, FocusWidth = 3f;
+
+    private static Selectable? FocusOf(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable sel && sel.FocusAmount > 0f && sel.IsActiveAndEnabled) return sel;
+        return null;
+    }
+
+    // A ring just outside the control in the focus colour.
+    private void DrawFocus(Selectable focus, in Matrix3x2 s, Vector2 size, Vector2 pivot, float alpha)
+    {
+        float k = focus.FocusAmount;
+        var rect = UiLayout.LocalRect(size, pivot);
+        var ring = new UiRect(rect.X - FocusGap, rect.Y - FocusGap, rect.Width + 2f * FocusGap, rect.Height + 2f * FocusGap);
+        float sx = AxisScale(s.M11, s.M12), sy = AxisScale(s.M21, s.M22), avg = 0.5f * (sx + sy);
+        float corner = (focus.TargetGraphic as Image)?.CornerRadius ?? 10f;
+        float radius = (MathF.Min(corner, 0.5f * MathF.Min(rect.Width, rect.Height)) + FocusGap) * avg;
+        var c = UiNavigator.FocusColor;
+        // A faint wider band outside the line softens it against busy backgrounds.
+        var g = UiNavigator.FocusGlowColor;
+        var glow = new PColor(g.R, g.G, g.B, g.A * k * alpha).ToVector4();
+        var halo = new UiRect(ring.X - FocusWidth, ring.Y - FocusWidth, ring.Width + 2f * FocusWidth, ring.Height + 2f * FocusWidth);
+        shapes.Draw(Transform(halo, s), new Vector2(halo.Width * sx, halo.Height * sy), radius + FocusWidth * avg, 2f * FocusWidth * avg, 0f, 0f,
+            default, default, glow, NoFill);
+        var line = new PColor(c.R, c.G, c.B, c.A * k * alpha).ToVector4();
+        shapes.Draw(Transform(ring, s), new Vector2(ring.Width * sx, ring.Height * sy), radius, FocusWidth * avg, 0f, 0f,
+            default, default, line, NoFill);
     }
 
     // ---- Images ----

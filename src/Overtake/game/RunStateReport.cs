@@ -24,6 +24,8 @@ public static class RunStateReport
             ["paused"] = run.paused,
             ["timeScale"] = Time.TimeScale,
             ["resultsShown"] = panel?.resultsShown ?? false,
+            // The pause menu's or the results' control with the keyboard and pad focus.
+            ["focus"] = UiNavigator.Focused?.GameObject.Name,
             ["activeTraffic"] = Zel_TrafficPooling.Instance?.ActiveTrafficCount ?? 0,
         };
         if (player is not null)

@@ -104,7 +104,22 @@ public sealed partial class Zel_GamePlayHandler : Behaviour, IRunState
         if (AudioListener.Volume < 1f && !paused && Time.TimeSinceLevelLoad > 0.5f)
             AudioListener.Volume = Mathf.MoveTowards(AudioListener.Volume, 1f, Time.DeltaTime);
 
-        if (!runOver && Input.GetKeyDown(KeyCode.Escape)) Paused();
+        PauseWhenAway();
+        // A back press the pause menu took (out of its options, or resume) must not pause again.
+        if (!runOver && Input.GetKeyDown(KeyCode.Escape) && !UiNavigator.TookBack) Paused();
+    }
+
+    [NonSerialized] private bool hadFocus = true, hadPad;
+
+    // The player looked away (the window lost focus or was minimised) or the pad in use went: the run waits in the
+    // pause menu, and only the player resumes it.
+    private void PauseWhenAway()
+    {
+        bool focus = Application.HasFocus, pad = Input.GamepadConnected;
+        bool away = (hadFocus && !focus) || (hadPad && !pad);
+        hadFocus = focus;
+        hadPad = pad;
+        if (away && !paused && !runOver) Paused();
     }
 
     /// <summary>Toggles the pause: raises OnPaused when it is now paused, OnResumed otherwise.</summary>

@@ -132,19 +132,71 @@ public sealed partial class Zel_PlayerHandler : Behaviour
         ResetCarIfStuck();
     }
 
-    /// <summary>Puts a car that stopped or left the road back on it: 10 ahead, centred, at 20 units per second.</summary>
+    /// <summary>Where a stuck car lands: this far ahead of where it stood, ...</summary>
+    public const float ResetAhead = 10f;
+    /// <summary>... in the nearest lane free from this far behind the landing point ...</summary>
+    public const float ResetClearBehind = 20f;
+    /// <summary>... to this far ahead of it; failing that, further on, a step at a time.</summary>
+    public const float ResetClearAhead = 60f;
+    public const float ResetSearchStep = 20f;
+    public const int ResetSearchSteps = 15;
+    /// <summary>Speed a reset car is sent on with, m/s along the road.</summary>
+    public const float ResetSpeed = 20f;
+
+    /// <summary>Fixed-step clock at the last reset: the car's speed is read again only after a physics step since.</summary>
+    [NonSerialized] private float resetAtStep = float.NegativeInfinity;
+
+    /// <summary>
+    /// Puts a car that stopped or left the road back on it, once per stuck episode: 10 ahead, in the nearest lane
+    /// with room around the landing point, heading down the road at 20 units per second.
+    /// </summary>
     private void ResetCarIfStuck()
     {
         if (roadPooling is null || rigid is null || rigid.IsKinematic) return;
         var run = Zel_GamePlayHandler.Instance;
         if (run is not null && !run.gameStarted) return;
+        // The speed read here is the controller's, refreshed by a physics step; until one has run since the last
+        // reset it still says "stopped" and would send the car on another ten metres.
+        if (Time.FixedTime <= resetAtStep) return;
         var p = Transform.Position;
         if (speed < 5f || MathF.Abs(p.X) > 10f || MathF.Abs(p.Y) > 10f)
         {
-            Transform.SetPositionAndRotation(new Vector3(0f, 2f, p.Z + 10f), Quaternion.Identity);
+            var landing = ResetLanding(p);
+            Transform.SetPositionAndRotation(landing, Quaternion.Identity);
             rigid.AngularVelocity = Vector3.Zero;
-            rigid.Velocity = new Vector3(0f, 0f, 20f);
+            rigid.Velocity = new Vector3(0f, 0f, ResetSpeed);
+            speed = ResetSpeed * 3.6f;
+            resetAtStep = Time.FixedTime;
         }
+    }
+
+    /// <summary>
+    /// The landing point: the lane nearest the car that is free from 20 behind to 60 ahead of 10 ahead of the car,
+    /// or the first such lane further on; the road's centre line when the run has no lanes.
+    /// </summary>
+    private static Vector3 ResetLanding(Vector3 p)
+    {
+        float z = p.Z + ResetAhead;
+        var pool = Zel_TrafficPooling.Instance;
+        if (pool is null || pool.lines.Count == 0) return new Vector3(0f, 2f, z);
+        var lines = pool.lines;
+        int nearest = -1;
+        for (int step = 0; step <= ResetSearchSteps; step++)
+        {
+            float at = z + step * ResetSearchStep;
+            int best = -1;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                if (lines[i] is not { } lane) continue;
+                float d = MathF.Abs(lane.Position.X - p.X);
+                if (nearest < 0 || d < MathF.Abs(lines[nearest].Position.X - p.X)) nearest = i;
+                if (best >= 0 && d >= MathF.Abs(lines[best].Position.X - p.X)) continue;
+                if (pool.LaneClear(lane.Position.X, at - ResetClearBehind, at + ResetClearAhead)) best = i;
+            }
+            if (best >= 0) return new Vector3(lines[best].Position.X, 2f, at);
+        }
+        // The road is full as far as it was searched: the nearest lane at the usual spot.
+        return new Vector3(nearest >= 0 ? lines[nearest].Position.X : 0f, 2f, z);
     }
 
     /// <summary>Ends the run once: raises OnPlayerDied, then cuts control and the engine.</summary>

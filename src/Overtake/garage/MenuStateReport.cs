@@ -21,6 +21,7 @@ public static class MenuStateReport
             ["owned"] = menu.ShownCarOwned,
             ["balance"] = Prefs.GetInt(PrefsKeys.Currency, 0),
             ["loading"] = menu.asyncOperation is { IsDone: false },
+            ["focus"] = UiNavigator.Focused?.GameObject.Name,
         };
         var a = menu.carIndex >= 0 && menu.carIndex < menu.modAppliers.Count ? menu.modAppliers[menu.carIndex] : null;
         if (a is not null)

@@ -20,6 +20,7 @@ public sealed class Zel_BindingButton : Behaviour
     [NonSerialized] private Color defaultColor;
     [NonSerialized] private int shownVersion = -1;
     [NonSerialized] private bool shownWaiting;
+    [NonSerialized] private int startedFrame = -1;
 
     private sealed class Capture
     {
@@ -56,6 +57,7 @@ public sealed class Zel_BindingButton : Behaviour
             return;
         }
         waiting = this;
+        startedFrame = Time.FrameCount;
         InputBindings.BeginCapture();
     }
 
@@ -66,7 +68,8 @@ public sealed class Zel_BindingButton : Behaviour
 
     protected internal override void Update()
     {
-        if (IsWaiting) Listen();
+        // Enter or pad A may have started the wait this frame: they are not the key to bind.
+        if (IsWaiting && Time.FrameCount != startedFrame) Listen();
         Refresh();
     }
 

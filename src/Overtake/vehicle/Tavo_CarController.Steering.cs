@@ -47,8 +47,8 @@ public sealed partial class Tavo_CarController
     [NonSerialized] private Quaternion orgSteeringWheelRot;
     [NonSerialized] private bool steeringWheelRotStored;
 
-    /// <summary>Degrees of heading error that ask for full steering.</summary>
-    private const float HeadingErrorForFullLock = 15f;
+    /// <summary>Degrees of heading error that ask for full steering (the heading hold's gain).</summary>
+    public float headingHoldFullLock = 15f;
 
     /// <summary>Degrees short of a half turn within which the heading hold keeps the side it turns to.</summary>
     private const float HalfTurnBand = 45f;
@@ -107,7 +107,7 @@ public sealed partial class Tavo_CarController
             else if (MathF.Sign(a) != headingSide) a -= MathF.Sign(a) * 360f;
         }
         else headingSide = 0f;
-        steerInput = a / HeadingErrorForFullLock * direction;
+        steerInput = a / MathF.Max(headingHoldFullLock, 0.1f) * direction;
     }
 
     // Signed heading difference from a to b (degrees off world forward) in (-180, 180]; positive turns right.

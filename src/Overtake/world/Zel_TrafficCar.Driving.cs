@@ -7,14 +7,32 @@ public sealed partial class Zel_TrafficCar
     /// <summary>Yaw in degrees a car turns toward the next lane while changing lanes.</summary>
     public const float LaneChangeYaw = 5f;
 
-    private static readonly System.Numerics.Quaternion SteerRight = Rotations.Euler(0f, LaneChangeYaw, 0f);
-    private static readonly System.Numerics.Quaternion SteerLeft = Rotations.Euler(0f, -LaneChangeYaw, 0f);
+    /// <summary>A slow car turns further, up to this yaw, so that it still crosses at <see cref="MinimumCrossingSpeed"/>.</summary>
+    public const float MaximumLaneChangeYaw = 20f;
+    /// <summary>Speed a changing car keeps at least while what is ahead is further than <see cref="CreepFrom"/> (centre to centre).</summary>
+    public const float CreepSpeed = 2f;
+    public const float CreepFrom = 7f;
+    /// <summary>Sideways m/s a lane change keeps where the yaw allows: a slow change would straddle two lanes for long.</summary>
+    public const float MinimumCrossingSpeed = 1.2f;
+    /// <summary>A car that has stood this slow behind something for <see cref="GiveUpSeconds"/> pulls into a free lane beside.</summary>
+    public const float StandingSpeed = 2f;
+
+    /// <summary>A lane change held up this long (the car nearly stopped) is given up.</summary>
+    public const float GiveUpSeconds = 2f;
+    /// <summary>Below this share of its top speed a changing car counts as held up.</summary>
+    public const float BlockedSpeedShare = 0.3f;
+    /// <summary>Within this of its lane's centre a car that gave up a change drives straight again.</summary>
+    public const float CentredWithin = 0.2f;
 
     protected internal override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
+        Sense();
         if (crashed) currentSpeed = Mathf.Lerp(currentSpeed, 0f, Mathf.Clamp01(dt));
         else currentSpeed = maximumSpeed * Mathf.Clamp01((distance - 10f) / 50f);
+        // A car pulling out from behind a stop creeps, so that it can turn out at all.
+        if (!crashed && !TwoWay && changingLines is not ChangingLines.Straight && distance > CreepFrom)
+            currentSpeed = MathF.Max(currentSpeed, CreepSpeed);
         brakingOn = distance < ClearDistance;
 
         if (rigid is null) return;
@@ -38,7 +56,99 @@ public sealed partial class Zel_TrafficCar
         rigid.Velocity = WorldMath.Slerp(rigid.Velocity, forward * currentSpeed, 3f * dt);
         rigid.AngularVelocity = WorldMath.Slerp(rigid.AngularVelocity, System.Numerics.Vector3.Zero, 10f * dt);
 
-        if (steering) ChangeLane(t.Position.X);
+        if (steering)
+        {
+            HeldUp(dt);
+            ChangeLane(t.Position.X);
+        }
+    }
+
+    /// <summary>
+    /// Two ways out of a hold-up: a lane change that has kept the car nearly stopped for <see cref="GiveUpSeconds"/>
+    /// is given up (the car goes back to its lane's centre), and a car that has stood that long behind something
+    /// pulls into a lane beside that is free.
+    /// </summary>
+    private void HeldUp(float dt)
+    {
+        bool changing = changingLines is not ChangingLines.Straight;
+        bool held = changing ? currentSpeed < BlockedSpeedShare * maximumSpeed : rigid!.Velocity.Length() < StandingSpeed && distance < ClearDistance;
+        if (!held)
+        {
+            heldUp = 0f;
+            return;
+        }
+        heldUp += dt;
+        if (heldUp < GiveUpSeconds) return;
+        heldUp = 0f;
+        if (changing)
+        {
+            changingLines = ChangingLines.Straight;
+            signalsOn = SignalsOn.Off;
+            returning = true;
+        }
+        else PullOut();
+    }
+
+    /// <summary>Starts a change into the lane on the left, else the right, when it is free beside and just ahead of the car.</summary>
+    private void PullOut()
+    {
+        var pool = Pool;
+        if (pool is null) return;
+        var lines = pool.lines;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int lane = currentLine + side;
+            if (lane < 0 || lane >= lines.Count || lines[lane] is not { } next) continue;
+            if (!RoomBeside(next.Position.X)) continue;
+            changingLines = side < 0 ? ChangingLines.Left : ChangingLines.Right;
+            returning = false;
+            return;
+        }
+    }
+
+    /// <summary>Yaw toward the next lane at the car's speed: 5 degrees, more for a slow car (see <see cref="MinimumCrossingSpeed"/>).</summary>
+    private float ChangeYaw()
+    {
+        float v = rigid is null ? 0f : rigid.Velocity.Length();
+        if (v <= MinimumCrossingSpeed) return MaximumLaneChangeYaw;
+        return Math.Clamp(MathF.Asin(MinimumCrossingSpeed / v) * (180f / MathF.PI), LaneChangeYaw, MaximumLaneChangeYaw);
+    }
+
+    /// <summary>Whether the lane at x is free beside and just ahead of the car: a change starts only into room.</summary>
+    private bool RoomBeside(float x)
+    {
+        var pool = Pool;
+        if (pool is null) return true;
+        float z = Transform.Position.Z;
+        return pool.LaneClear(x, z - PullOutBehind, z + PullOutAhead, this) && !pool.PlayerIn(x, z - PullOutBehind, z + PullOutAhead);
+    }
+
+    /// <summary>How much of the lane beside must be free to pull into it: behind the car's centre, and ahead of it.</summary>
+    public const float PullOutBehind = 10f;
+    public const float PullOutAhead = 20f;
+
+    /// <summary>
+    /// The obstacle distance for this step: the nearest traffic car the box met in the last step, or the player's
+    /// car when it is in the box and nearer. Once the box is empty again the road counts as clear at once, so a car
+    /// that has gone no longer holds this one back until the 4-second reset.
+    /// </summary>
+    private void Sense()
+    {
+        bool player = PlayerAhead(out float d);
+        if (player) distance = sensed ? MathF.Min(distance, d) : d;
+        bool now = sensed || player;
+        if (sensing && !now) distance = ClearDistance;
+        sensing = now;
+        sensed = false;
+    }
+
+    /// <summary>Whether the player's car is in the box ahead, as a traffic car would be, and how far its centre is.</summary>
+    private bool PlayerAhead(out float d)
+    {
+        d = ClearDistance;
+        var player = Pool?.playerBody;
+        if (player is null || triggerCollider is null || !IsAlive(player) || !player.GameObject.ActiveInHierarchy) return false;
+        return triggerCollider.Bounds.Intersects(player.Bounds) && Ahead(player.Transform.Position, out d);
     }
 
     private void ChangeLane(float x)
@@ -46,7 +156,7 @@ public sealed partial class Zel_TrafficCar
         switch (changingLines)
         {
             case ChangingLines.Straight:
-                steerRotation = System.Numerics.Quaternion.Identity;
+                steerRotation = returning ? BackToLane(x) : System.Numerics.Quaternion.Identity;
                 break;
             case ChangingLines.Right:
             {
@@ -56,9 +166,14 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
+                if (signalsOn != SignalsOn.Right && !RoomBeside(lines[currentLine + 1].Position.X))
+                {
+                    changingLines = ChangingLines.Straight;
+                    break;
+                }
                 if (x < lines[currentLine + 1].Position.X - 0.5f)
                 {
-                    steerRotation = SteerRight;
+                    steerRotation = Rotations.Euler(0f, ChangeYaw(), 0f);
                     signalsOn = SignalsOn.Right;
                 }
                 else
@@ -66,6 +181,7 @@ public sealed partial class Zel_TrafficCar
                     signalsOn = SignalsOn.Off;
                     currentLine += 1;
                     changingLines = ChangingLines.Straight;
+                    returning = true;
                 }
                 break;
             }
@@ -77,9 +193,14 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
+                if (signalsOn != SignalsOn.Left && !RoomBeside(lines[currentLine - 1].Position.X))
+                {
+                    changingLines = ChangingLines.Straight;
+                    break;
+                }
                 if (x > lines[currentLine - 1].Position.X + 0.5f)
                 {
-                    steerRotation = SteerLeft;
+                    steerRotation = Rotations.Euler(0f, -ChangeYaw(), 0f);
                     signalsOn = SignalsOn.Left;
                 }
                 else
@@ -87,17 +208,51 @@ public sealed partial class Zel_TrafficCar
                     signalsOn = SignalsOn.Off;
                     currentLine -= 1;
                     changingLines = ChangingLines.Straight;
+                    returning = true;
                 }
                 break;
             }
         }
     }
 
-    /// <summary>Something on the traffic layer inside the box ahead: how far it is sets the target speed.</summary>
+    /// <summary>Heading toward the centre of the car's own lane after a given-up change; straight once there.</summary>
+    private System.Numerics.Quaternion BackToLane(float x)
+    {
+        var lines = Pool?.lines;
+        if (lines is null || currentLine < 0 || currentLine >= lines.Count || lines[currentLine] is null)
+        {
+            returning = false;
+            return System.Numerics.Quaternion.Identity;
+        }
+        float error = lines[currentLine].Position.X - x;
+        // Done once centred and pointing down the lane: a car still turned would run on past the centre.
+        if (MathF.Abs(error) < CentredWithin && Rotations.Angle(Transform.Rotation, System.Numerics.Quaternion.Identity) < 0.5f)
+        {
+            returning = false;
+            return System.Numerics.Quaternion.Identity;
+        }
+        float yaw = ChangeYaw();
+        return Rotations.Euler(0f, Math.Clamp(4f * error, -yaw, yaw), 0f);
+    }
+
+    /// <summary>Something on the traffic layer inside the box ahead: the nearest one this step sets the target speed.</summary>
     protected internal override void OnTriggerStay(Collider other)
     {
         if (other.IsTrigger || !WorldMath.IsOnLayer(other.GameObject, trafficMask)) return;
-        distance = System.Numerics.Vector3.Distance(Transform.Position, other.Transform.Position);
+        if (!Ahead(other.Transform.Position, out float d)) return;
+        if (!sensed || d < distance) distance = d;
+        sensed = true;
+    }
+
+    /// <summary>
+    /// Whether a point is ahead of the car's centre, and how far it is. The box reaches back to the car's rear, so
+    /// without this two cars side by side, each a little behind the other's nose, would wait for each other for ever.
+    /// </summary>
+    private bool Ahead(System.Numerics.Vector3 point, out float d)
+    {
+        var offset = point - Transform.Position;
+        d = offset.Length();
+        return System.Numerics.Vector3.Dot(offset, Transform.Forward) > 0f;
     }
 
     protected internal override void OnCollisionEnter(Collision collision)

@@ -6,9 +6,10 @@ namespace Overtake.World;
 
 /// <summary>
 /// Drives one pooled traffic car: not a wheeled vehicle but a body held level whose velocity is steered toward
-/// its heading times a target speed. The speed falls off as another traffic car comes close inside the trigger
-/// box the car builds ahead of itself. Outside two-way traffic it changes lanes now and then, blinking its
-/// signals; after its first counted hit it coasts to rest with the hazards on. The pool places and resets it.
+/// its heading times a target speed. The speed falls off as another traffic car, or the player's car, comes close
+/// inside the trigger box the car builds ahead of itself. Outside two-way traffic it changes lanes now and then,
+/// blinking its signals, and gives a change up when it is held up; after its first counted hit it coasts to rest
+/// with the hazards on. The pool places and resets it.
 /// </summary>
 public sealed partial class Zel_TrafficCar : Behaviour
 {
@@ -49,6 +50,14 @@ public sealed partial class Zel_TrafficCar : Behaviour
     [NonSerialized] private float resetDistanceAt;
     [NonSerialized] private float changeLinesAt;
     [NonSerialized] private float changeLinesInterval;
+    /// <summary>Whether the box met a traffic car in the last physics step.</summary>
+    [NonSerialized] private bool sensed;
+    /// <summary>Whether something was in the box at the step before: its leaving clears the distance.</summary>
+    [NonSerialized] private bool sensing;
+    /// <summary>Seconds the current lane change has kept the car nearly stopped.</summary>
+    [NonSerialized] private float heldUp;
+    /// <summary>Set when a change was given up: the car steers back to its lane's centre.</summary>
+    [NonSerialized] private bool returning;
 
     /// <summary>How far an engine is heard, in metres.</summary>
     public const float EngineHearingDistance = 30f;
@@ -162,6 +171,10 @@ public sealed partial class Zel_TrafficCar : Behaviour
         }
         signalsOn = SignalsOn.Off;
         changingLines = ChangingLines.Straight;
+        heldUp = 0f;
+        returning = false;
+        sensed = false;
+        sensing = false;
         maximumSpeed = Rng.Range(baseMaximumSpeed, 1.5f * baseMaximumSpeed);
         distance = ClearDistance;
         BeginFadeIn();

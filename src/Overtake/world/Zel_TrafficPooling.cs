@@ -17,6 +17,12 @@ public sealed class Zel_TrafficPooling : Behaviour
     public const float AheadLimit = 325f;
     public const int PlaceAheadMin = 100;
     public const int PlaceAheadMax = 300;
+    /// <summary>A placement must leave some other lane free this far around the new car, so the road never shuts.</summary>
+    public const float PassableStretch = 40f;
+    /// <summary>Lane and distance drawn at most this many times per placement; a car that fits nowhere waits hidden.</summary>
+    public const int PlacementTries = 8;
+    /// <summary>Half a car's width: a car reaches into a lane when its body comes this close to the lane's centre.</summary>
+    public const float LaneClearance = 1f;
 
     private static readonly Quaternion Oncoming = Rotations.Euler(0f, 180f, 0f);
 
@@ -25,6 +31,8 @@ public sealed class Zel_TrafficPooling : Behaviour
     public List<TrafficCars> trafficCars = new();
     [NonSerialized] public Transform? mainCamera;
     [NonSerialized] public List<Zel_TrafficCar> spawnedTrafficCars = new();
+    /// <summary>The player car's body box, which the traffic senses as it senses other cars.</summary>
+    [NonSerialized] public BoxCollider? playerBody;
 
     [NonSerialized] private bool reportedNoLanes;
     [NonSerialized] private bool reportedNoCamera;
@@ -49,9 +57,16 @@ public sealed class Zel_TrafficPooling : Behaviour
     {
         mainCamera = FindMainCamera();
         CreateTraffic();
+        PlayerCarEvents.Spawned += PlayerSpawned;
     }
 
-    protected internal override void OnDestroy() => SceneInstance<Zel_TrafficPooling>.Release(this);
+    protected internal override void OnDestroy()
+    {
+        PlayerCarEvents.Spawned -= PlayerSpawned;
+        SceneInstance<Zel_TrafficPooling>.Release(this);
+    }
+
+    private void PlayerSpawned(GameObject car) => playerBody = car.GetComponentInChildren<BoxCollider>();
 
     internal static Transform? FindMainCamera() =>
         Camera.Main?.Transform ?? GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
@@ -115,15 +130,30 @@ public sealed class Zel_TrafficPooling : Behaviour
     private void ReAlignTrafficCar(Zel_TrafficCar car)
     {
         var go = car.GameObject;
+        float cameraZ = mainCamera!.Position.Z;
+        int k = -1;
+        float z = 0f;
+        for (int attempt = 0; attempt < PlacementTries && k < 0; attempt++)
+        {
+            k = Rng.Range(0, lines.Count);
+            z = cameraZ + Rng.Range(PlaceAheadMin, PlaceAheadMax);
+            if (!LeavesALaneOpen(car, k, z)) k = -1;
+        }
+        if (k < 0)
+        {
+            // Every draw would close the road: the car waits hidden where it is and is tried again next frame.
+            if (go.ActiveSelf) go.SetActive(false);
+            car.Transform.Position = new Vector3(car.Transform.Position.X, car.Transform.Position.Y, cameraZ - 2f * BehindLimit);
+            return;
+        }
         if (!go.ActiveSelf) go.SetActive(true);
 
-        int k = Rng.Range(0, lines.Count);
         car.currentLine = k;
         var lane = lines[k];
         float laneX = lane is null ? 0f : lane.Position.X;
         float laneY = lane is null ? 0f : lane.Position.Y;
         var t = car.Transform;
-        t.Position = new Vector3(laneX, laneY, mainCamera!.Position.Z + Rng.Range(PlaceAheadMin, PlaceAheadMax));
+        t.Position = new Vector3(laneX, laneY, z);
 
         switch (IRunState.Current?.Mode ?? Mode.OneWay)
         {
@@ -139,6 +169,47 @@ public sealed class Zel_TrafficPooling : Behaviour
 
         car.ResetCar();
         if (car.triggerCollider is not null && CheckIfClipping(car.triggerCollider)) go.SetActive(false);
+    }
+
+    /// <summary>
+    /// Whether a car put down in lane <paramref name="lane"/> at <paramref name="z"/> leaves another lane free for
+    /// <see cref="PassableStretch"/> around it, with the cars already there.
+    /// </summary>
+    public bool LeavesALaneOpen(Zel_TrafficCar car, int lane, float z)
+    {
+        // One lane has no other to keep open.
+        if (lines.Count < 2) return true;
+        float half = 0.5f * PassableStretch;
+        for (int j = 0; j < lines.Count; j++)
+        {
+            if (j == lane || lines[j] is not { } other) continue;
+            if (LaneClear(other.Position.X, z - half, z + half, car)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether no shown car (but <paramref name="except"/>) reaches into the lane at x anywhere between the two z.</summary>
+    public bool LaneClear(float x, float fromZ, float toZ, Zel_TrafficCar? except = null)
+    {
+        var list = spawnedTrafficCars;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (ReferenceEquals(other, except) || !other.GameObject.ActiveSelf || other.bodyCollider is not { } box) continue;
+            var b = box.Bounds;
+            if (MathF.Abs(b.Center.X - x) >= b.Extents.X + LaneClearance) continue;
+            if (b.Max.Z < fromZ || b.Min.Z > toZ) continue;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the player's car reaches into the lane at x anywhere between the two z.</summary>
+    public bool PlayerIn(float x, float fromZ, float toZ)
+    {
+        if (playerBody is null || !IsAlive(playerBody) || !playerBody.GameObject.ActiveInHierarchy) return false;
+        var b = playerBody.Bounds;
+        return MathF.Abs(b.Center.X - x) < b.Extents.X + LaneClearance && b.Max.Z >= fromZ && b.Min.Z <= toZ;
     }
 
     /// <summary>Whether a newly placed car's box overlaps another shown car's box (axis-aligned world bounds).</summary>

@@ -170,8 +170,14 @@ public class ControlsTests : RunTest
         Assert.False(Shown(OptionsPanel.OptionsBackButton));
         Assert.Equal(0f, Time.TimeScale);
 
-        // Escape from the options resumes; the next pause opens on the pause card.
+        // Escape from the options goes back to the pause card, a second one resumes; the next pause opens on the pause card.
         Click(RunPauseMenu.OptionsButton);
+        Input.FeedKey(KeyCode.Escape, true);
+        Frames(1, Dt);
+        Input.FeedKey(KeyCode.Escape, false);
+        Frames(1, Dt);
+        Assert.True(Run.paused);
+        Assert.True(Shown(RunPauseMenu.ResumeButton));
         Input.FeedKey(KeyCode.Escape, true);
         Frames(1, Dt);
         Input.FeedKey(KeyCode.Escape, false);

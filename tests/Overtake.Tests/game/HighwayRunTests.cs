@@ -1,6 +1,7 @@
 using Overtake.Common;
 using Overtake.Content;
 using Overtake.Game;
+using Overtake.World;
 
 namespace Overtake.Tests.Game;
 
@@ -53,7 +54,8 @@ public class HighwayRunTests : RunTest
         Player.rigid!.Velocity = Vector3.Zero;
         Frames(2, Dt);
         Assert.InRange(Player.Transform.Position.Z, z + 9.5f, z + 11f);
-        Assert.Equal(0f, Player.Transform.Position.X, 1);
+        // In its own lane (the spawn lane), which is free around the landing point.
+        Assert.Equal(Zel_TrafficPooling.Instance!.lines[2].Position.X, Player.Transform.Position.X, 1);
         Assert.InRange(Player.Transform.Position.Y, 1.5f, 2.1f);
         Assert.InRange(Player.rigid!.Velocity.Z, 18f, 20.5f);
         Assert.False(Player.crashed);

@@ -40,17 +40,19 @@ public abstract class RunTest : EngineTest
         if (mode is Mode m) Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)m);
         LoadScene(scene =>
         {
-            var ground = new GameObject("Test Road");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 1000f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 2400f);
-            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
-            cam.AddComponent<AudioListener>();
-            var spawn = new GameObject("Spawn Point");
-            spawn.Transform.Position = new Vector3(0f, 0.6f, 0f);
-            RunContent.AddRunObjects(scene, weather, spawn.Transform);
-            extra?.Invoke(scene, spawn.Transform);
+            var spawn = RunStrip.Build(40f, 2400f);
+            RunContent.AddRunObjects(scene, weather, spawn);
+            extra?.Invoke(scene, spawn);
         }, 1, "Run");
+    }
+
+    /// <summary>Loads the shipped gameplay scene of <paramref name="weather"/> in <paramref name="mode"/>, dealt from <paramref name="seed"/>.</summary>
+    protected static void LoadShippedRun(DayOrNight weather, Mode mode, int seed)
+    {
+        Rng.Seed(seed);
+        Prefs.SetInt(PrefsKeys.SelectedModeIndex, (int)mode);
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
     }
 
     /// <summary>A traffic car stand-in: a solid box on the traffic layer.</summary>

@@ -28,7 +28,7 @@ public sealed class SteeringTests : VehicleTest
     }
 
     [Theory]
-    [InlineData(12f)]
+    [InlineData(6f)]
     [InlineData(-25f)]
     public void ACarPointingOffTheRoadTurnsBackToIt(float offset)
     {
@@ -36,9 +36,10 @@ public sealed class SteeringTests : VehicleTest
         var car = Spawn(HatchbackCar.Template, rotation: Rotations.Euler(0f, offset, 0f));
         Drive(0.6f);
         Frames(2);
-        // Fifteen degrees of error or more is full lock towards the road.
-        if (MathF.Abs(offset) >= 15f) Assert.Equal(-MathF.Sign(offset), car.steerInput);
-        else Assert.Equal(-offset / 15f, car.steerInput, 0.05f);
+        // The car's full-lock error or more is full lock towards the road.
+        float fullLock = car.headingHoldFullLock;
+        if (MathF.Abs(offset) >= fullLock) Assert.Equal(-MathF.Sign(offset), car.steerInput);
+        else Assert.Equal(-offset / fullLock, car.steerInput, 0.05f);
         Seconds(8f);
         Assert.InRange(Heading(car), -1f, 1f);
     }

@@ -76,13 +76,13 @@ public sealed class SwerveFeedbackTests : VehicleTest
     }
 
     [Theory]
-    [InlineData(0, 100f, 0.15f)]
-    [InlineData(0, 150f, 0.3f)]
-    [InlineData(0, 200f, 0.45f)]
-    [InlineData(2, 100f, 0.15f)]
-    [InlineData(2, 150f, 0.4f)]
-    [InlineData(5, 100f, 0.1f)]
-    [InlineData(5, 200f, 0.45f)]
+    [InlineData(0, 100f, 0.1f)]
+    [InlineData(0, 150f, 0.15f)]
+    [InlineData(0, 200f, 0.2f)]
+    [InlineData(2, 100f, 0.1f)]
+    [InlineData(2, 150f, 0.15f)]
+    [InlineData(5, 100f, 0.08f)]
+    [InlineData(5, 200f, 0.15f)]
     public void AGentleLaneChangeIsSilentAndLeavesNothing(int car, float kmh, float input)
     {
         var swerve = Drive(Template(car), kmh, input, 0.8f);

@@ -43,7 +43,7 @@ public sealed class SceneHelperTests : EngineTest
     }
 
     [Fact]
-    public void ACarInARightBarrierVolumeLosesItsSidewaysSpeedAndIsPushedBackKeepingItsForwardSpeed()
+    public void ACarInARightBarrierVolumeLosesItsSpeedIntoItAndIsPushedBackKeepingItsForwardSpeed()
     {
         Rigidbody rb = null!;
         Zel_BarrierCollisionProtector protector = null!;
@@ -68,12 +68,46 @@ public sealed class SceneHelperTests : EngineTest
         Assert.Equal(20f, rb.Velocity.Z, 1);
         Assert.Equal(0f, rb.AngularVelocity.Y, 3);
         Assert.Equal(0f, rb.AngularVelocity.Z, 3);
-        // Each step the push moves the car back toward the road; the sideways speed is cleared again after it.
+        // Each step the push moves the car back toward the road, building the speed away from the barrier up to a limit.
         float x = rb.Position.X;
         WorldKit.Steps(10);
         Assert.True(rb.Position.X < x - 0.1f, $"x {rb.Position.X} from {x}");
-        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.InRange(rb.Velocity.X, -Zel_BarrierCollisionProtector.MaxAwaySpeed - 0.01f, -0.5f);
         Assert.Equal(20f, rb.Velocity.Z, 1);
+    }
+
+    [Theory]
+    [InlineData(CollisionSide.Right, 30f)]
+    [InlineData(CollisionSide.Left, -30f)]
+    public void ANosePointingIntoTheBarrierSwingsBackToTheRoadWithoutASpinLeft(CollisionSide side, float yaw)
+    {
+        Rigidbody rb = null!;
+        Zel_BarrierCollisionProtector protector = null!;
+        float edge = side == CollisionSide.Right ? 1f : -1f;
+        LoadScene(_ =>
+        {
+            var volume = new GameObject("Barrier Protector");
+            volume.Transform.Position = new Vector3(edge * 8f, 1f, 30f);
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2f, 2f, 60f);
+            protector = volume.AddComponent<Zel_BarrierCollisionProtector>();
+            protector.collisionSide = side;
+            var car = PlayerCar(new Vector3(edge * 7.2f, 1f, 10f));
+            car.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+            rb = car.GetComponent<Rigidbody>()!;
+        });
+        protector.playerRigid = rb;
+        rb.Velocity = new Vector3(edge * 10f, 0f, 20f);
+        rb.AngularVelocity = new Vector3(0f, edge * 1f, 0f);
+        float Heading() => Mathf.DeltaAngle(0f, rb.Transform.EulerAngles.Y) * edge;
+        WorldKit.Steps(2);
+        float first = Heading();
+        Assert.True(first < 30f, $"heading {first}");
+        // The swing is the protector's, step by step, and no yaw is left to carry the nose on past the road.
+        WorldKit.Steps(15);
+        Assert.InRange(Heading(), 0f, 3f);
+        Assert.Equal(0f, rb.AngularVelocity.Y, 3);
     }
 
     [Fact]

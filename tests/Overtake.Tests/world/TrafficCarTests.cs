@@ -49,7 +49,7 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
-    public void ACarAheadInTheBoxSlowsTheFollowerUntilTheNextResetAfterItLeaves()
+    public void ACarAheadInTheBoxSlowsTheFollowerUntilItLeaves()
     {
         var cars = Cars(2);
         var follower = cars[0];
@@ -62,11 +62,9 @@ public sealed class TrafficCarTests : EngineTest
         Assert.True(follower.distance < 12f, $"distance {follower.distance}");
         Assert.True(follower.currentSpeed < 1f);
 
-        // The leader goes away; the old distance holds until the 4-second reset.
+        // The leader goes away: the road ahead is clear from the next step on, not only at the 4-second reset.
         leader.GameObject.SetActive(false);
-        WorldKit.Steps(20);
-        Assert.True(follower.distance < 12f);
-        WorldKit.Steps(200);
+        WorldKit.Steps(2);
         Assert.Equal(Zel_TrafficCar.ClearDistance, follower.distance);
         Assert.Equal(16f, follower.currentSpeed, 3);
     }

@@ -76,6 +76,7 @@ internal static class CarBuilder
         car.steerAngle = d.SteerAngle;
         car.highspeedsteerAngle = d.HighSpeedSteerAngle;
         car.highspeedsteerAngleAtspeed = d.HighSpeedSteerAngleAtSpeed;
+        car.headingHoldFullLock = d.HeadingHoldFullLock;
         car.downForce = d.DownForce;
         car.antiRollFrontHorizontal = d.AntiRollFront;
         car.antiRollRearHorizontal = d.AntiRollRear;

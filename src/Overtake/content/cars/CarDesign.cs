@@ -58,9 +58,13 @@ public sealed class CarDesign
     public float GearShiftDownRPM = 3200f;
     public float MaxSpeed = 190f;
     public float BrakeTorque = 2500f;
-    public float SteerAngle = 35f;
-    public float HighSpeedSteerAngle = 6f;
-    public float HighSpeedSteerAngleAtSpeed = 180f;
+    // Full steer asks for a heading this many degrees off the road (and turns the wheels as far), easing from
+    // the low-speed angle to the high-speed one: held for 0.6 s it moves the car about one lane at 100 and 180 km/h.
+    public float SteerAngle = 20f;
+    public float HighSpeedSteerAngle = 5.75f;
+    public float HighSpeedSteerAngleAtSpeed = 200f;
+    /// <summary>Degrees of heading error that ask for full steering: low enough that the nose is back on the road within half a second.</summary>
+    public float HeadingHoldFullLock = 10f;
     public float DownForce = 20f;
     public float AntiRollFront = 3000f;
     public float AntiRollRear = 2500f;

@@ -52,8 +52,9 @@ public static class SportsCar
         GearShiftDownRPM = 3800f,
         MaxSpeed = 290f,
         BrakeTorque = 4000f,
-        SteerAngle = 32f,
-        HighSpeedSteerAngle = 5f,
+        // A touch sharper than the hatch at speed.
+        SteerAngle = 21f,
+        HighSpeedSteerAngle = 6f,
         HighSpeedSteerAngleAtSpeed = 200f,
         DownForce = 30f,
         AntiRollFront = 4500f,

@@ -22,6 +22,18 @@ internal static class GameSounds
         return ClipSynth.ToClip("Button Click", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.01f), Rate);
     }
 
+    /// <summary>A lighter, higher tick for the menu focus moving.</summary>
+    public static AudioClip FocusTick()
+    {
+        var s = new float[(int)(0.04f * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] = 0.4f * MathF.Sin(2 * MathF.PI * 2100f * t) * MathF.Exp(-t * 120f);
+        }
+        return ClipSynth.ToClip("Focus Tick", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.008f), Rate);
+    }
+
     /// <summary>An air rush past the window topped with a bright two-note chime: the near-miss reward.</summary>
     public static AudioClip NearMiss()
     {

@@ -44,7 +44,10 @@ public static class MainMenuScene
         yield return 0.8f;
         // The balance stays on top of the dimmed screens; the loading screen covers everything.
         MenuScreens.Build(root, menu);
-        TopBar(root, menu);
+        var coins = TopBar(root, menu);
+        // The + beside the balance belongs to the showroom's controls.
+        MenuKit.Scope(menu.carSelectionMenu!.Transform).AlsoFrom.Add(coins.Transform);
+        MenuKit.FocusSound(root.GameObject);
         MenuScreens.Loading(root, menu);
         menu.EnableMenu(menu.carSelectionMenu);
         yield return 1f;
@@ -88,7 +91,7 @@ public static class MainMenuScene
         return spot.Transform;
     }
 
-    private static void TopBar(Transform root, Zel_MainMenuHandler menu)
+    private static Button TopBar(Transform root, Zel_MainMenuHandler menu)
     {
         var title = UiKit.Label(root, "Game Title", "OVERTAKE", 54f, UiKit.TextWhite, true, TextAnchor.MiddleLeft,
             UiKit.TopLeft, new Vector2(36f, -20f), new Vector2(420f, 64f));
@@ -110,6 +113,7 @@ public static class MainMenuScene
         var plus = UiKit.Button(card, CoinsButton, "+", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(46f, 46f),
             () => menu.EnableMenu(menu.coinsMenu), primary: true, fontSize: 30f);
         plus.GetComponent<Image>()!.CornerRadius = 23f;
+        return plus;
     }
 
     private static void CarSelection(Transform root, Zel_MainMenuHandler menu)
@@ -135,8 +139,10 @@ public static class MainMenuScene
         stats.handlingBar = MenuKit.StatBar(card, "HANDLING", 24f, -172f, 292f);
         stats.brakingBar = MenuKit.StatBar(card, "BRAKING", 24f, -202f, 292f);
 
-        Arrow(panel, PreviousCarButton, -1f, menu.NegativeCarIndex);
-        Arrow(panel, NextCarButton, 1f, menu.PositiveCarIndex);
+        var scope = MenuKit.Scope(panel);
+        // LB / RB and Q / E browse the cars as the arrows do.
+        scope.PreviousButton = Arrow(panel, PreviousCarButton, -1f, menu.NegativeCarIndex);
+        scope.NextButton = Arrow(panel, NextCarButton, 1f, menu.PositiveCarIndex);
 
         // Buy and select share the spot: one of them shows, depending on ownership.
         var buy = UiKit.Button(panel, BuyButton, "BUY", UiKit.BottomCenter, new Vector2(70f, 36f), new Vector2(300f, 72f), menu.BuyCar, fontSize: 26f);
@@ -158,10 +164,11 @@ public static class MainMenuScene
 
         var play = UiKit.Button(panel, PlayButton, "PLAY", UiKit.BottomRight, new Vector2(-36f, 36f), new Vector2(250f, 84f), menu.Play, primary: true, fontSize: 34f);
         play.GetComponent<Image>()!.Shadow = new Color(0.4f, 0.7f, 0f, 0.45f);
+        scope.FirstFocus = play;
     }
 
     // A round chevron button at one side of the car.
-    private static void Arrow(Transform parent, string name, float direction, Action onClick)
+    private static Button Arrow(Transform parent, string name, float direction, Action onClick)
     {
         var b = UiKit.Button(parent, name, "", UiKit.Center, new Vector2(direction * 440f, -30f), new Vector2(68f, 68f), onClick);
         b.GetComponent<Image>()!.CornerRadius = 34f;
@@ -172,5 +179,6 @@ public static class MainMenuScene
             bar.LocalRotation = Rotations.Euler(0f, 0f, (i == 0 ? -45f : 45f) * direction);
             UiKit.Panel(bar, UiKit.TextWhite, null, 3.5f, false);
         }
+        return b;
     }
 }

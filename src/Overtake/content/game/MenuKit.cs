@@ -11,6 +11,7 @@ internal static class MenuKit
     public static RectTransform Screen(Transform root, string name, bool dim)
     {
         var rt = UiKit.Fill(root, name);
+        rt.GameObject.AddComponent<FocusScope>();
         if (dim)
         {
             var shade = UiKit.Panel(rt, new Color(0.02f, 0.03f, 0.06f, 0.72f), new Color(0.01f, 0.01f, 0.03f, 0.9f), 0f, false);
@@ -31,9 +32,20 @@ internal static class MenuKit
             UiKit.CaptionLabel(parent, name + " Caption", caption, UiKit.TopCenter, new Vector2(0f, y - 76f), new Vector2(900f, 24f), TextAnchor.MiddleCenter, 15f);
     }
 
-    /// <summary>The BACK button at the bottom left of a screen.</summary>
-    public static Button Back(Transform parent, string name, Action onClick) =>
-        UiKit.Button(parent, name, "BACK", UiKit.BottomLeft, new Vector2(36f, 36f), new Vector2(170f, 58f), onClick);
+    /// <summary>The BACK button at the bottom left of a screen; Escape and pad B press it too.</summary>
+    public static Button Back(Transform parent, string name, Action onClick)
+    {
+        var back = UiKit.Button(parent, name, "BACK", UiKit.BottomLeft, new Vector2(36f, 36f), new Vector2(170f, 58f), onClick);
+        var scope = parent.GameObject.GetComponent<FocusScope>();
+        if (scope is not null) scope.BackButton = back;
+        return back;
+    }
+
+    /// <summary>The focus scope of a screen made by <see cref="Screen"/>.</summary>
+    public static FocusScope Scope(Transform screen) => screen.GameObject.GetComponent<FocusScope>() ?? screen.GameObject.AddComponent<FocusScope>();
+
+    /// <summary>Ticks when the keys or the pad move the focus; once per scene.</summary>
+    public static void FocusSound(GameObject host) => host.AddComponent<Zel_FocusSound>().clip = GameSounds.FocusTick();
 
     /// <summary>A non-interactive bar: a dark track and a fill of <paramref name="fill"/>.</summary>
     public static Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, Color? fillBottom = null, bool track = true)

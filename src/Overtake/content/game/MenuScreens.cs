@@ -47,6 +47,7 @@ internal static class MenuScreens
             var (name, line1, line2, tint) = ModeCards[i];
             var card = MenuKit.CardButton(panel, ModeButtons[i], UiKit.Center, new Vector2(-435f + i * 290f, -40f), new Vector2(270f, 320f),
                 () => menu.SelectMode(mode));
+            if (i == 0) MenuKit.Scope(panel).FirstFocus = card;
             MenuKit.Stripe(card.Transform, ModeButtons[i] + " Stripe", 210f, tint);
             var title = UiKit.Label(card.Transform, ModeButtons[i] + " Label", name, 30f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
                 UiKit.TopCenter, new Vector2(0f, -40f), new Vector2(250f, 40f));
@@ -82,6 +83,7 @@ internal static class MenuScreens
             var (name, line, tint, sky) = WeatherCards[i];
             var card = MenuKit.CardButton(panel, WeatherButtons[i], UiKit.Center, new Vector2(-435f + i * 290f, -40f), new Vector2(270f, 320f),
                 () => menu.SelectScene(scene));
+            if (i == 0) MenuKit.Scope(panel).FirstFocus = card;
             var picture = UiKit.Rect(card.Transform, WeatherButtons[i] + " Sky", UiKit.TopCenter, new Vector2(0f, -14f), new Vector2(242f, 160f));
             UiKit.Panel(picture, sky, Color.Lerp(sky, Color.Black, 0.45f), 14f, false);
             var road = UiKit.Rect(picture, WeatherButtons[i] + " Road", UiKit.BottomCenter, Vector2.Zero, new Vector2(242f, 46f));
@@ -119,6 +121,7 @@ internal static class MenuScreens
         var watch = UiKit.Button(card, WatchAdButton, "WATCH VIDEO", UiKit.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 70f),
             () => AdsOf(menu)?.WatchAd(), primary: true, fontSize: 26f);
         watch.GetComponent<Image>()!.Shadow = new Color(0.4f, 0.7f, 0f, 0.45f);
+        MenuKit.Scope(panel).FirstFocus = watch;
         MenuKit.Back(panel, CoinsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 

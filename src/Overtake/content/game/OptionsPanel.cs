@@ -91,7 +91,12 @@ internal static class OptionsPanel
         Bindings(controls);
         controls.GameObject.SetActive(false);
 
-        UiKit.Button(page, OptionsBackButton, "BACK", UiKit.BottomCenter, new Vector2(0f, 26f), new Vector2(300f, 58f), onBack, primary: true);
+        var back = UiKit.Button(page, OptionsBackButton, "BACK", UiKit.BottomCenter, new Vector2(0f, 26f), new Vector2(300f, 58f), onBack, primary: true);
+        var scope = page.GameObject.AddComponent<FocusScope>();
+        scope.BackButton = back;
+        scope.TabsResetOnOpen = true;
+        scope.AddTab(pages.generalTab);
+        scope.AddTab(pages.controlsTab);
         return page;
     }
 

@@ -28,6 +28,7 @@ internal static class RunPauseMenu
         var canvas = UiKit.Canvas(scene, "Pause Canvas", 10);
         var root = canvas.Transform;
         var options = root.GameObject.AddComponent<Zel_OptionsHandler>();
+        MenuKit.FocusSound(root.GameObject);
 
         var backdrop = UiKit.Fill(root, "Pause Backdrop");
         var dim = UiKit.Panel(backdrop, new Color(0.01f, 0.02f, 0.05f, 0.62f), new Color(0.01f, 0.02f, 0.05f, 0.8f), 0f, false);
@@ -43,7 +44,10 @@ internal static class RunPauseMenu
 
         var size = new Vector2(340f, 58f);
         float y = -140f;
-        UiKit.Button(panel, ResumeButton, "RESUME", UiKit.TopCenter, new Vector2(0f, y), size, options.ResumeGame, primary: true, fontSize: 24f);
+        var resume = UiKit.Button(panel, ResumeButton, "RESUME", UiKit.TopCenter, new Vector2(0f, y), size, options.ResumeGame, primary: true, fontSize: 24f);
+        // Back from the pause menu is back to the road.
+        var scope = panel.GameObject.AddComponent<FocusScope>();
+        scope.FirstFocus = scope.BackButton = resume;
         UiKit.Button(panel, RestartButton, "RESTART", UiKit.TopCenter, new Vector2(0f, y - 72f), size, options.RestartGame);
         UiKit.Button(panel, CameraButton, "CHANGE CAMERA", UiKit.TopCenter, new Vector2(0f, y - 144f), size, options.ChangeCamera);
         UiKit.Button(panel, OptionsButton, "OPTIONS", UiKit.TopCenter, new Vector2(0f, y - 216f), size, () => options.OptionsMenu(true));

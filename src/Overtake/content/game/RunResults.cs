@@ -75,7 +75,9 @@ internal static class RunResults
         // The way out.
         // Restart comes early: nobody should wait for the counting to try again.
         var buttons = Line(card, "Results Buttons Line", -CardSize.Y + 96f, 64f, SlideFrom.Buttom, titleLine);
-        UiKit.Button(buttons, RestartButton, "RESTART", UiKit.MiddleLeft, new Vector2(10f, 0f), new Vector2(196f, 60f), run.RestartGame, primary: true, fontSize: 24f);
+        var restart = UiKit.Button(buttons, RestartButton, "RESTART", UiKit.MiddleLeft, new Vector2(10f, 0f), new Vector2(196f, 60f), run.RestartGame, primary: true, fontSize: 24f);
+        // No way back from the results: only on.
+        content.GameObject.AddComponent<FocusScope>().FirstFocus = restart;
         UiKit.Button(buttons, MainMenuButton, "MAIN MENU", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(196f, 60f), run.MainMenu, fontSize: 24f);
         var director = ReplayUi.Build(scene, panel, canvas);
         UiKit.Button(buttons, ReplayUi.ReplayButton, "REPLAY", UiKit.Center, Vector2.Zero, new Vector2(196f, 60f), director.Replay, fontSize: 24f);

@@ -76,6 +76,9 @@ internal static class ShopPanel
             tab.GetComponent<Zel_ChoiceLabel>()!.highlight = Zel_ModHandler.ActiveTabColor;
 
         MenuKit.Back(panel, BackButton, () => menu.EnableMenu(menu.carSelectionMenu));
+        var scope = MenuKit.Scope(panel);
+        // It opens on the tab it shows, with LB / RB stepping through them.
+        foreach (var tab in new[] { shop.bodyPaintButton, shop.rimButton, shop.upgradeButton }) scope.AddTab(tab);
     }
 
     private static RectTransform Page(RectTransform card, string name)

@@ -48,6 +48,9 @@ internal static class UiKit
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
         go.AddComponent<Zel_CanvasExpand>();
+        // A white line reads on every face, lime ones included; the lime band round it is the game's own.
+        UiNavigator.FocusColor = TextWhite;
+        UiNavigator.FocusGlowColor = new Color(Accent.R, Accent.G, Accent.B, 0.55f);
         return canvas;
     }
 

@@ -73,14 +73,15 @@ public static class SettingsAsset
         angularDragHelperMinimum = 0.1f,
         angularDragHelperMaximum = 1f,
         // Forwards the tyres peak early, as road tyres do, so full throttle beyond the low gears slips little;
-        // sideways a little later, so a hard swerve works them into the squeal while a lane change does not.
+        // sideways too, at about 8 degrees: the car goes where its nose points instead of sliding on after a
+        // lane change, and a hard swerve still works them into the squeal.
         forwardExtremumSlip = 0.1f,
         forwardExtremumValue = 1f,
         forwardAsymptoteSlip = 0.8f,
         forwardAsymptoteValue = 0.75f,
-        sidewaysExtremumSlip = 0.28f,
+        sidewaysExtremumSlip = 0.14f,
         sidewaysExtremumValue = 1f,
-        sidewaysAsymptoteSlip = 0.56f,
+        sidewaysAsymptoteSlip = 0.4f,
         sidewaysAsymptoteValue = 0.8f,
     };
 

@@ -17,6 +17,15 @@ public static class GameplayScenes
     /// <summary>Copies of each template set in the road pool; four looks make 16 segments, 960 m of road.</summary>
     public const int RoadCopies = 4;
 
+    /// <summary>Build index of the gameplay scene of <paramref name="weather"/>.</summary>
+    public static int IndexOf(DayOrNight weather) => weather switch
+    {
+        DayOrNight.Night => NightIndex,
+        DayOrNight.Rainy => RainyIndex,
+        DayOrNight.Snowy => SnowyIndex,
+        _ => DayIndex,
+    };
+
     public static void Register()
     {
         SceneManager.Register(DayIndex, "Day", s => BuildInStages(s, DayOrNight.Day));

@@ -225,11 +225,14 @@ public sealed class AdOverlay : Behaviour
         hint = Label(card, "Ad Hint", "", 16f, Caption, false, TextAnchor.MiddleLeft, bottomLeft, new Vector2(34f, 36f), new Vector2(470f, 52f));
         hint.Overflow = TextOverflow.Wrap;
         hint.LineSpacing = 1.2f;
-        closeLabel = CloseButton(card);
+        closeLabel = CloseButton(card, out var close);
+        // Keys and pads reach the close button; back closes the ad too.
+        var scope = rt.GameObject.AddComponent<FocusScope>();
+        scope.FirstFocus = scope.BackButton = close;
         screen.SetActive(false);
     }
 
-    private static Text CloseButton(RectTransform card)
+    private static Text CloseButton(RectTransform card, out Button button)
     {
         var corner = new Vector2(1f, 0f);
         var rt = Rect(card, CloseButtonName, corner, new Vector2(-30f, 32f), new Vector2(196f, 56f));
@@ -241,7 +244,7 @@ public sealed class AdOverlay : Behaviour
         image.ShadowOffset = new Vector2(0f, -4f);
         image.Outline = new Color(1f, 1f, 1f, 0.16f);
         image.OutlineWidth = 1.5f;
-        var button = rt.GameObject.AddComponent<Button>();
+        button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.HighlightedColor = new Color(1.15f, 1.15f, 1.15f, 1f);
         button.PressedColor = new Color(0.8f, 0.8f, 0.8f, 1f);

@@ -17,7 +17,7 @@ namespace Overtake.Platform;
 /// <item>each fixed step: fixed updates, wheels, physics step with its contact and trigger callbacks, routines
 /// waiting for the step, then starts of components made during it;</item>
 /// <item>drawn poses of interpolated bodies;</item>
-/// <item>UI pointer events;</item>
+/// <item>UI pointer events, then keyboard and gamepad focus;</item>
 /// <item>starts, updates, routines waiting a frame, late updates, particles, routines waiting for the end of frame;</item>
 /// <item>end of frame: destroys, scene switch or asynchronous load stage, preferences save, settings save, mixer,
 /// UI automation, ads.</item>
@@ -56,6 +56,7 @@ public sealed class Engine : IDisposable
     internal readonly AdNetwork.State Ads = new();
     internal readonly EventSystem.State Ui = new();
     internal readonly UiAutomation.State Automation = new();
+    internal readonly UiNavigator.State Navigation = new();
     internal readonly RenderRegistry.State Render = new();
     internal readonly RenderSettings.State Look = new();
     internal readonly QualitySettings.State Quality = new();
@@ -189,6 +190,7 @@ public sealed class Engine : IDisposable
         Physics.DrawInterpolated();
 
         EventSystem.Process();
+        UiNavigator.Process();
         loop.RunStarts();
         loop.Call(loop.updateList, HookMask.Update);
         loop.Coroutines.Tick(Coroutine.WaitKind.NextFrame);
@@ -245,5 +247,6 @@ public sealed class Engine : IDisposable
         GameSettings.SaveIfDirty();
         Physics.OnSceneUnloaded(scene);
         EventSystem.ClearPointerState();
+        UiNavigator.Clear();
     }
 }

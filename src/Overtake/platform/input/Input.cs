@@ -100,6 +100,9 @@ public static class Input
     public static bool GetPadButton(int button) => button >= 0 && button < gamepadNow.Length && gamepadNow[button];
     public static bool GetPadButtonDown(int button) => GetPadButton(button) && !gamepadBefore[button];
 
+    /// <summary>A gamepad axis as fed (sticks -1..1, y down; triggers -1 released to 1 pulled); 0 for an unknown axis.</summary>
+    public static float GetPadAxis(int axis) => axis >= 0 && axis < gamepadAxes.Length ? gamepadAxes[axis] : 0f;
+
     /// <summary>The first gamepad button that went down this frame, or -1.</summary>
     public static int FirstPadButtonDown()
     {

@@ -253,6 +253,16 @@ public static class EventSystem
         _ => "OnPointerExit",
     };
 
+    /// <summary>A click that came from the keyboard or a gamepad: the object's click handlers run as for the pointer.</summary>
+    internal static void ClickFromKeys(GameObject go)
+    {
+        var rt = go.RectTransform;
+        if (rt is not null) data.Position = data.PressPosition = rt.GetScreenRect().Center;
+        data.PointerPress = go;
+        Send(go, Kind.Click);
+        data.PointerPress = null;
+    }
+
     internal static void ClearPointerState()
     {
         hoverChain.Clear();

@@ -2,7 +2,7 @@ namespace Overtake.Platform;
 
 /// <summary>
 /// Base of controls the pointer acts on. Tints its target graphic by state (normal, highlighted under the
-/// pointer, pressed, disabled) with a short fade on unscaled time, so it works in a paused game.
+/// pointer or with the keyboard focus, pressed, disabled) with a short fade on unscaled time, so it works in a paused game.
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -12,6 +12,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     [NonSerialized] private Color tintTo = Color.White;
     [NonSerialized] private Color tintNow = Color.White;
     [NonSerialized] private float tintStart;
+    [NonSerialized] internal bool navFocused;
+    [NonSerialized] private float focusAmount;
 
     public bool Interactable { get; set; } = true;
 
@@ -32,6 +34,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     /// <summary>Under the pointer right now.</summary>
     public bool IsHighlighted => hovered && IsInteractable();
+
+    /// <summary>Has the keyboard and gamepad focus (<see cref="UiNavigator"/>).</summary>
+    public bool IsFocused => navFocused;
+
+    /// <summary>0..1, easing in over a tenth of a second while focused: how much of the focus outline and lift to draw.</summary>
+    public float FocusAmount => focusAmount;
 
     /// <summary>Interactable itself and not inside a non-interactable canvas group.</summary>
     public bool IsInteractable()
@@ -59,6 +67,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         hovered = false;
         pressed = false;
+        focusAmount = 0f;
         if (TargetGraphic is not null) TargetGraphic.tint = Color.White;
     }
 
@@ -75,6 +84,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         float k = FadeDuration > 0f ? (now - tintStart) / FadeDuration : 1f;
         tintNow = Color.Lerp(tintFrom, tintTo, k);
         if (TargetGraphic is not null) TargetGraphic.tint = tintNow;
+        focusAmount = Mathf.MoveTowards(focusAmount, navFocused ? 1f : 0f, Time.UnscaledDeltaTime * 10f);
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
@@ -92,7 +102,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (!IsInteractable()) return DisabledColor;
         if (pressed) return PressedColor;
-        if (hovered) return HighlightedColor;
+        // The keyboard's focus lights a control as the pointer over it does.
+        if (hovered || navFocused) return HighlightedColor;
         return NormalColor;
     }
 
