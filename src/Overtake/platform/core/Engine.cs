@@ -23,7 +23,8 @@ namespace Overtake.Platform;
 /// UI automation, ads.</item>
 /// </list>
 /// <para>A scene that unloads tells, in order: routines, preferences save, settings save, physics, UI pointer.</para>
-/// <para><see cref="Current"/> is, while the process has a single engine not yet disposed, that engine (one static read: the
+/// <para><see cref="Current"/> is, while the process has a single engine not yet disposed and has never had two at
+/// once (engines made one after another, as a benchmark does), that engine (one static read: the
 /// game and the benchmarks pay nothing for the lookup). Once there are more, it is the engine whose
 /// <see cref="Frame"/> runs on this thread; outside a frame, the one made current with <see cref="MakeCurrent"/>
 /// for this logical flow (it follows awaits and tasks started from it). Failing both, the call throws an
@@ -33,9 +34,11 @@ namespace Overtake.Platform;
 /// </remarks>
 public sealed class Engine : IDisposable
 {
-    // While the process has one engine not yet disposed, that one (a game or a benchmark never looks further).
+    // While the process has one engine not yet disposed, and has never had two at once, that one (a game or a
+    // benchmark, whose engines come one after another, never looks further).
     private static Engine? sole;
     private static readonly List<Engine> live = new();
+    private static bool overlapped;
     private static readonly object counting = new();
     [ThreadStatic] private static Engine? framing;
     [ThreadStatic] private static Engine? ambientHere;
@@ -74,6 +77,7 @@ public sealed class Engine : IDisposable
         lock (counting)
         {
             live.Add(this);
+            overlapped |= live.Count > 1;
             CountLive();
         }
         Loop = new FrameLoop(this);
@@ -233,10 +237,11 @@ public sealed class Engine : IDisposable
 
     private bool disposed;
 
-    // Under the counting lock: the fast path is on exactly while one engine is live.
+    // Under the counting lock. Once engines have run side by side the fast path stays off: a flow whose engine
+    // has ended must not land on another's.
     private static void CountLive()
     {
-        sole = live.Count == 1 ? live[0] : null;
+        sole = !overlapped && live.Count == 1 ? live[0] : null;
         Time.soleClock = sole?.Clock;
     }
 
