@@ -118,7 +118,7 @@ public sealed partial class Zel_CarCamera : Behaviour
     {
         if (!IsAlive(playerCar))
         {
-            var controller = GameObject.FindFirstObjectByType<Tavo_CarController>();
+            var controller = Tavo_CarController.FirstEnabled;
             if (controller is not null)
             {
                 playerCar = controller.Transform;

@@ -147,7 +147,12 @@ public sealed class Engine : IDisposable
         var outer = framing;
         framing = this;
         try { RunFrame(realDelta); }
-        finally { framing = outer; }
+        finally
+        {
+            // A frame that threw must not leave destroys queued as if one were still running.
+            Loop.InFrame = false;
+            framing = outer;
+        }
     }
 
     private void RunFrame(float realDelta)
@@ -210,7 +215,6 @@ public sealed class Engine : IDisposable
         UiAutomation.AfterFrame();
         AdNetwork.Tick();
         time.FrameCount++;
-        loop.InFrame = false;
     }
 
     /// <summary>

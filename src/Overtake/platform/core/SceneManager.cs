@@ -19,7 +19,12 @@ public static class SceneManager
         public float buildBudget = DefaultBuildBudget;
         public Scene Persistent = new(-1, "Persistent");
         public Action<Scene>? SceneLoaded;
+        // Searches of the loaded scenes so far (finds by name, tag or type): set-up work, never every frame.
+        public int scans;
     }
+
+    /// <summary>How many times the loaded scenes were searched (by name, tag or type) so far.</summary>
+    public static int SceneSearches => S.scans;
 
     private static State S => Engine.Current.Scenes;
 
@@ -263,6 +268,7 @@ public static class SceneManager
 
     internal static GameObject? FindObject(string name)
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -286,6 +292,7 @@ public static class SceneManager
 
     internal static GameObject? FindObjectWithTag(string tag)
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -309,6 +316,7 @@ public static class SceneManager
 
     internal static T? FindFirst<T>(bool includeInactive) where T : class
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -321,6 +329,7 @@ public static class SceneManager
 
     internal static T[] FindAll<T>(bool includeInactive) where T : class
     {
+        S.scans++;
         var list = new List<T>();
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)

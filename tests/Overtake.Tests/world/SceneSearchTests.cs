@@ -1,0 +1,42 @@
+using Overtake.Common;
+using Overtake.Content;
+using Overtake.Game;
+using Overtake.Tests.Game;
+using Overtake.World;
+
+namespace Overtake.Tests.World;
+
+/// <summary>What the world needs it finds when it starts: frames of play search the scene for nothing.</summary>
+public sealed class SceneSearchTests : RunTest
+{
+    [Fact]
+    public void TheChaseViewWaitingForACarSearchesNothing()
+    {
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            go.AddComponent<Camera>();
+            go.AddComponent<Zel_CarCamera>();
+            new GameObject("Label").AddComponent<Zel_Viewport>();
+        });
+        Frames(2);
+        int before = SceneManager.SceneSearches;
+        Frames(120);
+        Assert.Equal(before, SceneManager.SceneSearches);
+    }
+
+    [Theory]
+    [InlineData(DayOrNight.Day)]
+    [InlineData(DayOrNight.Night)]
+    public void AGameplayRunUnderWaySearchesNothingFrameByFrame(DayOrNight weather)
+    {
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
+        Input.FeedKey(KeyCode.Up, true);
+        Seconds(Zel_GamePlayHandler.StartDelay + 1f);
+        int before = SceneManager.SceneSearches;
+        Seconds(5f);
+        Input.FeedKey(KeyCode.Up, false);
+        Assert.Equal(before, SceneManager.SceneSearches);
+    }
+}
