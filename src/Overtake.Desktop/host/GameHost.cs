@@ -202,6 +202,8 @@ public static class GameHost
             return true;
         };
         var devices = new DesktopInput();
+        var timings = Engine.Current.Timings;
+        var overlay = new TimingsOverlay();
         int fps = Application.TargetFrameRate;
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
@@ -225,13 +227,19 @@ public static class GameHost
             stats.Record(dt);
             audio.Pump();
 
+            overlay.AfterFrame();
+
             bool last = Done(o, stats);
+            long at = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Render(Screen.Width, Screen.Height);
             ui.Draw(Screen.Width, Screen.Height);
+            overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
+            at = timings.Lap(FrameStage.RenderSubmit, at);
             Raylib.EndDrawing();
+            timings.Lap(FrameStage.Present, at);
         }
         settings.End();
         // GPU resources go before the window does.
@@ -272,6 +280,7 @@ public static class GameHost
             ["logLines"] = Log.LineCount,
             ["exceptions"] = Runtime.ExceptionCount,
             ["state"] = RunReport.CollectState(),
+            ["timings"] = TimingsOverlay.Report(Engine.Current.Timings),
         };
         try
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Overtake.Platform;
@@ -71,6 +72,9 @@ public sealed class Engine : IDisposable
     internal readonly Screen.State Screen = new();
     internal readonly Application.State App = new();
     internal readonly SceneInstances Instances = new();
+
+    /// <summary>How long each stage of the last frames took (the host adds its drawing and presenting).</summary>
+    public FrameTimings Timings { get; } = new();
 
     public Engine()
     {
@@ -160,6 +164,9 @@ public sealed class Engine : IDisposable
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var time = Clock;
         var loop = Loop;
+        var timings = Timings;
+        timings.BeginFrame();
+        long at = Stopwatch.GetTimestamp();
         loop.InFrame = true;
         loop.NextDrawnFrame();
         bool cut = realDelta > time.MaximumDeltaTime;
@@ -173,7 +180,9 @@ public sealed class Engine : IDisposable
         time.GameTime += scaled;
 
         Platform.Input.BeginFrame();
+        at = timings.Lap(FrameStage.Input, at);
         loop.RunStarts();
+        at = timings.Lap(FrameStage.Starts, at);
 
         loop.accumulator += scaled;
         float step = time.FixedDeltaTime;
@@ -186,25 +195,35 @@ public sealed class Engine : IDisposable
             time.DeltaTime = step;
             time.FixedTime += step;
             loop.Call(loop.fixedList, HookMask.FixedUpdate);
+            at = timings.Lap(FrameStage.FixedUpdates, at);
             WheelSystem.Simulate(step);
+            at = timings.Lap(FrameStage.Wheels, at);
             Physics.Step(step);
+            at = timings.Lap(FrameStage.Physics, at);
             loop.Coroutines.Tick(Coroutine.WaitKind.FixedStep);
             time.InFixedStep = false;
             loop.RunStarts();
+            at = timings.Lap(FrameStage.FixedUpdates, at);
         }
         time.DeltaTime = scaled;
         time.FixedStepsThisFrame = steps;
         time.FixedStepFraction = step > 0 ? (float)Math.Clamp(loop.accumulator / step, 0.0, 1.0) : 1f;
         loop.TrackSlowFrames(cut, steps);
         Physics.DrawInterpolated();
+        at = timings.Lap(FrameStage.DrawnPoses, at);
 
         EventSystem.Process();
         UiNavigator.Process();
+        at = timings.Lap(FrameStage.Ui, at);
         loop.RunStarts();
+        at = timings.Lap(FrameStage.Starts, at);
         loop.Call(loop.updateList, HookMask.Update);
         loop.Coroutines.Tick(Coroutine.WaitKind.NextFrame);
+        at = timings.Lap(FrameStage.Updates, at);
         loop.Call(loop.lateList, HookMask.LateUpdate);
+        at = timings.Lap(FrameStage.LateUpdates, at);
         ParticleSystem.SimulateAll(scaled);
+        at = timings.Lap(FrameStage.Particles, at);
         loop.Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
 
         loop.ProcessDestroys();
@@ -214,6 +233,7 @@ public sealed class Engine : IDisposable
         AudioMixer.RenderFrame();
         UiAutomation.AfterFrame();
         AdNetwork.Tick();
+        timings.Lap(FrameStage.EndOfFrame, at);
         time.FrameCount++;
     }
 
