@@ -45,9 +45,10 @@ public sealed class Engine : IDisposable
     [ThreadStatic] private static Engine? ambientHere;
     private static readonly AsyncLocal<Engine?> ambient = new(change => ambientHere = change.CurrentValue);
 
-    internal readonly Time.State Clock = new();
+    /// <summary>This engine's frame and physics clocks.</summary>
+    public EngineClock Clock { get; } = new();
     internal readonly FrameLoop Loop;
-    internal readonly SceneManager.State Scenes = new();
+    internal readonly SceneManager.State Scenes;
     internal readonly PhysicsWorld Physics;
     internal readonly WheelSystem.State Wheels = new();
     internal readonly Input.State Input = new();
@@ -85,6 +86,7 @@ public sealed class Engine : IDisposable
             CountLive();
         }
         Loop = new FrameLoop(this);
+        Scenes = new SceneManager.State(this);
         Physics = new PhysicsWorld();
         Report.Add("prefs", () => Prefs.store.Snapshot());
         Report.Add("settings", GameSettings.Report);

@@ -17,8 +17,15 @@ public static class SceneManager
         public int pendingIndex = -1;
         public readonly List<AsyncOperation> asyncLoads = new();
         public float buildBudget = DefaultBuildBudget;
-        public Scene Persistent = new(-1, "Persistent");
+        public Scene Persistent;
         public Action<Scene>? SceneLoaded;
+        public readonly Engine engine;
+
+        public State(Engine engine)
+        {
+            this.engine = engine;
+            Persistent = new Scene(engine, -1, "Persistent");
+        }
         // Searches of the loaded scenes so far (finds by name, tag or type): set-up work, never every frame.
         public int scans;
     }
@@ -138,7 +145,7 @@ public static class SceneManager
             op.Fail();
             return op;
         }
-        op.build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
+        op.build = new SceneBuild(new Scene(S.engine, buildIndex, entry.Name), entry.Build);
         asyncLoads.Add(op);
         return op;
     }
@@ -180,7 +187,7 @@ public static class SceneManager
         var entry = registry[buildIndex];
         if (active is not null) Unload(active);
         active = null;
-        var build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
+        var build = new SceneBuild(new Scene(S.engine, buildIndex, entry.Name), entry.Build);
         while (Runtime.RunBuildStage(build)) { }
         Activate(build);
     }

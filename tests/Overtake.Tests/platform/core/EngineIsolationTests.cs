@@ -176,6 +176,36 @@ public class EngineIsolationTests : IDisposable
     }
 
     [Fact]
+    public void ScenesObjectsAndComponentsKnowTheEngineTheyWereMadeIn()
+    {
+        using var a = new Engine();
+        using var b = new Engine();
+        GameObject Build(Engine e)
+        {
+            using var current = e.MakeCurrent();
+            SceneManager.Register(1, "Own", scene => new GameObject(scene, "Root").AddChild("Child", Vector3.Zero));
+            SceneManager.LoadScene(1);
+            return GameObject.Find("Child")!;
+        }
+        var inA = Build(a);
+        var inB = Build(b);
+        Assert.Same(a, inA.Engine);
+        Assert.Same(a, inA.Transform.Engine);
+        Assert.Same(a, inA.Scene!.Engine);
+        Assert.Same(b, inB.Engine);
+        Assert.Same(b, inB.Transform.Parent!.GameObject.Scene!.Engine);
+        // A copy belongs to the engine that made it, and its clock is that engine's.
+        using (b.MakeCurrent())
+        {
+            var copy = EngineObject.Instantiate(inB);
+            Assert.Same(b, copy.Engine);
+            b.Frame(0.25f);
+            Assert.Equal(0.25, copy.Engine.Clock.GameTime, 6);
+            Assert.Equal(0.0, a.Clock.GameTime);
+        }
+    }
+
+    [Fact]
     public void ACallWithNoEngineCurrentThrowsNamingWhatWasCalledAndMakesNoEngine()
     {
         // Two engines live: no single engine stands in for every thread.
