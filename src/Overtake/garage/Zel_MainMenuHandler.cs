@@ -55,7 +55,6 @@ public sealed class Zel_MainMenuHandler : Behaviour
         Time.TimeScale = 1f;
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        Application.TargetFrameRate = 60;
     }
 
     protected internal override void OnDestroy() => SceneInstance<Zel_MainMenuHandler>.Release(this);

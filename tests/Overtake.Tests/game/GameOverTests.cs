@@ -139,6 +139,19 @@ public class GameOverTests : RunTest
     }
 
     [Fact]
+    public void CountersAtTheTopStayThere()
+    {
+        Prefs.SetInt(PrefsKeys.TotalPlayedCount, int.MaxValue);
+        LoadRun();
+        PastStartDelay();
+        Player.score = 3e12f;
+        Player.Die();
+        Seconds(1.1f, Dt);
+        Assert.Equal(int.MaxValue, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+        Assert.Equal(int.MaxValue, Prefs.GetInt(PrefsKeys.BestScoreOneWay));
+    }
+
+    [Fact]
     public void AHardHitOnSomethingThatIsNotTrafficBreaksTheComboButNotTheRun()
     {
         LoadRun();

@@ -26,7 +26,8 @@ public class GarageMenuTests : GarageTest
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.Equal(1f, AudioListener.Volume);
-        Assert.Equal(60, Application.TargetFrameRate);
+        // The garage leaves the frame rate to the player's cap.
+        Assert.Equal(-1, Application.TargetFrameRate);
         Assert.Equal(Catalogue.Count, Menu.createdCars.Count);
         Assert.All(Menu.carControllers, c => Assert.True(c!.lowBeamHeadLightsOn));
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, Catalogue.Count - 1)), Menu.createdCars.Select(c => c.ActiveSelf));

@@ -41,7 +41,14 @@ internal static class CarBuilder
         var car = root.AddComponent<Tavo_CarController>();
         Tune(car, d);
         car.COM = com.Transform;
-        car.deformableMeshFilters.Add(root.Transform.Find("Body")!.GameObject.GetComponent<MeshFilter>()!);
+        // The paint first (what the damage is measured on), then the glass and trim, which dent with it.
+        foreach (var part in new[] { "Body", "Glass", "Trim" })
+            if (root.Transform.Find(part)?.GameObject.GetComponent<MeshFilter>() is { } filter) car.deformableMeshFilters.Add(filter);
+        // A crash must read on the body from the chase view: a wide, deep, crumpled dent round the hit.
+        car.damageRadius = 0.95f;
+        car.damageMultiplier = 1.8f;
+        car.randomizeVertices = 15f;
+        car.maximumDamage = 0.45f;
 
         var colliders = root.AddChild("Wheel Colliders");
         var models = root.AddChild("Wheel Models");

@@ -24,6 +24,7 @@ public static class MainMenuScene
     public const string OptionsButton = "MenuOptionsButton";
     public const string CreditsButton = "CreditsButton";
     public const string QuitButton = "QuitButton";
+    public const string SaveWarning = "Save Warning";
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
@@ -113,6 +114,11 @@ public static class MainMenuScene
         var plus = UiKit.Button(card, CoinsButton, "+", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(46f, 46f),
             () => menu.EnableMenu(menu.coinsMenu), primary: true, fontSize: 30f);
         plus.GetComponent<Image>()!.CornerRadius = 23f;
+
+        // Progress that will not reach the disk is said where the player looks at it (the log says why).
+        if (Prefs.Store.KeepsFileAsItIs)
+            UiKit.Label(root, SaveWarning, Prefs.Store.IsReadOnly ? "READ-ONLY DATA FOLDER · PROGRESS IS NOT SAVED" : "THE SAVE FILE COULD NOT BE USED · PROGRESS IS NOT SAVED",
+                12f, UiKit.Warm, true, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40f, -150f), new Vector2(520f, 18f));
         return plus;
     }
 

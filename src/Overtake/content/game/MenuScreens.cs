@@ -157,6 +157,8 @@ internal static class MenuScreens
             UiKit.Label(card, "Credits Line " + i, CreditLines[i], head ? 22f : 15f, head ? UiKit.Accent : UiKit.TextWhite, true,
                 TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0f, -28f - i * 30f), new Vector2(720f, 26f));
         }
+        UiKit.CaptionLabel(panel, "Credits Version", "VERSION " + Application.Version, UiKit.BottomCenter, new Vector2(0f, 84f),
+            new Vector2(720f, 20f), TextAnchor.MiddleCenter, 14f);
         MenuKit.Back(panel, CreditsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 

@@ -14,6 +14,11 @@ internal static class RunHud
 {
     public const string CanvasName = "Gameplay Canvas";
     public const string PauseButtonName = "PauseButton";
+    public const string CountdownName = "Countdown";
+
+    // Made once: every run's countdown plays the same two beeps.
+    private static readonly AudioClip CountdownTick = GameSounds.CountdownBeep(false);
+    private static readonly AudioClip CountdownGo = GameSounds.CountdownBeep(true);
 
     public static Canvas Build(Scene scene, Zel_GamePlayHandler run, RenderTexture frontView)
     {
@@ -95,6 +100,17 @@ internal static class RunHud
         template.Outline = new Color(0.05f, 0.1f, 0f, 0.9f);
         template.OutlineWidth = 3f;
         template.ShadowOffset = new Vector2(0f, -4f);
+
+        // The start countdown, big in the middle of the road ahead.
+        var countdown = root.GameObject.AddComponent<Zel_StartCountdown>();
+        countdown.label = UiKit.Label(root, CountdownName, "3", 180f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+            UiKit.Center, new Vector2(0f, 90f), new Vector2(520f, 190f));
+        countdown.label.Outline = new Color(0.02f, 0.04f, 0.08f, 0.9f);
+        countdown.label.OutlineWidth = 5f;
+        countdown.label.ShadowOffset = new Vector2(0f, -6f);
+        countdown.goColor = UiKit.Accent;
+        countdown.tickClip = CountdownTick;
+        countdown.goClip = CountdownGo;
 
         return canvas;
     }

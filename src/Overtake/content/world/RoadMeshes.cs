@@ -57,8 +57,10 @@ internal static partial class RoadMeshes
                 Trees(scenery, w, rnd, 16, 16f, VergeEndX - 4f);
                 StreetLamps(metal, result, w, 15f, 45f, out var heads);
                 result.LampHeads = heads;
-                Gantry(metal, w, out var boards);
+                var gantry = new MeshBuilder();
+                Gantry(gantry, w, out var boards);
                 result.Signs = boards;
+                result.Gantry = gantry.ToMesh("Gantry " + look);
                 break;
             case RoadLook.Bridge:
                 result.Water = WaterPlane(w);

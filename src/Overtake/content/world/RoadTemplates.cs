@@ -30,7 +30,16 @@ internal static class RoadTemplates
         Part(root, "Rails", meshes.Metal, mats.Metal, true);
         if (meshes.Water is not null) Part(root, "Water", meshes.Water, mats.Water, true);
         if (meshes.Windows is not null) Part(root, "Windows", meshes.Windows, mats.Windows, true);
-        if (meshes.Signs is not null) Part(root, "Signs", meshes.Signs, mats.Sign, true);
+        if (meshes.Gantry is not null)
+        {
+            // Apart from the segment's other parts, so that it fades on its own when the camera looks through it.
+            var gantry = root.AddChild("Gantry");
+            Part(gantry, "Gantry Steel", meshes.Gantry, mats.Metal, true);
+            if (meshes.Signs is not null) Part(gantry, "Signs", meshes.Signs, mats.Sign, true);
+            var fade = gantry.AddComponent<Zel_SceneryFade>();
+            fade.parts.AddRange(RoadMeshes.GantryParts);
+        }
+        else if (meshes.Signs is not null) Part(root, "Signs", meshes.Signs, mats.Sign, true);
         if (meshes.LampHeads is not null) Part(root, "Street Lamp Heads", meshes.LampHeads, mats.LampHead, true);
 
         for (int s = -1; s <= 1; s += 2)

@@ -16,6 +16,8 @@ internal sealed class SegmentMeshes
     public Mesh? Windows;
     public Mesh? LampHeads;
     public Mesh? Signs;
+    /// <summary>The sign gantry's steel (its boards are the signs): kept apart so the chase camera can see through it.</summary>
+    public Mesh? Gantry;
     /// <summary>Where the street lamps hang, just under their heads.</summary>
     public readonly List<Vector3> LampPositions = new();
     /// <summary>Whether the segment has grass verges (not the bridge).</summary>

@@ -110,15 +110,17 @@ public static class AudioMixer
         return true;
     }
 
-    /// <summary>Finishes the recording in progress, if any.</summary>
-    public static void StopRecording() => StopRecording(S);
+    /// <summary>Finishes the recording in progress, if any; false when it could not all be written (it says why in the log).</summary>
+    public static bool StopRecording() => StopRecording(S);
 
-    private static void StopRecording(State s)
+    private static bool StopRecording(State s)
     {
-        if (s.recorder is null) return;
-        s.sinks.Remove(s.recorder);
-        s.recorder.Close();
+        var r = s.recorder;
+        if (r is null) return true;
+        s.sinks.Remove(r);
         s.recorder = null;
+        r.Close();
+        return !r.Failed;
     }
 
     internal static void Register(AudioSource s)
