@@ -61,6 +61,15 @@ public class ArchitectureTests
         Assert.True(result.IsSuccessful, Offenders(result, game));
     }
 
+    [Fact]
+    public void The_desktop_reads_the_game_through_its_public_api_only()
+    {
+        // The renderer, the UI drawer and the audio output read what the library publishes, nothing internal.
+        var granted = GameAssembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
+            .Select(a => a.AssemblyName).ToArray();
+        Assert.DoesNotContain(DesktopAssembly.GetName().Name, granted);
+    }
+
     /// <summary>One line per offending pair, "Overtake.World.X -> Overtake.Game.Y", read from the compiled types.</summary>
     private static string Offenders(TestResult result, string[] forbidden)
     {

@@ -114,6 +114,9 @@ public sealed class GameObject : EngineObject
         return component is not null;
     }
 
+    /// <summary>The components in the order they were added, the transform first (read by index: no allocation).</summary>
+    public IReadOnlyList<Component> Components => components;
+
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
