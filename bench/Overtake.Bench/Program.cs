@@ -27,8 +27,8 @@ public static class Program
             ("fairness", FairnessBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
-        if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
-        if (only == "replay") return Overtake.Desktop.ReplayBenchmark.Run(output);
+        if (only == "render") return RenderBenchmark.Run(output);
+        if (only == "replay") return ReplayBenchmark.Run(output);
         // Many processes of one seeded run: only when asked for, and the count can be given ("--only repeat 50").
         if (only == "repeat")
         {

@@ -6,7 +6,7 @@ namespace Overtake.Tests;
 /// </summary>
 public class SourceArchitectureTests
 {
-    private static readonly string[] DesktopStarters = ["GameHost", "LoadBenchmark", "RenderBenchmark"];
+    private static readonly string[] DesktopStarters = ["GameHost"];
 
     private static string RepositoryRoot()
     {
