@@ -27,8 +27,11 @@ public static class Program
             ("fairness", FairnessBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
-        if (only == "render") return RenderBenchmark.Run(output);
-        if (only == "replay") return ReplayBenchmark.Run(output);
+        if (only is "render" or "replay")
+        {
+            using var engine = new BenchEngine();
+            return only == "render" ? RenderBenchmark.Run(output) : ReplayBenchmark.Run(output);
+        }
         // Many processes of one seeded run: only when asked for, and the count can be given ("--only repeat 50").
         if (only == "repeat")
         {
