@@ -21,6 +21,7 @@ public static class Program
             ("world", WorldBench.Run),
             ("pacing", PacingBench.Run),
             ("cars", CarsBench.Run),
+            ("mixer", MixerBench.Run),
             ("runs", RunsBench.Run),
             ("steering", SteeringBench.Run),
             ("barrier", BarrierBench.Run),

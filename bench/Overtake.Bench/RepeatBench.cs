@@ -48,7 +48,7 @@ public static class RepeatBench
                 }
                 var summary = first is null ? "no report" : scene == PileScene ? "40 boxes, 3 s" : Summary(first.Value.Report);
                 output.WriteLine($"repeat: {(scene == PileScene ? "pile" : $"scene {scene}")}: {same}/{processes} processes identical to the first" +
-                    (failed > 0 ? $", {failed} failed" : "") + $" ({summary}; pose {first?.Pose}) in {sw.Elapsed.TotalSeconds:F0} s wall" +
+                    (failed > 0 ? $", {failed} failed" : "") + $" ({summary}; pose {Short(first?.Pose)}) in {sw.Elapsed.TotalSeconds:F0} s wall" +
                     (firstDiff is null ? "" : $"; first difference: {firstDiff}"));
             }
         }
@@ -77,6 +77,10 @@ public static class RepeatBench
         json.Remove("bytesAllocatedPerFrame");
         return (json.ToJsonString(), File.ReadAllText(pose));
     }
+
+    // A pile's poses are many lines: their hash stands for them.
+    private static string? Short(string? pose) =>
+        pose is null || pose.IndexOf('\n') < 0 ? pose : $"{pose.Split('\n').Length} bodies, hash {(uint)pose.GetHashCode():x8}";
 
     private static string Summary(string report)
     {

@@ -43,6 +43,8 @@ public static class RunsBench
             sw.Stop();
             double perFive = sw.Elapsed.TotalSeconds / minutes * 5;
             output.WriteLine($"runs: verify {sw.Elapsed.TotalSeconds:F2} s for {minutes:F2} min = {perFive:F2} s per 5-minute run (target <= 2 s); {(verdict.Matches ? "exact" : verdict.Message)}");
+            var (forward, back) = Jumps(folder.FullName, run);
+            output.WriteLine($"runs: while watching, a jump to the middle takes {forward:F2} s from the start and {back:F2} s back from the end (target <= 0.5 s); neither has to re-simulate more than half the run");
         }
         finally
         {
@@ -71,6 +73,38 @@ public static class RunsBench
         }
         frameSeconds = sw.Elapsed.TotalSeconds;
         return RunRecorder.LastRecorded;
+    }
+
+    // Watching in a garage-less engine: from the run's first frame to its middle, then from its end back to the middle
+    // (played again from the start). Wall time until the middle's frame is on show.
+    private static (double Forward, double Back) Jumps(string folder, RunFile run)
+    {
+        using var engine = new Engine();
+        using var scope = engine.MakeCurrent();
+        Log.Output = null;
+        Prefs.Open(folder);
+        GameContent.RegisterAll();
+        RunWatch.Begin(run, 1);
+        while (RunWatch.Frame == 0) engine.Frame(Dt);
+        var sw = Stopwatch.StartNew();
+        SeekAndWait(engine, run.Frames / 2);
+        double forward = sw.Elapsed.TotalSeconds;
+        SeekAndWait(engine, run.Frames - 2);
+        sw.Restart();
+        SeekAndWait(engine, run.Frames / 2);
+        double back = sw.Elapsed.TotalSeconds;
+        RunWatch.End();
+        return (forward, back);
+    }
+
+    private static void SeekAndWait(Engine engine, int frame)
+    {
+        RunWatch.SeekTo(frame);
+        for (int guard = 0; guard < 1000 && RunWatch.Frame < frame; guard++)
+        {
+            int n = RunWatch.FramesToRun();
+            for (int i = 0; i < Math.Max(1, n); i++) engine.Frame(Dt);
+        }
     }
 
     // The tape's own work per frame: the run's recorded input played into an engine's input state, frame by frame,

@@ -260,7 +260,9 @@ public static class GameHost
             devices.Poll(script);
             WindowAttention.Feed();
             FaultForTests?.Invoke(stats.Frames);
-            Runtime.Frame(dt);
+            // A watched run may take no frame (paused), a few (faster) or many (a skip) before this one is drawn.
+            int frames = Game.RunWatch.Watching ? Game.RunWatch.FramesToRun() : 1;
+            for (int i = 0; i < frames; i++) Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();

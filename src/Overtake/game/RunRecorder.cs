@@ -124,8 +124,11 @@ public sealed class RunRecorder : Behaviour
         }
     }
 
+    [NonSerialized] private double endedAt = -1;
+
     protected internal override void LateUpdate()
     {
+        if (playing && RunWatch.Watching) FollowWatch();
         if (done || file is null || tape is null) return;
         panel ??= GameObject.FindFirstObjectByType<Zel_GameOverPanel>();
         if (playing && tape.Damaged)
@@ -141,6 +144,52 @@ public sealed class RunRecorder : Behaviour
         Finish(new RunResult(tape.Frames, player.score, player.distance, player.nearMisses, player.endCause, panel.rewards,
             t.Position, t.Rotation));
     }
+
+    [NonSerialized] private Text? watchLabel;
+
+    // A watched run: Escape leaves at once; otherwise the results stay a moment after the end.
+    private void FollowWatch()
+    {
+        ShowWatch();
+        bool escape = Input.GetDeviceKey(KeyCode.Escape);
+        if (escape && !escapeHeld) { RunWatch.End(); return; }
+        escapeHeld = escape;
+        if (!done) return;
+        if (endedAt < 0) endedAt = Time.RealtimeSinceStartup;
+        else if (Time.RealtimeSinceStartup - endedAt >= RunWatch.ResultsSeconds) RunWatch.End();
+    }
+
+    // A line over the run while it is watched: where it is, how fast, and the keys.
+    private void ShowWatch()
+    {
+        if (watchLabel is null)
+        {
+            var go = new GameObject(GameObject.Scene, "Watch Canvas", ui: true);
+            var canvas = go.AddComponent<Canvas>();
+            canvas.SortingOrder = 50;
+            var scaler = go.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+            scaler.MatchWidthOrHeight = 1f;
+            var band = UiBuilder.Rect(go.Transform, "Watch Band", new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(-70f, 14f), new System.Numerics.Vector2(860f, 36f));
+            // It takes no clicks: the run's own clicks must land where they did.
+            UiBuilder.Panel(band, new Color(0.02f, 0.03f, 0.06f, 0.78f), new Color(0.01f, 0.01f, 0.03f, 0.86f), 14f).RaycastTarget = false;
+            watchLabel = UiBuilder.Label(band, "Watch Label", "", 13f, new Color(0.97f, 0.98f, 1f, 1f), true, TextAnchor.MiddleCenter,
+                new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(840f, 32f));
+            watchLabel.RaycastTarget = false;
+        }
+        int frame = RunWatch.Frame, length = Math.Max(1, RunWatch.Length);
+        string state = RunWatch.Paused ? "PAUSED" : $"{RunWatch.Speed}x";
+        watchLabel.Value = $"WATCHING  {Clock(frame)} / {Clock(length)}  {state}   ·   SPACE PAUSE   ·   1 2 4 SPEED   ·   LEFT RIGHT 10 S   ·   M MIDDLE   ·   ESC BACK";
+    }
+
+    private static string Clock(int frames)
+    {
+        int seconds = (int)(frames / 60f);
+        return $"{seconds / 60}:{seconds % 60:00}";
+    }
+
+    // Held when the watch began (the key that chose it) does not count as a press.
+    [NonSerialized] private bool escapeHeld = true;
 
     private void Finish(RunResult? result)
     {

@@ -29,15 +29,7 @@ public static class RunVerifier
             Prefs.Open(null);
             GameSettings.Open(null);
             Application.IsHeadless = true;
-            foreach (var (key, value) in run.Stored)
-            {
-                switch (value)
-                {
-                    case int i: Prefs.SetInt(key, i); break;
-                    case float f: Prefs.SetFloat(key, f); break;
-                    case string s: Prefs.SetString(key, s); break;
-                }
-            }
+            RunWatch.Store(run);
             registerContent();
             if (!SceneManager.IsRegistered(run.SceneIndex))
                 return new RunVerdict(true, false, $"The run file cannot be played: it names scene {run.SceneIndex}, which this game does not have.", run, null);

@@ -112,8 +112,6 @@ public sealed partial class Zel_ReplayDirector
 
     /// <summary>Places to try for the trackside view, in order of preference.</summary>
     public const int TracksideCandidates = 6;
-    /// <summary>The trackside camera stays on the tarmac: the rails, lamp posts and verges are all beyond it.</summary>
-    public const float TracksideMaxX = 7.2f;
     /// <summary>Closest the car's middle may pass the trackside camera, m.</summary>
     public const float TracksideClearance = 2f;
 
@@ -143,7 +141,7 @@ public sealed partial class Zel_ReplayDirector
         float s = c % 2 == 0 ? side : -side;
         float up = c < 2 ? 0.35f : 2.8f;
         float ahead = c < 4 ? 3f : 10f;
-        float x = Mathf.Clamp(pass.X + s * 4.5f, -TracksideMaxX, TracksideMaxX);
+        float x = Mathf.Clamp(pass.X + s * 4.5f, -Zel_CarCamera.TarmacX, Zel_CarCamera.TarmacX);
         return new Vector3(x, pass.Y + up, pass.Z + ahead);
     }
 
@@ -314,9 +312,11 @@ public sealed partial class Zel_ReplayDirector
                 // Round the car as it slides into the impact; from the impact on, round where it came to rest.
                 var centre = r.PlaybackTime < endTime ? car + new Vector3(0f, 0.7f, 0f) : orbitCentre;
                 float a = 0.6f + orbitClock * OrbitSpeed;
-                eye = centre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
-                // Round the car but over the tarmac: beyond it stand the rails, lamp posts and trees.
-                eye.X = Mathf.Clamp(eye.X, -TracksideMaxX, TracksideMaxX);
+                // Round the car but over the tarmac (beyond it stand the rails, lamp posts and trees): across the road
+                // the circle narrows to the room on that side.
+                float sin = MathF.Sin(a);
+                float across = MathF.Max(0f, sin >= 0f ? Zel_CarCamera.TarmacX - centre.X : Zel_CarCamera.TarmacX + centre.X);
+                eye = centre + new Vector3(sin * MathF.Min(OrbitRadius, across), OrbitHeight, -MathF.Cos(a) * OrbitRadius);
                 look = centre;
                 fov = 48f;
                 break;

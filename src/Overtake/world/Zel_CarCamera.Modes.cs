@@ -25,16 +25,20 @@ public sealed partial class Zel_CarCamera
 
     /// <summary>
     /// Behind the car at the car's own wheel-camera point, following it sideways. The point is taken behind the car
-    /// along the road, not along the car's heading: a car that spins stays in front of the camera.
+    /// along the road, not along the car's heading: a car that spins stays in front of the camera. The view pitches
+    /// down far enough that the car sits a little below the middle of the picture, not at its bottom edge.
     /// </summary>
     private void TPSCamera(float dt)
     {
         var t = Transform;
-        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(topAngle / 3f, 0f, 0f), 2f * dt);
         var car = playerCar!;
         var point = wheelCamera!.Transform;
         float back = car.InverseTransformPoint(point.Position).Z;
         targetPosition = new Vector3(car.Position.X, point.Position.Y, car.Position.Z + back);
+        float drop = targetPosition.Y - (car.Position.Y + 0.6f);
+        float toCar = MathF.Atan2(drop, MathF.Max(0.5f, -back)) * Mathf.Rad2Deg;
+        float pitch = MathF.Max(topAngle / 3f, toCar - TpsAimAboveDegrees);
+        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(pitch, 0f, 0f), 2f * dt);
         t.Position = targetPosition;
         var shift = DrawnOffset(car);
         drawnShift = new Vector3(shift.X, DrawnOffset(point).Y, shift.Z);

@@ -7,9 +7,10 @@ namespace Overtake.World;
 
 /// <summary>
 /// The run's camera. Opens with a short drive-in shot, then follows the player car in one of three views: high
-/// over the road's centre line (Top), behind the car (TPS) or on its hood (FPS). Eases the field of view per
-/// view, carries the audio listener beside the player, shows the mirrors only from the hood, fades the sign gantry
-/// it looks through, and after the player's death glides to a stop behind the wreck and turns to hold it in view.
+/// over the road, following half the car's sideways offset (Top), behind the car (TPS) or on its hood (FPS). Eases
+/// the field of view per view, carries the audio listener beside the player, shows the mirrors only from the hood,
+/// fades the sign gantry it looks through, and after the player's death glides to a stop behind the wreck, swings
+/// part way round it and turns to hold it in view.
 /// </summary>
 public sealed partial class Zel_CarCamera : Behaviour
 {
@@ -19,13 +20,15 @@ public sealed partial class Zel_CarCamera : Behaviour
     public const float DriveInSeconds = 1.5f;
     /// <summary>Seconds after the scene loads from which the top view sits exactly on its target.</summary>
     public const float EaseUntilSeconds = 3f;
+    /// <summary>TPS: how far above the car's middle the view looks, degrees.</summary>
+    public const float TpsAimAboveDegrees = 5f;
     /// <summary>After the player's death: how fast the view turns onto the wreck (per real second).</summary>
     public const float TurnRate = 14f;
     /// <summary>After the player's death: the swing round the wreck (from when, over how long, how far), done before the results come up.</summary>
     public const float SwingAfterSeconds = 0.2f;
     public const float SwingSeconds = 0.9f;
     public const float SwingDegrees = 45f;
-    /// <summary>The held view stays over the tarmac: the rails, lamp posts and trees stand beyond it.</summary>
+    /// <summary>Furthest off the centre line a camera stays over the tarmac: the rails, lamp posts and trees stand beyond.</summary>
     public const float TarmacX = 7.2f;
 
     public CameraMode cameraMode = CameraMode.Top;

@@ -4,12 +4,12 @@ namespace Overtake.World;
 
 /// <summary>
 /// Scenery the chase camera looks through: while it stands between the camera and the player's car (or round the
-/// camera) it thins out quickly, and it comes back slowly once clear. Every renderer below this object fades as one.
+/// camera) it fades out quickly, and it comes back slowly once clear. Every renderer below this object fades as one.
 /// </summary>
 public sealed class Zel_SceneryFade : Behaviour
 {
-    /// <summary>How much still shows while it is in the way.</summary>
-    public const float FadedOpacity = 0.15f;
+    /// <summary>How much still shows while it is in the way: nothing (a thinned-out board right in front of the camera is a haze over the picture).</summary>
+    public const float FadedOpacity = 0f;
     public const float FadeOutSeconds = 0.12f;
     public const float FadeInSeconds = 0.4f;
 

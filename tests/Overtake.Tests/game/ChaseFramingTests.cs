@@ -1,3 +1,4 @@
+using Overtake.Common;
 using Overtake.Content;
 using Overtake.World;
 
@@ -30,12 +31,12 @@ public sealed class ChaseFramingTests : RunTest
         }
     }
 
-    /// <summary>The Day run past its start with the traffic taken off the road.</summary>
-    private void LoadEmptyDay()
+    /// <summary>The run of a weather (Day unless asked) past its start with the traffic taken off the road.</summary>
+    private void LoadEmptyRun(DayOrNight weather = DayOrNight.Day)
     {
         Rng.Seed(5);
         GameplayScenes.Register();
-        SceneManager.LoadScene(GameplayScenes.DayIndex);
+        SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
         Frames(1, Dt);
         chase = GameObject.FindFirstObjectByType<Zel_CarCamera>()!;
         body = Run.player!.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
@@ -77,11 +78,13 @@ public sealed class ChaseFramingTests : RunTest
     }
 
     [Theory]
-    [InlineData(CameraMode.Top)]
-    [InlineData(CameraMode.TPS)]
-    public void UnderEveryGantryOfTheRoadTheSightLineToTheCarStaysClear(CameraMode view)
+    [InlineData(CameraMode.Top, DayOrNight.Day)]
+    [InlineData(CameraMode.TPS, DayOrNight.Day)]
+    [InlineData(CameraMode.Top, DayOrNight.Night)]
+    [InlineData(CameraMode.Top, DayOrNight.Snowy)]
+    public void UnderEveryGantryOfTheRoadTheSightLineToTheCarStaysClear(CameraMode view, DayOrNight weather)
     {
-        LoadEmptyDay();
+        LoadEmptyRun(weather);
         for (int i = 0; i < (int)view; i++) chase.ChangeCamera();
         var gantries = GameObject.FindObjectsByType<Zel_SceneryFade>();
         Assert.NotEmpty(gantries);
@@ -114,10 +117,13 @@ public sealed class ChaseFramingTests : RunTest
         Assert.All(gantries, g => Assert.True(g.Opacity == 1f || passed.Contains(g)));
     }
 
-    [Fact]
-    public void TheCarStaysInTheMiddleOfThePictureThroughAScrapeASpinAndACrash()
+    [Theory]
+    [InlineData(CameraMode.Top)]
+    [InlineData(CameraMode.TPS)]
+    public void TheCarStaysInTheMiddleOfThePictureThroughAScrapeASpinAndACrash(CameraMode view)
     {
-        LoadEmptyDay();
+        LoadEmptyRun();
+        for (int i = 0; i < (int)view; i++) chase.ChangeCamera();
         var car = Run.player!;
         var contacts = car.AddComponent<BarrierContacts>();
         var rigid = car.GetComponent<Rigidbody>()!;
@@ -152,11 +158,13 @@ public sealed class ChaseFramingTests : RunTest
         for (int i = 0; i < 60 * 6 && !Player.crashed; i++) Watch(Dt, "before the crash");
         Input.FeedKey(KeyCode.Up, false);
         Assert.True(Player.crashed);
+        static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+        float gap = Flat(chase.Transform.Position - car.Transform.Position);
         // Through the wait for the results and under them, the game frozen.
         Watch(5f, "after the crash");
         Assert.Equal(0f, Time.TimeScale);
-        var held = chase.Transform.Position - car.Transform.Position;
-        Assert.True(new Vector2(held.X, held.Z).Length() >= chase.holdBack - 1e-3f);
+        // It glides up to the hold distance, never closer (from behind the car it was already nearer).
+        Assert.True(Flat(chase.Transform.Position - car.Transform.Position) >= MathF.Min(gap, chase.holdBack) - 0.05f);
         Assert.InRange(MathF.Abs(chase.Transform.Position.X), 0f, Zel_CarCamera.TarmacX);
     }
 
@@ -166,9 +174,12 @@ public sealed class ChaseFramingTests : RunTest
         int frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
         for (int i = 0; i < frames; i++)
         {
+            var eye = chase.Transform.Position;
             Frames(1, Dt);
             var p = Run.player!.Transform.Position;
-            AssertFramed($"{what} at {Time.TimeSinceLevelLoad:F2} s, car at ({p.X:F2}, {p.Z:F1})");
+            string when = $"{chase.cameraMode} view, {what} at {Time.TimeSinceLevelLoad:F2} s, car at ({p.X:F2}, {p.Z:F1})";
+            AssertFramed(when);
+            AssertClearSight(when, eye);
         }
     }
 }

@@ -130,6 +130,10 @@ public class ReplayTests : RunTest
     [Theory]
     [InlineData(11)]
     [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(21)]
+    [InlineData(42)]
+    [InlineData(99)]
     public void TheHitCarIsDrawnWholeInEveryReplayedFrameTheTracksideViewSeesTheCarAndTheDentsComeWithTheHit(int seed)
     {
         Rng.Seed(seed);
@@ -187,6 +191,14 @@ public class ReplayTests : RunTest
             {
                 hiddenShown++;
                 Assert.True(hidden.GameObject.ActiveInHierarchy);
+            }
+            if (director.CurrentView == ReplayView.Orbit)
+            {
+                // Circling the impact over the tarmac: no scenery between it and the car, none round it.
+                var at = Camera.Main!.Transform.Position;
+                bool NotScenery(MeshRenderer r) => Mine(r) || r.GetComponentInParent<Zel_TrafficCar>() is not null;
+                var inWay = SightLine.Blocker(at, body.Bounds.Center, NotScenery) ?? SightLine.Round(at, Camera.Main.NearClipPlane, NotScenery);
+                Assert.True(inWay is null, $"{SightLine.Describe(inWay ?? body)} between the orbit camera at {at} and the car");
             }
             if (director.CurrentView != ReplayView.Trackside) continue;
             trackside++;
@@ -291,7 +303,8 @@ public class ReplayTests : RunTest
         RunUntil(() => Player.crashed, 20f, Dt);
         var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
         RunUntil(() => panel.resultsShown, 10f, Dt);
-        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>(true);
+        // The counters on show (a row that cannot score in the mode is left out).
+        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>();
         int Ended() => counters.Count(c => c.endedAnimation);
         // The first line has started counting; the others wait their turn.
         RunUntil(() => counters.Any(c => c.actNow), 10f, Dt);

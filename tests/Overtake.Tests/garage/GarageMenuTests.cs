@@ -86,6 +86,7 @@ public class GarageMenuTests : GarageTest
         Assert.Equal(price - 1, Prefs.GetInt(PrefsKeys.Currency));
         Assert.False(Prefs.HasKey(PrefsKeys.Owned(CarName(1))));
         AssertRefused();
+        AssertRefusalShown(Menu.buyCarButton.GetComponent<Zel_PurchaseFeedback>()!);
 
         Prefs.SetInt(PrefsKeys.Currency, price);
         Frames(1, Dt);
@@ -94,6 +95,7 @@ public class GarageMenuTests : GarageTest
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.Currency));
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Owned(CarName(1))));
         Assert.True(Menu.selectCarButton.GameObject.ActiveSelf);
+        AssertPurchaseShown(Menu.selectCarButton.GetComponent<Zel_PurchaseFeedback>()!);
         Assert.Equal("", Menu.buyPriceText.Value);
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
         Click(MainMenuScene.SelectButton);
@@ -113,6 +115,7 @@ public class GarageMenuTests : GarageTest
         Assert.True(Menu.createdCars[0].ActiveSelf);
         Assert.Same(Menu.modsSelectionMenu, Menu.ShownMenu);
         Assert.Equal(1, ShownPanels(Menu));
+        Assert.Equal("DRIVING: " + Catalogue[0].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
         Assert.Equal("BEST SCORE\n12345", Menu.bestScoreTimeLeft!.Value);
         Assert.Equal("BEST SCORE\n7", Menu.bestScoreBomb!.Value);
         Assert.Equal("BEST SCORE\n0", Menu.bestScoreOneWay!.Value);
@@ -126,13 +129,32 @@ public class GarageMenuTests : GarageTest
         Assert.Equal(MenuScreens.FirstGameplayScene + 2, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void PlayWithAnOwnedCarOnShowDrivesThatCarNotTheStoredOne()
+    {
+        Prefs.SetInt(PrefsKeys.Currency, 5000);
+        OpenMenu();
+        Click(MainMenuScene.NextCarButton);
+        Click(MainMenuScene.BuyButton);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+        Click(MainMenuScene.PlayButton);
+        Assert.Equal(1, Menu.carIndex);
+        Assert.Equal("DRIVING: " + Catalogue[1].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
+        Click(MenuScreens.ModeButtons[0]);
+        Click(MenuScreens.WeatherButtons[0]);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+    }
+
+    // PLAY drives the owned car on show, so the showroom opens on the selection once it is owned.
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 3)]
-    public void TheTestingFlagAloneOpensTheShowroomOnTheStoredCar(bool flag, int shown)
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 3)]
+    [InlineData(true, false, 3)]
+    public void TheShowroomOpensOnTheStoredCarWhenOwnedOrWithTheTestingFlag(bool flag, bool owned, int shown)
     {
         Zel_GameProperties.Instance!._1MMoneyForTesting = flag;
         Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, 3);
+        if (owned) Prefs.SetInt(PrefsKeys.Owned(CarName(3)), 1);
         OpenMenu();
         Assert.Equal(shown, Menu.carIndex);
         Assert.True(Menu.createdCars[shown].ActiveSelf);

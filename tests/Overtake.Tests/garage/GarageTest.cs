@@ -44,4 +44,37 @@ public abstract class GarageTest : EngineTest
         var sources = Camera.Main!.GameObject.GetComponentsInChildren<AudioSource>();
         Assert.Contains(sources, s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
     }
+
+    /// <summary>
+    /// A refused buy: the price shakes in red and "NOT ENOUGH COINS" shows beside it for 1.5 s, then all settles
+    /// back (this waits the notice out).
+    /// </summary>
+    protected static void AssertRefusalShown(Zel_PurchaseFeedback feedback)
+    {
+        var price = feedback.price!;
+        var home = price.RectTransform!.AnchoredPosition;
+        Assert.True(feedback.notice!.GameObject.ActiveInHierarchy);
+        Assert.Equal("NOT ENOUGH COINS", feedback.notice.Value.Replace('\n', ' '));
+        Assert.Equal(Zel_ShopPrice.Warning, price.Color);
+        var moved = new HashSet<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            Frames(1, Dt);
+            moved.Add(price.RectTransform.AnchoredPosition.X);
+        }
+        Assert.True(moved.Count > 3, "the price does not shake");
+        Seconds(1.4f);
+        Assert.False(feedback.notice.GameObject.ActiveSelf);
+        Assert.False(feedback.Shaking);
+    }
+
+    /// <summary>A purchase: the cash chime plays and the item's flash lights up, then fades.</summary>
+    protected static void AssertPurchaseShown(Zel_PurchaseFeedback feedback)
+    {
+        var clip = Zel_GameProperties.Instance!.purchaseAudioClip!;
+        Assert.Contains(Camera.Main!.GameObject.GetComponentsInChildren<AudioSource>(), s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
+        Assert.True(feedback.flash!.Color.A > 0.1f, "no flash");
+        Seconds(0.6f);
+        Assert.Equal(0f, feedback.flash.Color.A);
+    }
 }

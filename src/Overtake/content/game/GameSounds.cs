@@ -186,6 +186,23 @@ internal static class GameSounds
         return ClipSynth.ToClip("Refusal", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.01f), Rate);
     }
 
+    /// <summary>A coin drop and a bright rising pair of bells: the till of a purchase.</summary>
+    public static AudioClip Purchase()
+    {
+        int n = (int)(0.45f * Rate);
+        var s = new float[n];
+        uint noise = 31;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float clink = ClipSynth.Noise(ref noise) * MathF.Exp(-t * 90f) * 0.3f;
+            float bells = Bell(t, 1568f) * 0.45f + (t > 0.07f ? Bell(t - 0.07f, 2093f) * 0.4f : 0f);
+            s[i] = clink + bells;
+        }
+        ClipSynth.Normalize(s, 0.75f);
+        return ClipSynth.ToClip("Purchase", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.05f), Rate);
+    }
+
     /// <summary>The start countdown's beep: a short tone on each number, a longer one an octave up on GO.</summary>
     public static AudioClip CountdownBeep(bool go)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.World;
 using static Overtake.Content.RoadGeometry;
@@ -9,6 +10,8 @@ namespace Overtake.Content;
 internal static class RoadTemplates
 {
     public static readonly RoadLook[] LayingOrder = [RoadLook.Plain, RoadLook.Lamps, RoadLook.Bridge, RoadLook.Town];
+
+    public const string CentreLineName = "Centre Line", CentreDashesName = "Centre Dashes";
 
     public static GameObject Build(Scene scene, RoadLook look, WeatherLook w, Vector3 position)
     {
@@ -25,6 +28,9 @@ internal static class RoadTemplates
         deck.Material = WorldPhysicMaterials.Asphalt;
 
         Part(root, "Road Paint", meshes.Paint, mats.Paint, true);
+        // Against oncoming traffic the middle of the road is a double solid line.
+        bool twoWay = ModeIndex.FromIndex(Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0), Mode.OneWay) == Mode.TwoWay;
+        Part(root, twoWay ? CentreLineName : CentreDashesName, twoWay ? meshes.CentreLine : meshes.CentreDashes, mats.Paint, true);
         Part(root, "Scenery", meshes.Scenery, mats.Scenery, true);
         Part(root, "Far Field", meshes.FarField, mats.Scenery, true);
         Part(root, "Rails", meshes.Metal, mats.Metal, true);

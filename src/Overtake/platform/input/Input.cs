@@ -160,6 +160,13 @@ public static class Input
 
     public static void DefineButton(string name, KeyCode key, int gamepadButton = -1) => buttons[name] = (key, gamepadButton);
 
+    /// <summary>Whether the devices hold key <paramref name="k"/> now, even while a tape plays in their place (before the bindings).</summary>
+    public static bool GetDeviceKey(KeyCode k)
+    {
+        int i = (int)k;
+        return i > 0 && i < KeySlots && fed[i];
+    }
+
     // ---- Feeding (desktop devices, input scripts, tests) ----
 
     public static void FeedKey(KeyCode k, bool down)
