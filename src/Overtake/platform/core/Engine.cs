@@ -7,8 +7,9 @@ namespace Overtake.Platform;
 /// One running game: its clock, scenes and objects, frame loop, physics and wheels, input and bindings,
 /// preferences and settings, mixer and listener, ads, UI, rendering state, resources, log, random generator and
 /// report sections. The static API (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Physics"/>,
-/// <see cref="Input"/>, <see cref="Prefs"/> ...) works on <see cref="Current"/>; engines share nothing, so several
-/// can run side by side in one process, one thread each.
+/// <see cref="Input"/>, <see cref="Prefs"/> ...) works on <see cref="Current"/>; scenes, objects and components know
+/// the engine they were made in. Engines share only assets built once and never changed, so several can run side
+/// by side in one process, one thread each. Each frame's stages are timed into <see cref="Timings"/>.
 /// </summary>
 /// <remarks>
 /// <para>One frame runs the modules in this order, and nowhere else is it decided:</para>

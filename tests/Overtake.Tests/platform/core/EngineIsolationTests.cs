@@ -205,6 +205,28 @@ public class EngineIsolationTests : IDisposable
         }
     }
 
+    private sealed class Throws : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("update failed");
+    }
+
+    [Fact]
+    public void AFrameThatThrowsStillEndsSoADestroyAfterItIsImmediate()
+    {
+        using var engine = new Engine();
+        using var current = engine.MakeCurrent();
+        Log.Output = null;
+        SceneManager.Register(1, "Faulty", _ => new GameObject("Faulty").AddComponent<Throws>());
+        SceneManager.LoadScene(1);
+        // A host's log sink that fails turns the component's caught fault into one that leaves the frame.
+        Log.Sink = (_, _, _, _) => throw new IOException("disk full");
+        Assert.Throws<IOException>(() => engine.Frame(1f / 60f));
+        Log.Sink = null;
+        var go = new GameObject("Loose");
+        EngineObject.Destroy(go);
+        Assert.True(go.IsDestroyed);
+    }
+
     [Fact]
     public void ACallWithNoEngineCurrentThrowsNamingWhatWasCalledAndMakesNoEngine()
     {
