@@ -104,9 +104,6 @@ public sealed class Engine : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static Engine Lookup() => framing ?? ambientHere ?? throw NoEngine();
 
-    /// <summary>The engine of this thread or flow, if one is current (the only live one counts), else null.</summary>
-    public static Engine? CurrentOrNull => sole ?? framing ?? ambientHere;
-
     // Names the call that wanted an engine: the first frame outside the engine's own lookups.
     private static InvalidOperationException NoEngine()
     {
