@@ -4,9 +4,9 @@ using Overtake.Game;
 using Overtake.Tests.Game;
 using Overtake.World;
 
-namespace Overtake.Tests.World;
+namespace Overtake.Tests;
 
-/// <summary>What the world needs it finds when it starts: frames of play search the scene for nothing.</summary>
+/// <summary>What the game needs it finds when it starts: frames of play, or of the garage, search the scene for nothing.</summary>
 public sealed class SceneSearchTests : RunTest
 {
     [Fact]
@@ -22,6 +22,17 @@ public sealed class SceneSearchTests : RunTest
         Frames(2);
         int before = SceneManager.SceneSearches;
         Frames(120);
+        Assert.Equal(before, SceneManager.SceneSearches);
+    }
+
+    [Fact]
+    public void TheGarageTurningItsCarSearchesNothingFrameByFrame()
+    {
+        MainMenuScene.Register();
+        SceneManager.LoadScene(MainMenuScene.BuildIndex);
+        Seconds(1f);
+        int before = SceneManager.SceneSearches;
+        Seconds(5f);
         Assert.Equal(before, SceneManager.SceneSearches);
     }
 
