@@ -39,7 +39,8 @@ public sealed class Engine : IDisposable
     // While the process has one engine not yet disposed, and has never had two at once, that one (a game or a
     // benchmark, whose engines come one after another, never looks further).
     private static Engine? sole;
-    private static readonly List<Engine> live = new();
+    // Engines made and not yet disposed (no list: an engine never disposed must not be kept alive by it).
+    private static int live;
     private static bool overlapped;
     private static readonly object counting = new();
     [ThreadStatic] private static Engine? framing;
@@ -82,9 +83,9 @@ public sealed class Engine : IDisposable
     {
         lock (counting)
         {
-            live.Add(this);
-            overlapped |= live.Count > 1;
-            CountLive();
+            live++;
+            overlapped |= live > 1;
+            SetSole(live == 1 ? this : null);
         }
         Loop = new FrameLoop(this);
         Scenes = new SceneManager.State(this);
@@ -254,8 +255,8 @@ public sealed class Engine : IDisposable
             framing = outer;
             lock (counting)
             {
-                live.Remove(this);
-                CountLive();
+                live--;
+                if (sole == this) SetSole(null);
             }
         }
     }
@@ -264,9 +265,9 @@ public sealed class Engine : IDisposable
 
     // Under the counting lock. Once engines have run side by side the fast path stays off: a flow whose engine
     // has ended must not land on another's.
-    private static void CountLive()
+    private static void SetSole(Engine? engine)
     {
-        sole = !overlapped && live.Count == 1 ? live[0] : null;
+        sole = overlapped ? null : engine;
         Time.soleClock = sole?.Clock;
     }
 
