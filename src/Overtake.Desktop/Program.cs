@@ -21,15 +21,24 @@ public static class Program
         var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
         var verifyRun = new Option<string?>("--verify-run") { Description = "Play a run file again headless and check it ends as recorded" };
+        var importRun = new Option<string?>("--import-run") { Description = "Play a run file again and, when it ends as it claims, keep it in the data folder's runs" };
+        var exportRun = new Option<string?>("--export-run") { Description = "Copy a run file to the path given with --to" };
+        var exportTo = new Option<string?>("--to") { Description = "Where --export-run writes" };
         var readOnlyData = new Option<bool>("--read-only-data") { Description = "Read the data folder without locking or writing it: play in memory" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, readOnlyData,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, importRun, exportRun, exportTo, readOnlyData,
         };
         root.SetAction(r =>
         {
             if (r.GetValue(verifyRun) is { } runFile) return GameHost.VerifyRun(runFile);
+            if (r.GetValue(importRun) is { } imported) return GameHost.ImportRun(imported, r.GetValue(dataDir));
+            if (r.GetValue(exportRun) is { } exported)
+            {
+                if (r.GetValue(exportTo) is not { } to) { Console.Error.WriteLine("--export-run needs --to <path>"); return 2; }
+                return GameHost.ExportRun(exported, to);
+            }
             var o = new LaunchOptions
             {
                 Headless = r.GetValue(headless),
