@@ -111,6 +111,10 @@ public static class GameHost
     /// </summary>
     public static int VerifyRun(string path)
     {
+        // The file is read on an engine of its own (the replay makes another).
+        using var engine = new Engine();
+        using var current = engine.MakeCurrent();
+        Log.Output = null;
         var verdict = Game.RunVerifier.Verify(path, Content.GameContent.RegisterAll);
         (verdict.Matches ? Console.Out : Console.Error).WriteLine(verdict.Message);
         return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
