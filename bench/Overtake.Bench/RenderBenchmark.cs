@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Overtake.Desktop;
 using Overtake.Platform;
 using Raylib_cs;
 
-namespace Overtake.Desktop;
+namespace Overtake.Bench;
 
 /// <summary>
 /// Frames per second of a gameplay scene in a real window at each graphics level, measured beside a
