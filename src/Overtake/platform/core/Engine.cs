@@ -53,7 +53,7 @@ public sealed class Engine : IDisposable
     internal readonly SceneManager.State Scenes;
     internal readonly PhysicsWorld Physics;
     internal readonly WheelSystem.State Wheels = new();
-    internal readonly Input.State Input = new();
+    internal readonly InputModule Input = new();
     internal readonly InputBindings.State Bindings = new();
     internal readonly TiltEmulation.State Tilt = new();
     internal readonly Prefs.State Prefs = new();
@@ -162,7 +162,7 @@ public sealed class Engine : IDisposable
 
     private void RunFrame(float realDelta)
     {
-        realDelta = Platform.Input.TapeFrameTime(realDelta);
+        realDelta = Input.TapeFrameTime(realDelta);
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var time = Clock;
         var loop = Loop;
@@ -181,7 +181,7 @@ public sealed class Engine : IDisposable
         time.SmoothDeltaTime = time.SmoothDeltaTime * 0.8f + scaled * 0.2f;
         time.GameTime += scaled;
 
-        Platform.Input.BeginFrame();
+        Input.BeginFrame();
         at = timings.Lap(FrameStage.Input, at);
         loop.RunStarts();
         at = timings.Lap(FrameStage.Starts, at);

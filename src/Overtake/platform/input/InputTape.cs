@@ -109,7 +109,7 @@ public sealed class InputTape
     }
 
     /// <summary>Records the frame's input, or overwrites it with the recorded one. Returns false once a played tape has ended.</summary>
-    internal bool Frame(Input.State s)
+    internal bool Frame(InputModule s)
     {
         if (reader is not null)
         {
@@ -136,7 +136,7 @@ public sealed class InputTape
         return true;
     }
 
-    private void WriteFrame(Input.State s)
+    private void WriteFrame(InputModule s)
     {
         var w = writer!;
         bool changed = false;
