@@ -56,8 +56,8 @@ public sealed class Engine : IDisposable
     internal readonly InputModule Input = new();
     internal readonly InputBindings.State Bindings = new();
     internal readonly TiltEmulation.State Tilt = new();
-    internal readonly Prefs.State Prefs = new();
-    internal readonly GameSettings.State Settings = new();
+    internal readonly PrefsModule Prefs = new();
+    internal readonly SettingsModule Settings = new();
     internal readonly AudioMixer.State Mixer = new();
     internal readonly AudioListener.State Listener = new();
     internal readonly AdNetwork.State Ads = new();
@@ -91,7 +91,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager.State(this);
         Physics = new PhysicsWorld();
         Report.Add("prefs", () => Prefs.store.Snapshot());
-        Report.Add("settings", GameSettings.Report);
+        Report.Add("settings", Settings.Report);
     }
 
     /// <summary>The engine the static API works on (see the remarks of <see cref="Engine"/>).</summary>
@@ -230,8 +230,8 @@ public sealed class Engine : IDisposable
 
         loop.ProcessDestroys();
         SceneManager.EndOfFrame();
-        Platform.Prefs.SaveIfDirty();
-        GameSettings.SaveAtFrameEnd();
+        Prefs.SaveIfDirty();
+        Settings.SaveAtFrameEnd();
         AudioMixer.RenderFrame();
         UiAutomation.AfterFrame();
         AdNetwork.Tick();
@@ -286,8 +286,8 @@ public sealed class Engine : IDisposable
     /// <summary>What the modules do when a scene has unloaded (its objects are gone), in order.</summary>
     internal void AfterSceneUnloaded(Scene scene)
     {
-        Platform.Prefs.SaveIfDirty();
-        GameSettings.SaveIfDirty();
+        Prefs.SaveIfDirty();
+        Settings.SaveIfDirty();
         Physics.OnSceneUnloaded(scene);
         EventSystem.ClearPointerState();
         UiNavigator.Clear();

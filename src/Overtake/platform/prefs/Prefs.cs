@@ -8,31 +8,19 @@ namespace Overtake.Platform;
 /// </summary>
 public static class Prefs
 {
-    /// <summary>One engine's Prefs state.</summary>
-    internal sealed class State
-    {
-        public readonly PreferenceStore store = new(FileName);
-        // How this engine opens its data files (tests put a failing or full disk here).
-        public Func<string, FileStreamOptions, Stream> openFile = DataFile.OpenOnDisk;
-        // How this engine's stores flush a folder after a rename (the host sets it where the system offers it).
-        public Action<string>? flushFolder;
-    }
-
-    private static State S => Engine.Current.Prefs;
+    private static PrefsModule S => Engine.Current.Prefs;
 
     public const string FileName = "prefs.json";
 
-    private static PreferenceStore store => S.store;
-
     /// <summary>The store behind the static calls.</summary>
-    public static PreferenceStore Store => store;
+    public static PreferenceStore Store => S.store;
 
     /// <summary>The data folder in use, or null when the store lives in memory only.</summary>
-    public static string? Directory => store.Directory;
-    public static string? FilePath => store.FilePath;
-    public static bool IsDirty => store.IsDirty;
-    public static int Count => store.Count;
-    public static IEnumerable<string> Keys => store.Keys;
+    public static string? Directory => S.store.Directory;
+    public static string? FilePath => S.store.FilePath;
+    public static bool IsDirty => S.store.IsDirty;
+    public static int Count => S.store.Count;
+    public static IEnumerable<string> Keys => S.store.Keys;
 
     /// <summary>
     /// The default data folder: $OVERTAKE_DATA_DIR, else where the system keeps an application's data: on Windows
@@ -64,53 +52,32 @@ public static class Prefs
     }
 
     /// <summary>Binds the store to a folder and reads it; null keeps everything in memory, as does a read-only folder.</summary>
-    public static void Open(string? folder, bool readOnly = false)
-    {
-        store.Open(folder, readOnly);
-    }
+    public static void Open(string? folder, bool readOnly = false) => S.store.Open(folder, readOnly);
 
     /// <summary>Writes the file if a value changed since the last write (the engine calls it at the end of each frame).</summary>
-    internal static void SaveIfDirty()
-    {
-        if (store.IsDirty) store.Save();
-    }
+    internal static void SaveIfDirty() => S.SaveIfDirty();
 
-    public static bool HasKey(string key) => store.HasKey(key);
+    public static bool HasKey(string key) => S.store.HasKey(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => S.store.GetInt(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.store.GetFloat(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.store.GetString(key, defaultValue);
 
-    public static void SetInt(string key, int value)
-    {
-        store.SetInt(key, value);
-    }
+    public static void SetInt(string key, int value) => S.store.SetInt(key, value);
 
-    public static void SetFloat(string key, float value)
-    {
-        store.SetFloat(key, value);
-    }
+    public static void SetFloat(string key, float value) => S.store.SetFloat(key, value);
 
-    public static void SetString(string key, string value)
-    {
-        store.SetString(key, value);
-    }
+    public static void SetString(string key, string value) => S.store.SetString(key, value);
 
-    public static void DeleteKey(string key)
-    {
-        store.DeleteKey(key);
-    }
+    public static void DeleteKey(string key) => S.store.DeleteKey(key);
 
-    public static void DeleteAll()
-    {
-        store.DeleteAll();
-    }
+    public static void DeleteAll() => S.store.DeleteAll();
 
     /// <summary>Every key with its value, for reports.</summary>
-    public static SortedDictionary<string, object> Snapshot() => store.Snapshot();
+    public static SortedDictionary<string, object> Snapshot() => S.store.Snapshot();
 
     /// <summary>Writes the file now. Returns false (after one log line) when the folder cannot be written.</summary>
-    public static bool Save() => store.Save();
+    public static bool Save() => S.store.Save();
 }
