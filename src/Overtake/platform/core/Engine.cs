@@ -58,7 +58,7 @@ public sealed class Engine : IDisposable
     internal readonly TiltEmulation.State Tilt = new();
     internal readonly PrefsModule Prefs = new();
     internal readonly SettingsModule Settings = new();
-    internal readonly AudioMixer.State Mixer = new();
+    internal readonly MixerModule Mixer = new();
     internal readonly AudioListener.State Listener = new();
     internal readonly AdNetwork.State Ads = new();
     internal readonly EventSystem.State Ui = new();
@@ -232,7 +232,7 @@ public sealed class Engine : IDisposable
         SceneManager.EndOfFrame();
         Prefs.SaveIfDirty();
         Settings.SaveAtFrameEnd();
-        AudioMixer.RenderFrame();
+        Mixer.RenderFrame();
         UiAutomation.AfterFrame();
         AdNetwork.Tick();
         timings.Lap(FrameStage.EndOfFrame, at);
