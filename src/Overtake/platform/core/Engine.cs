@@ -50,7 +50,7 @@ public sealed class Engine : IDisposable
     /// <summary>This engine's frame and physics clocks.</summary>
     public EngineClock Clock { get; } = new();
     internal readonly FrameLoop Loop;
-    internal readonly SceneManager.State Scenes;
+    internal readonly SceneModule Scenes;
     internal readonly PhysicsWorld Physics;
     internal readonly WheelSystem.State Wheels = new();
     internal readonly InputModule Input = new();
@@ -88,7 +88,7 @@ public sealed class Engine : IDisposable
             SetSole(live == 1 ? this : null);
         }
         Loop = new FrameLoop(this);
-        Scenes = new SceneManager.State(this);
+        Scenes = new SceneModule(this);
         Physics = new PhysicsWorld();
         Report.Add("prefs", () => Prefs.store.Snapshot());
         Report.Add("settings", Settings.Report);
@@ -229,7 +229,7 @@ public sealed class Engine : IDisposable
         loop.Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
 
         loop.ProcessDestroys();
-        SceneManager.EndOfFrame();
+        Scenes.EndOfFrame();
         Prefs.SaveIfDirty();
         Settings.SaveAtFrameEnd();
         Mixer.RenderFrame();
@@ -261,7 +261,7 @@ public sealed class Engine : IDisposable
         disposed = true;
         var outer = framing;
         framing = this;
-        try { SceneManager.DropAll(); }
+        try { Scenes.DropAll(); }
         finally
         {
             framing = outer;
