@@ -61,7 +61,7 @@ public sealed class Engine : IDisposable
     internal readonly MixerModule Mixer = new();
     internal readonly AudioListener.State Listener = new();
     internal readonly AdNetwork.State Ads = new();
-    internal readonly EventSystem.State Ui = new();
+    internal readonly UiModule Ui = new();
     internal readonly UiAutomation.State Automation = new();
     internal readonly UiNavigator.State Navigation = new();
     internal readonly RenderRegistry.State Render = new();
@@ -214,7 +214,7 @@ public sealed class Engine : IDisposable
         Physics.DrawInterpolated();
         at = timings.Lap(FrameStage.DrawnPoses, at);
 
-        EventSystem.Process();
+        Ui.Process();
         UiNavigator.Process();
         at = timings.Lap(FrameStage.Ui, at);
         loop.RunStarts();
@@ -289,7 +289,7 @@ public sealed class Engine : IDisposable
         Prefs.SaveIfDirty();
         Settings.SaveIfDirty();
         Physics.OnSceneUnloaded(scene);
-        EventSystem.ClearPointerState();
+        Ui.ClearPointerState();
         UiNavigator.Clear();
     }
 }
