@@ -63,7 +63,7 @@ public sealed class Engine : IDisposable
     internal readonly AdNetwork.State Ads = new();
     internal readonly UiModule Ui = new();
     internal readonly UiAutomation.State Automation = new();
-    internal readonly UiNavigator.State Navigation = new();
+    internal readonly NavigationModule Navigation = new();
     internal readonly RenderRegistry.State Render = new();
     internal readonly RenderSettings.State Look = new();
     internal readonly QualitySettings.State Quality = new();
@@ -215,7 +215,7 @@ public sealed class Engine : IDisposable
         at = timings.Lap(FrameStage.DrawnPoses, at);
 
         Ui.Process();
-        UiNavigator.Process();
+        Navigation.Process();
         at = timings.Lap(FrameStage.Ui, at);
         loop.RunStarts();
         at = timings.Lap(FrameStage.Starts, at);
@@ -290,6 +290,6 @@ public sealed class Engine : IDisposable
         Settings.SaveIfDirty();
         Physics.OnSceneUnloaded(scene);
         Ui.ClearPointerState();
-        UiNavigator.Clear();
+        Navigation.Clear();
     }
 }
