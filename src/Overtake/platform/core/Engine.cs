@@ -67,7 +67,7 @@ public sealed class Engine : IDisposable
     internal readonly RenderRegistry.State Render = new();
     internal readonly RenderSettings.State Look = new();
     internal readonly QualitySettings.State Quality = new();
-    internal readonly Resources.State Assets = new();
+    internal readonly AssetsModule Assets = new();
     internal readonly LayerMask.State Layers = new();
     internal readonly Log.State Log = new();
     internal readonly Rng.State Random = new();
