@@ -70,7 +70,7 @@ public sealed class Engine : IDisposable
     internal readonly AssetsModule Assets = new();
     internal readonly LayerMask.State Layers = new();
     internal readonly Log.State Log = new();
-    internal readonly Rng.State Random = new();
+    internal readonly RngModule Random = new();
     internal readonly RunReport.State Report = new();
     internal readonly Screen.State Screen = new();
     internal readonly Application.State App = new();
