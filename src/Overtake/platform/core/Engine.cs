@@ -69,7 +69,7 @@ public sealed class Engine : IDisposable
     internal readonly QualitySettings.State Quality = new();
     internal readonly AssetsModule Assets = new();
     internal readonly LayerMask.State Layers = new();
-    internal readonly Log.State Log = new();
+    internal readonly LogModule Log = new();
     internal readonly RngModule Random = new();
     internal readonly RunReport.State Report = new();
     internal readonly Screen.State Screen = new();
