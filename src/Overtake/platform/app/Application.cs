@@ -3,15 +3,7 @@ namespace Overtake.Platform;
 /// <summary>Process-level facilities: quit, frame-rate target, headless flag, data folder.</summary>
 public static class Application
 {
-    /// <summary>One engine's Application state.</summary>
-    internal sealed class State
-    {
-        public int TargetFrameRate = -1;
-        public bool IsHeadless = true;
-        public bool HasFocus = true;
-    }
-
-    private static State S => Engine.Current.App;
+    private static AppModule S => Engine.Current.App;
 
     /// <summary>Frames per second the game code demands; -1 (the default) leaves it to the player's frame-rate cap.</summary>
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }

@@ -71,9 +71,9 @@ public sealed class Engine : IDisposable
     internal readonly LayerMask.State Layers = new();
     internal readonly LogModule Log = new();
     internal readonly RngModule Random = new();
-    internal readonly RunReport.State Report = new();
-    internal readonly Screen.State Screen = new();
-    internal readonly Application.State App = new();
+    internal readonly ReportModule Report = new();
+    internal readonly ScreenModule Screen = new();
+    internal readonly AppModule App = new();
     internal readonly SceneInstances Instances = new();
 
     /// <summary>How long each stage of the last frames took (the host adds its drawing and presenting).</summary>
