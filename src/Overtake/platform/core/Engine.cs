@@ -52,7 +52,7 @@ public sealed class Engine : IDisposable
     internal readonly FrameLoop Loop;
     internal readonly SceneModule Scenes;
     internal readonly PhysicsWorld Physics;
-    internal readonly WheelSystem.State Wheels = new();
+    internal readonly WheelModule Wheels = new();
     internal readonly InputModule Input = new();
     internal readonly InputBindings.State Bindings = new();
     internal readonly TiltEmulation.State Tilt = new();
@@ -198,7 +198,7 @@ public sealed class Engine : IDisposable
             time.FixedTime += step;
             loop.Call(loop.fixedList, HookMask.FixedUpdate);
             at = timings.Lap(FrameStage.FixedUpdates, at);
-            WheelSystem.Simulate(step);
+            Wheels.Simulate(step);
             at = timings.Lap(FrameStage.Wheels, at);
             Physics.Step(step);
             at = timings.Lap(FrameStage.Physics, at);
