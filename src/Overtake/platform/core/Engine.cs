@@ -68,7 +68,7 @@ public sealed class Engine : IDisposable
     internal readonly RenderSettings.State Look = new();
     internal readonly QualitySettings.State Quality = new();
     internal readonly AssetsModule Assets = new();
-    internal readonly LayerMask.State Layers = new();
+    internal readonly LayerModule Layers = new();
     internal readonly LogModule Log = new();
     internal readonly RngModule Random = new();
     internal readonly ReportModule Report = new();
