@@ -55,7 +55,7 @@ public sealed class Engine : IDisposable
     internal readonly WheelModule Wheels = new();
     internal readonly InputModule Input = new();
     internal readonly InputBindings.State Bindings = new();
-    internal readonly TiltEmulation.State Tilt = new();
+    internal readonly TiltModule Tilt = new();
     internal readonly PrefsModule Prefs = new();
     internal readonly SettingsModule Settings = new();
     internal readonly MixerModule Mixer = new();

@@ -9,13 +9,7 @@ namespace Overtake.Platform;
 /// </summary>
 internal static class TiltEmulation
 {
-    /// <summary>One engine's TiltEmulation state.</summary>
-    internal sealed class State
-    {
-        public float roll;
-    }
-
-    private static State S => Engine.Current.Tilt;
+    private static TiltModule S => Engine.Current.Tilt;
 
     /// <summary>Roll at full tilt, degrees.</summary>
     public const float MaxRoll = 40f;
@@ -26,25 +20,8 @@ internal static class TiltEmulation
     /// <summary>Share of the window's half width the pointer travels for full tilt.</summary>
     public const float PointerReach = 0.8f;
 
-    private static ref float roll => ref S.roll;
-
-    public static void Reset() => roll = 0f;
+    public static void Reset() => S.roll = 0f;
 
     /// <summary>Advances the roll by <paramref name="dt"/> real seconds and returns the gravity vector it gives.</summary>
-    public static Vector3 Step(float dt, bool grip, Vector2 pointer, bool left, bool right)
-    {
-        if (grip && Screen.Width > 0)
-        {
-            float half = Screen.Width * 0.5f;
-            float target = Math.Clamp((pointer.X - half) / (half * PointerReach), -1f, 1f) * MaxRoll;
-            roll = Mathf.MoveTowards(roll, target, PointerRollSpeed * dt);
-        }
-        else
-        {
-            float target = ((right ? 1f : 0f) - (left ? 1f : 0f)) * MaxRoll;
-            roll = Mathf.MoveTowards(roll, target, KeyRollSpeed * dt);
-        }
-        float r = roll * Mathf.Deg2Rad;
-        return new Vector3(MathF.Sin(r), -MathF.Cos(r), 0f);
-    }
+    public static Vector3 Step(float dt, bool grip, Vector2 pointer, bool left, bool right) => S.Step(dt, grip, pointer, left, right);
 }
