@@ -59,7 +59,7 @@ public sealed class Engine : IDisposable
     internal readonly PrefsModule Prefs = new();
     internal readonly SettingsModule Settings = new();
     internal readonly MixerModule Mixer = new();
-    internal readonly AudioListener.State Listener = new();
+    internal readonly ListenerModule Listener = new();
     internal readonly AdNetwork.State Ads = new();
     internal readonly UiModule Ui = new();
     internal readonly UiAutomation.State Automation = new();
