@@ -27,6 +27,12 @@ public static class Program
         // The windowed figures need a display; they run only when asked for.
         if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
         if (only == "replay") return Overtake.Desktop.ReplayBenchmark.Run(output);
+        // A separate process per launch; windowed under a display.
+        if (only == "startup")
+        {
+            StartupBench.Run(output);
+            return 0;
+        }
         // The world bench's recorder figures alone.
         if (only == "recorder")
         {

@@ -20,10 +20,11 @@ public static class Program
         var width = new Option<int?>("--width") { Description = "Window width (else the last window's, first 1280)" };
         var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Frame-rate cap for this launch (0 = unlimited)" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, maxFps,
         };
         root.SetAction(r =>
         {
@@ -43,7 +44,13 @@ public static class Program
                 Width = r.GetValue(width) is int w ? Math.Clamp(w, 320, 7680) : null,
                 Height = r.GetValue(height) is int h ? Math.Clamp(h, 240, 4320) : null,
                 Quality = r.GetValue(quality),
+                MaxFps = r.GetValue(maxFps),
             };
+            if (o.MaxFps is < 0)
+            {
+                Console.Error.WriteLine("--max-fps must be 0 (unlimited) or more");
+                return 2;
+            }
             if (o.FixedDt is float f && !(f > 0 && f <= 1))
             {
                 Console.Error.WriteLine("--fixed-dt must be in (0, 1]");

@@ -172,6 +172,7 @@ public static class GameHost
             Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
+            stats.FrameDone();
         }
         return 0;
     }
@@ -190,7 +191,7 @@ public static class GameHost
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
-        Raylib.SetTargetFPS(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        Raylib.SetTargetFPS(FrameCap(o));
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
@@ -210,7 +211,7 @@ public static class GameHost
             if (Application.TargetFrameRate != fps)
             {
                 fps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+                Raylib.SetTargetFPS(FrameCap(o));
             }
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
@@ -232,6 +233,7 @@ public static class GameHost
             ui.Draw(Screen.Width, Screen.Height);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             Raylib.EndDrawing();
+            stats.FrameDone();
         }
         settings.End();
         // GPU resources go before the window does.
@@ -242,6 +244,10 @@ public static class GameHost
         Raylib.CloseWindow();
         return screenshotFailed ? 2 : 0;
     }
+
+    // --max-fps holds for the whole launch (0 draws as fast as it can); else the game's own cap.
+    private static int FrameCap(LaunchOptions o) =>
+        o.MaxFps ?? (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
 
     private static bool SaveScreenshot(string path)
     {
@@ -271,6 +277,8 @@ public static class GameHost
             ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrameLastHalf(), 1),
             ["logLines"] = Log.LineCount,
             ["exceptions"] = Runtime.ExceptionCount,
+            ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
+            ["peakMemoryMiB"] = ProcessFigures.PeakMemoryMiB() is double peak ? Math.Round(peak, 1) : null,
             ["state"] = RunReport.CollectState(),
         };
         try

@@ -19,4 +19,6 @@ public sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Quality { get; init; }
+    /// <summary>Frame-rate cap for this launch, 0 for none; null keeps the game's own.</summary>
+    public int? MaxFps { get; init; }
 }

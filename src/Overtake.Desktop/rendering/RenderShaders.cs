@@ -52,6 +52,9 @@ internal sealed unsafe class RenderShaders : IDisposable
     public readonly Shader GridSky;
     public readonly Shader GridSkyStars;
     public readonly Shader Sprite;
+    /// <summary>The 3D view's edge smoothing, run as it is copied to the screen.</summary>
+    public readonly Shader Smooth;
+    public readonly int SmoothTexel;
 
     // Sky (both variants share slot numbers only by chance, so each keeps its own).
     public readonly SkySlots SkyDay, SkyNight, GridDay, GridNight;
@@ -86,6 +89,8 @@ internal sealed unsafe class RenderShaders : IDisposable
         GridSky = Build(skyVs, skyFs, "#define GRID_SKY\n");
         GridSkyStars = Build(skyVs, skyFs, "#define GRID_SKY\n#define STARS\n");
         Sprite = Build(Read("sprite.vs"), Read("sprite.fs"), "");
+        Smooth = BuildFilter(Read("smooth.fs"));
+        SmoothTexel = Loc(Smooth, "texel");
         SkyDay = new SkySlots(Sky);
         SkyNight = new SkySlots(SkyStars);
         GridDay = new SkySlots(GridSky);
@@ -171,6 +176,16 @@ internal sealed unsafe class RenderShaders : IDisposable
         return shader;
     }
 
+    /// <summary>A full-screen filter over raylib's own vertex stage; the plain shader (no filter) when it fails.</summary>
+    private Shader BuildFilter(string? fs)
+    {
+        var shader = fs is null ? default : Raylib.LoadShaderFromMemory(null, fs);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Log.Error("Renderer filter shader did not compile; the view is drawn without edge smoothing");
+        Complete = false;
+        return PlainShader();
+    }
+
     private static string WithDefines(string source, string defines)
     {
         if (defines.Length == 0) return source;
@@ -195,5 +210,6 @@ internal sealed unsafe class RenderShaders : IDisposable
         if (GridSky.Id != def) Raylib.UnloadShader(GridSky);
         if (GridSkyStars.Id != def) Raylib.UnloadShader(GridSkyStars);
         if (Sprite.Id != def) Raylib.UnloadShader(Sprite);
+        if (Smooth.Id != def) Raylib.UnloadShader(Smooth);
     }
 }

@@ -154,7 +154,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             float scale = Mathf.Clamp(quality.RenderScale, 0.25f, 1f);
-            if (scale < 0.999f)
+            bool smooth = quality.Antialiasing && shaders.Smooth.Id != Rlgl.GetShaderIdDefault();
+            if (scale < 0.999f || smooth)
             {
                 int w = Math.Max(1, (int)(screenWidth * scale));
                 int h = Math.Max(1, (int)(screenHeight * scale));
@@ -170,8 +171,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 scaledIndex = 1 - scaledIndex;
                 var src = new Rectangle(0, 0, w, -h);
                 var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+                if (smooth)
+                {
+                    // The window has no multisampling: the finished view's edges are smoothed on the way to the screen.
+                    Raylib.BeginShaderMode(shaders.Smooth);
+                    var texel = new Vector2(1f / w, 1f / h);
+                    Raylib.SetShaderValue(shaders.Smooth, shaders.SmoothTexel, texel, ShaderUniformDataType.Vec2);
+                }
                 Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
+                if (smooth) Raylib.EndShaderMode();
             }
             else
             {
