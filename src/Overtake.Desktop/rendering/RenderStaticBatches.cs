@@ -227,6 +227,9 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             k.StillSince = frame;
             Remember(k, t, mesh, mat);
         }
+        // With time stopped (the results, the pause menu) standing still proves nothing: the frozen traffic would
+        // join batches one car after another, each a rebuild, and leave them again when play goes on.
+        else if (!k.Member && Overtake.Platform.Time.TimeScale <= 0f) k.StillSince = frame;
         k.Member = frame - k.StillSince >= k.Settle;
         return k.Member;
     }
