@@ -6,7 +6,7 @@ namespace Overtake.Bench;
 /// <summary>
 /// The game as a player starts it, in its own process: milliseconds from the process's start to the end of the
 /// first garage frame (a fresh data folder, the median of a few launches after one that warms the disk cache),
-/// and the peak resident memory (VmHWM) of a two-minute Day run with the throttle held, both read from the
+/// and the peak resident memory (VmHWM) of a two-minute Day run with the throttle held and hits not ending it, both read from the
 /// game's own report. Windowed when a display is there (run the bench under xvfb-run), else headless and said so.
 /// </summary>
 public static class StartupBench
@@ -38,7 +38,8 @@ public static class StartupBench
             var script = Path.Combine(dir, "throttle.txt");
             Directory.CreateDirectory(dir);
             File.WriteAllText(script, "0 down Up\n");
-            var run = Launch(dir, windowed, 99, "--scene", "1", "--seconds", "120", "--input", script);
+            // Hits do not end it: two minutes of driving, not a crash and the results.
+            var run = Launch(dir, windowed, 99, "--scene", "1", "--seconds", "120", "--input", script, "--endless");
             if (run is null) { output.WriteLine("startup: the Day run did not finish"); return; }
             output.WriteLine($"startup: a two-minute Day run, {how}: peak memory (VmHWM) {run.Value.PeakMiB:F0} MiB (target <= 260 MiB)");
         }

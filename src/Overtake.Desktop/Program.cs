@@ -21,10 +21,11 @@ public static class Program
         var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
         var maxFps = new Option<int?>("--max-fps") { Description = "Frame-rate cap for this launch (0 = unlimited)" };
+        var endless = new Option<bool>("--endless") { Description = "Hits with traffic do not end a run" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, maxFps,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, maxFps, endless,
         };
         root.SetAction(r =>
         {
@@ -45,6 +46,7 @@ public static class Program
                 Height = r.GetValue(height) is int h ? Math.Clamp(h, 240, 4320) : null,
                 Quality = r.GetValue(quality),
                 MaxFps = r.GetValue(maxFps),
+                Endless = r.GetValue(endless),
             };
             if (o.MaxFps is < 0)
             {

@@ -43,6 +43,7 @@ public static class GameHost
         GameSettings.Open(dataDir);
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
+        if (o.Endless && Common.Zel_GameProperties.Instance is { } props) props._minimumCollisionForGameOver = int.MaxValue;
         if (!SceneManager.IsRegistered(o.Scene))
         {
             Console.Error.WriteLine($"No scene with build index {o.Scene}. Scenes: " +

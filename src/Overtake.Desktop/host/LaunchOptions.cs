@@ -21,4 +21,6 @@ public sealed record LaunchOptions
     public int? Quality { get; init; }
     /// <summary>Frame-rate cap for this launch, 0 for none; null keeps the game's own.</summary>
     public int? MaxFps { get; init; }
+    /// <summary>Hits with traffic do not end a run (checks and benchmarks that need a long drive).</summary>
+    public bool Endless { get; init; }
 }

@@ -25,6 +25,8 @@ public static class RenderBenchmark
         public double DrawCalls, Renderers, Triangles, Lights, BareTriangles;
         public int Meshes;
         public readonly List<double> Day = [], Default = [], Lit = [], Garage = [], GarageLit = [];
+        // The same frames with only the 3D view or only the UI drawn: where a frame's time goes.
+        public readonly List<double> DayView = [], DayUi = [], GarageView = [], GarageUi = [];
         public double DayOverLit, DayOverDefault, GarageOverDay;
         public double GarageDrawCalls, GarageTriangles;
     }
@@ -71,6 +73,8 @@ public static class RenderBenchmark
             for (int r = 0; r < rounds; r++)
             {
                 l.Day.Add(Time(frames, () => GameFrame(scene, ui)));
+                l.DayView.Add(Time(frames, () => GameFrame(scene, null)));
+                l.DayUi.Add(Time(frames, () => GameFrame(null, ui)));
                 l.Default.Add(Time(frames, () => bare.Frame(false)));
                 l.Lit.Add(Time(frames, () => bare.Frame(true)));
             }
@@ -90,6 +94,8 @@ public static class RenderBenchmark
             for (int r = 0; r < rounds; r++)
             {
                 l.Garage.Add(Time(frames, () => GameFrame(scene, ui)));
+                l.GarageView.Add(Time(frames, () => GameFrame(scene, null)));
+                l.GarageUi.Add(Time(frames, () => GameFrame(null, ui)));
                 l.GarageLit.Add(Time(frames, () => bare.Frame(true)));
             }
             l.DayOverLit = MedianRatio(l.Day, l.Lit);
@@ -113,6 +119,8 @@ public static class RenderBenchmark
                              $"{Fps(l.Default):F1} fps, lit and fogged {Fps(l.Lit):F1} fps; Day / default {l.DayOverDefault:F2}x, Day / lit {l.DayOverLit:F2}x");
             output.WriteLine($"render: {l.Name,-6} garage {Fps(l.Garage),6:F1} fps ({Median(l.Garage):F2} ms), {l.GarageDrawCalls:F0} draw calls, " +
                              $"{l.GarageTriangles / 1000:F1}k triangles; garage frame / Day frame {l.GarageOverDay:F2}x (target <= 1.00x)");
+            output.WriteLine($"render: {l.Name,-6} split: Day 3D view alone {Median(l.DayView):F2} ms, UI alone {Median(l.DayUi):F2} ms; " +
+                             $"garage 3D view alone {Median(l.GarageView):F2} ms, UI alone {Median(l.GarageUi):F2} ms");
         }
         var low = levels[0];
         var medium = levels[1];
@@ -168,13 +176,14 @@ public static class RenderBenchmark
         return true;
     }
 
-    internal static void GameFrame(SceneRenderer scene, UiRenderer ui)
+    /// <summary>One frame of the game; without <paramref name="scene"/> or <paramref name="ui"/> that part is not drawn.</summary>
+    internal static void GameFrame(SceneRenderer? scene, UiRenderer? ui)
     {
         Runtime.Frame(1f / 60f);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        scene.Render(Width, Height);
-        ui.Draw(Width, Height);
+        scene?.Render(Width, Height);
+        ui?.Draw(Width, Height);
         Raylib.EndDrawing();
     }
 }

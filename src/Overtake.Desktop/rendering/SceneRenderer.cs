@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderShadows shadows = new();
     private readonly RenderView view = new();
     private readonly RenderStaticBatches batches = new();
+    private readonly RenderDynamicBatch smallParts = new();
     private readonly GameMaterial batchMaterial = new("Static Batch");
     private readonly GameMaterial fallbackMaterial = new("Default");
     private uint program;
@@ -462,6 +463,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = view.Position;
         float viewDistance = view.ViewDistance;
         int mask = view.CullingMask;
+        smallParts.Begin();
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -501,18 +503,26 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (pixels < minPixelRadius * 1.5f) opacity *= (pixels - minPixelRadius) / (minPixelRadius * 0.5f);
             }
             var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance * detailScale ? low : mesh;
+            var mat = r.SharedMaterial ?? fallbackMaterial;
+            var model = r.Transform.DrawnLocalToWorld;
+            model.M41 -= camPos.X;
+            model.M42 -= camPos.Y;
+            model.M43 -= camPos.Z;
+            // Wheels and lamps of the moving cars: merged into one draw for the pass.
+            if (opacity >= 1f && RenderDynamicBatch.Fits(drawn, mat) && smallParts.Add(drawn, mat, model, b))
+            {
+                DrawnRenderers++;
+                if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
+                    shadows.Add(r.Transform, mesh, b, opacity);
+                continue;
+            }
             var gpu = meshes.Get(drawn, frame);
             if (gpu is null) continue;
-            var mat = r.SharedMaterial ?? fallbackMaterial;
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
             ref var item = ref items[itemCount];
             item.Mesh = gpu;
             item.Material = mat;
             item.Bounds = b;
-            var model = r.Transform.DrawnLocalToWorld;
-            model.M41 -= camPos.X;
-            model.M42 -= camPos.Y;
-            model.M43 -= camPos.Z;
             item.Model = model;
             item.Key = BaseKey(mat);
             item.Opacity = opacity;
@@ -536,6 +546,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shadows.Add(r.Transform, mesh, b, opacity);
         }
 
+        if (smallParts.End())
+        {
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            ref var item = ref items[itemCount];
+            item.Mesh = smallParts.Gpu;
+            item.Material = batchMaterial;
+            item.Bounds = smallParts.Bounds;
+            // The vertices are camera-relative already.
+            item.Model = Matrix4x4.Identity;
+            item.Key = RenderShaders.Key(lighting, 0, false, false, false) | RenderShaders.Batched;
+            item.Opacity = 1f;
+            AddOpaque(itemCount, 0f);
+            itemCount++;
+        }
         CollectBatches(camPos, viewDistance, mask);
 
         var systems = RenderRegistry.Particles;
@@ -868,6 +892,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         disposed = true;
         meshes.Dispose();
         batches.Dispose();
+        smallParts.Dispose();
         sprites.Dispose();
         for (int i = 0; i < 2; i++)
             if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);
