@@ -132,10 +132,17 @@ public sealed partial class ParticleSystem : Component
     public int ParticleCount => count;
 
     /// <summary>Live particles, in simulation space; valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshLooks();
+            return new(particles, 0, count);
+        }
+    }
 
     /// <summary>World box around the live particles (padded by their size).</summary>
-    public Bounds Bounds => bounds;
+    public Bounds Bounds => CurrentBounds();
 
     /// <summary>The cap after the quality level's particle share.</summary>
     public int EffectiveMaxParticles => Math.Max(1, (int)(maxParticles * QualitySettings.Current.ParticleFraction + 0.5f));
@@ -171,6 +178,7 @@ public sealed partial class ParticleSystem : Component
     public void Clear()
     {
         count = 0;
+        boundsStale = false;
         bounds = new Bounds(Transform.Position, Vector3.Zero);
     }
 
