@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == RepeatBench.ChildFlag) return RepeatBench.Child(int.Parse(args[1]), args[2]);
         var only = args.Length >= 2 && args[0] == "--only" ? args[1] : null;
         var output = Console.Out;
         var benches = new (string Name, Action<TextWriter> Run)[]
@@ -20,6 +21,8 @@ public static class Program
             ("world", WorldBench.Run),
             ("pacing", PacingBench.Run),
             ("cars", CarsBench.Run),
+            ("mixer", MixerBench.Run),
+            ("runs", RunsBench.Run),
             ("steering", SteeringBench.Run),
             ("barrier", BarrierBench.Run),
             ("fairness", FairnessBench.Run),
@@ -31,6 +34,12 @@ public static class Program
         if (only == "startup")
         {
             StartupBench.Run(output);
+            return 0;
+        }
+        // Many processes of one seeded run: only when asked for, and the count can be given ("--only repeat 50").
+        if (only == "repeat")
+        {
+            RepeatBench.Run(output, args.Length >= 3 && int.TryParse(args[2], out var n) && n > 1 ? n : 50, 4);
             return 0;
         }
         // The world bench's recorder figures alone.

@@ -6,8 +6,8 @@ namespace Overtake.Bench;
 
 /// <summary>
 /// Writing a full save (a player who owns every car, paint, wheel and upgrade): wall time and bytes allocated
-/// per save beside File.WriteAllText of the same JSON into the same folder; and whether frames that change
-/// nothing write anything.
+/// per save beside File.WriteAllText of the same JSON into the same folder; the save that keeps the replaced
+/// file as prefs.json.previous beside one that does not; and whether frames that change nothing write anything.
 /// </summary>
 public static class SaveBench
 {
@@ -40,6 +40,12 @@ public static class SaveBench
                 fs.Flush(true);
             }, Calls);
 
+            // Keeping the previous good file costs one more rename per save.
+            var store = Prefs.Store;
+            var besidePlain = SideBySide.Compare(() => { store.KeepsPrevious = true; store.Save(); },
+                () => { store.KeepsPrevious = false; store.Save(); }, Calls);
+            store.KeepsPrevious = true;
+
             // Frames that change nothing: the file keeps its write time.
             SceneManager.Register(99, "Save Bench", _ => new GameObject("Idle"));
             SceneManager.LoadScene(99);
@@ -53,6 +59,7 @@ public static class SaveBench
             output.WriteLine($"save: full save of {Prefs.Count} keys ({json.Length / 1024.0:F1} KB): {beside.CandidateMs:F3} ms, {beside.CandidateBytes} B allocated");
             output.WriteLine($"save:   File.WriteAllText of the same JSON: {beside.ReferenceMs:F3} ms, {beside.ReferenceBytes} B; save / plain {beside.Ratio:F2}x (target <= 2x)");
             output.WriteLine($"save:   the same bytes written and flushed to disk: {besideFlushed.ReferenceMs:F3} ms; save / flushed write {besideFlushed.Ratio:F2}x");
+            output.WriteLine($"save:   keeping {Prefs.FileName}.previous: {besidePlain.CandidateMs:F3} ms beside {besidePlain.ReferenceMs:F3} ms without; {besidePlain.Ratio:F2}x (target <= 1.5x)");
             output.WriteLine($"save:   120 frames that change nothing write {(idleWrites ? "the file (target: nothing)" : "nothing (target: nothing)")}");
         }
         finally

@@ -12,7 +12,7 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame time per frame in seconds (headless default 1/60)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference and settings files (else $OVERTAKE_DATA_DIR, $XDG_DATA_HOME/overtake, ~/.local/share/overtake)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference, settings and log files (else $OVERTAKE_DATA_DIR, else the system's own: see the README)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG (windowed)" };
         var recordAudio = new Option<string?>("--record-audio") { Description = "Write the mixer's output to a WAV file (also headless)" };
         var input = new Option<string?>("--input") { Description = "Scripted input file, one event a line" };
@@ -22,13 +22,16 @@ public static class Program
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
         var maxFps = new Option<int?>("--max-fps") { Description = "Frame-rate cap for this launch (0 = unlimited)" };
         var endless = new Option<bool>("--endless") { Description = "Hits with traffic do not end a run" };
+        var verifyRun = new Option<string?>("--verify-run") { Description = "Play a run file again headless and check it ends as recorded" };
+        var readOnlyData = new Option<bool>("--read-only-data") { Description = "Read the data folder without locking or writing it: play in memory" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, maxFps, endless,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, readOnlyData, maxFps, endless,
         };
         root.SetAction(r =>
         {
+            if (r.GetValue(verifyRun) is { } runFile) return GameHost.VerifyRun(runFile);
             var o = new LaunchOptions
             {
                 Headless = r.GetValue(headless),
@@ -47,19 +50,22 @@ public static class Program
                 Quality = r.GetValue(quality),
                 MaxFps = r.GetValue(maxFps),
                 Endless = r.GetValue(endless),
+                ReadOnlyData = r.GetValue(readOnlyData),
             };
-            if (o.MaxFps is < 0)
+            if (o.Problem() is string problem)
             {
-                Console.Error.WriteLine("--max-fps must be 0 (unlimited) or more");
-                return 2;
-            }
-            if (o.FixedDt is float f && !(f > 0 && f <= 1))
-            {
-                Console.Error.WriteLine("--fixed-dt must be in (0, 1]");
+                Console.Error.WriteLine(problem);
                 return 2;
             }
             return GameHost.Run(o);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A value that is not a number is one line and exit code 2, like any other refused option.
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine(System.Text.RegularExpressions.Regex.Replace(parsed.Errors[0].Message, " as expected type '[^']*'", ""));
+            return 2;
+        }
+        return parsed.Invoke();
     }
 }

@@ -5,12 +5,22 @@ namespace Overtake.Desktop;
 /// <summary>--record-audio: the mixer's output into a WAV file, headless or windowed.</summary>
 internal static class AudioRecording
 {
-    public static void Start(string path)
+    /// <summary>False (with one line) when the file cannot be made.</summary>
+    public static bool Start(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        AudioMixer.StartRecording(full);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return AudioMixer.StartRecording(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Audio recording: cannot write {path}: {e.Message}");
+            return false;
+        }
     }
 
-    public static void Stop() => AudioMixer.StopRecording();
+    /// <summary>False when the recording could not all be written (a full disk, a closed stream).</summary>
+    public static bool Stop() => AudioMixer.StopRecording();
 }

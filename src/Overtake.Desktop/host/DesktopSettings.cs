@@ -101,8 +101,10 @@ internal sealed class DesktopSettings
     /// <summary>Keeps the window's size and place, unless it fills the screen or is maximized or minimized (none is a size the player gave it).</summary>
     public void Remember()
     {
-        if (!windowed || fullscreenApplied || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        // A window that is gone is not asked (asking fails, and says so): its answer is no place to keep.
+        if (!windowed || DisplayWatch.WindowLost || fullscreenApplied || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         var p = Raylib.GetWindowPosition();
+        if (DisplayWatch.WindowLost) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (p == lastPosition && w == lastWidth && h == lastHeight) return;
         lastPosition = p;
@@ -110,6 +112,9 @@ internal sealed class DesktopSettings
         lastHeight = h;
         GameSettings.SetWindow(w, h, (int)p.X, (int)p.Y);
     }
+
+    /// <summary>The window went away without closing: what it reports now is no size the player gave it.</summary>
+    public void WindowLost() => windowed = false;
 
     /// <summary>At quit, before the window closes.</summary>
     public void End()

@@ -13,7 +13,21 @@ public static class GameHost
     {
         using var current = (engine ?? new Engine()).MakeCurrent();
         var dataDir = o.DataDir ?? Prefs.DefaultDirectory();
-        using var log = LogFile.Open(dataDir);
+        // One game per data folder, taken before anything is written there and held until the last save;
+        // read-only data needs no lock and keeps its log in memory. A folder that cannot hold a lock at all (not
+        // writable) cannot be saved into either: the game plays on and the stores say why.
+        string refusal = "";
+        bool inUse = false;
+        using var folderLock = o.ReadOnlyData ? null : DataFolderLock.TryTake(dataDir, out refusal, out inUse);
+        if (inUse)
+        {
+            var line = refusal + "; close it first, or start with --read-only-data";
+            Console.Error.WriteLine(line);
+            if (!o.Headless) RefusalWindow.Show(line);
+            return 3;
+        }
+        if (folderLock is null && !o.ReadOnlyData) Console.Error.WriteLine(refusal);
+        using var log = o.ReadOnlyData ? LogFile.InMemory(dataDir) : LogFile.Open(dataDir);
         Log.Info($"Overtake {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try { return RunIn(o, dataDir); }
         catch (Exception e) { return CrashReport.Write(e, log, DateTime.UtcNow); }
@@ -39,8 +53,8 @@ public static class GameHost
         if (o.Report is not null && !CanWrite(o.Report, "report")) return 2;
         if (o.Screenshot is not null && !CanWrite(o.Screenshot, "screenshot")) return 2;
         PreferenceStore.FlushFolder = FolderSync.Flush;
-        Prefs.Open(dataDir);
-        GameSettings.Open(dataDir);
+        Prefs.Open(dataDir, o.ReadOnlyData);
+        GameSettings.Open(dataDir, o.ReadOnlyData);
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
         if (o.Endless && Common.Zel_GameProperties.Instance is { } props) props._minimumCollisionForGameOver = int.MaxValue;
@@ -70,18 +84,37 @@ public static class GameHost
             foreach (var e in errors) Log.Warning($"Input script {e}");
         }
 
-        if (o.RecordAudio is not null) AudioRecording.Start(o.RecordAudio);
+        if (o.RecordAudio is not null && !AudioRecording.Start(o.RecordAudio)) return 2;
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var settings = new DesktopSettings();
-        int code = o.Headless ? RunHeadless(o, script, stats, settings) : RunWindowed(o, script, stats, settings);
+        int code = o.Headless ? RunHeadless(o, script, stats, settings)
+            : RunWindowed(o, script, stats, settings, () => Quit(o, stats, wall, settings, 0));
+        return Quit(o, stats, wall, settings, code);
+    }
+
+    // The way out, whatever ended the run: the player's progress first; an output that fails afterwards only
+    // changes the exit code.
+    private static int Quit(LaunchOptions o, FrameStats stats, Stopwatch wall, DesktopSettings settings, int code)
+    {
         wall.Stop();
         settings.End();
         Prefs.Save();
         GameSettings.Save();
-        AudioRecording.Stop();
+        if (!AudioRecording.Stop()) code = 2;
         if (o.Report is not null && !WriteReport(o.Report, stats, wall.Elapsed.TotalSeconds)) return 2;
         return code;
+    }
+
+    /// <summary>
+    /// Plays a run file again headless and says how it went: 0 when it ends exactly as recorded, 1 when it does
+    /// not, 2 when the file is refused (another version, damaged, not a run file).
+    /// </summary>
+    public static int VerifyRun(string path)
+    {
+        var verdict = Game.RunVerifier.Verify(path, Content.GameContent.RegisterAll);
+        (verdict.Matches ? Console.Out : Console.Error).WriteLine(verdict.Message);
+        return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
     }
 
     /// <summary>Longest input script the game reads: far beyond any hand-written or generated one.</summary>
@@ -121,7 +154,9 @@ public static class GameHost
             why = e.Message;
             return null;
         }
+        // The last line counts the same whether or not a newline ends it.
         if (line.Length > 0) lines.Add(line.ToString().TrimEnd('\r'));
+        if (lines.Count > MaxScriptLines) { why = $"more than {MaxScriptLines} lines"; return null; }
         return lines;
     }
 
@@ -178,7 +213,7 @@ public static class GameHost
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings)
+    private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings, Func<int> quitNow)
     {
         Raylib.SetConfigFlags(DesktopSettings.Flags());
         RaylibLog.Install();
@@ -189,9 +224,12 @@ public static class GameHost
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
             return 3;
         }
+        RaylibLog.WindowOpened();
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
+        DisplayWatch.Install(quitNow); // and so does the window or the display going away
+        int fps = FrameRate.Target();
         Raylib.SetTargetFPS(FrameCap(o));
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
@@ -204,14 +242,14 @@ public static class GameHost
             return true;
         };
         var devices = new DesktopInput();
-        int fps = Application.TargetFrameRate;
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
-        while (!Raylib.WindowShouldClose() && !Done(o, stats))
+        while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
         {
-            if (Application.TargetFrameRate != fps)
+            // The cap follows the options (and vsync) at once.
+            if (FrameRate.Target() != fps)
             {
-                fps = Application.TargetFrameRate;
+                fps = FrameRate.Target();
                 Raylib.SetTargetFPS(FrameCap(o));
             }
             Screen.Width = Raylib.GetScreenWidth();
@@ -222,7 +260,9 @@ public static class GameHost
             devices.Poll(script);
             WindowAttention.Feed();
             FaultForTests?.Invoke(stats.Frames);
-            Runtime.Frame(dt);
+            // A watched run may take no frame (paused), a few (faster) or many (a skip) before this one is drawn.
+            int frames = Game.RunWatch.Watching ? Game.RunWatch.FramesToRun() : 1;
+            for (int i = 0; i < frames; i++) Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
@@ -236,6 +276,13 @@ public static class GameHost
             Raylib.EndDrawing();
             stats.FrameDone();
         }
+        if (DisplayWatch.WindowLost)
+        {
+            // Nothing of the window can be asked or freed any more (its size is not kept); the process ends.
+            settings.WindowLost();
+            audio.Dispose();
+            return screenshotFailed ? 2 : 0;
+        }
         settings.End();
         // GPU resources go before the window does.
         ui.Dispose();
@@ -247,8 +294,7 @@ public static class GameHost
     }
 
     // --max-fps holds for the whole launch (0 draws as fast as it can); else the game's own cap.
-    private static int FrameCap(LaunchOptions o) =>
-        o.MaxFps ?? (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+    private static int FrameCap(LaunchOptions o) => o.MaxFps ?? FrameRate.Target();
 
     private static bool SaveScreenshot(string path)
     {

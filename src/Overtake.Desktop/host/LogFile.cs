@@ -17,6 +17,7 @@ internal sealed class LogFile : IDisposable
     /// <summary>Logs kept: the current one and the two before it.</summary>
     public const int Kept = 3;
     public const int TailLines = 200;
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly string folder;
     private readonly Queue<string> tail = new();
@@ -50,7 +51,9 @@ internal sealed class LogFile : IDisposable
         var log = new LogFile(folder);
         try
         {
-            Directory.CreateDirectory(folder);
+            // Made owner-only, as the saves would make it: the log is the first to need the folder.
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, OwnerFolder);
             log.Start();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -62,10 +65,21 @@ internal sealed class LogFile : IDisposable
         return log;
     }
 
+    /// <summary>A log kept in memory only (its tail for a crash report), for a data folder that must not be written.</summary>
+    public static LogFile InMemory(string folder)
+    {
+        var log = new LogFile(folder);
+        Log.Sink = log.sink;
+        return log;
+    }
+
     private void Start()
     {
         Rotate();
-        var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Made new, owner-only: a link or anything else left under the name is never written through.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var stream = new FileStream(Path, options);
         writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         written = 0;
     }

@@ -20,6 +20,10 @@ public static class PrefsKeys
     public const string TotalPlayedCount = "TotalPlayedCount";
     /// <summary>0 = keypad, 1 = accelerometer.</summary>
     public const string ControllerType = "ControllerType";
+    /// <summary>String: when the last rewarded videos were watched, seconds of the wall clock (Unix time, to the millisecond), comma separated.</summary>
+    public const string RewardedVideoTimes = "RewardedVideoTimes";
+    /// <summary>The play count whose interstitial was last shown: one per milestone, across launches.</summary>
+    public const string InterstitialServedAt = "InterstitialServedAt";
 
     // Per-car suffixes.
     public const string OwnedSuffix = "Owned";

@@ -44,6 +44,7 @@ public static class Zel_CreateAudioSource
         source.Loop = loop;
         source.Pitch = 1f;
         source.SpatialBlend = minDistance == 0f && maxDistance == 0f ? 0f : 1f;
+        source.DopplerLevel = 0.5f;
         source.IgnoreListenerPause = false;
         source.IgnoreListenerVolume = false;
         source.PlayOnAwake = playNow;

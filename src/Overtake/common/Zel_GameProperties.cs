@@ -59,4 +59,6 @@ public sealed class Zel_GameProperties : Asset
     public int trafficCarsLayer;
     /// <summary>Buzz of a purchase the balance does not cover.</summary>
     public AudioClip? refusalAudioClip;
+    /// <summary>Short cash chime of a purchase.</summary>
+    public AudioClip? purchaseAudioClip;
 }

@@ -19,6 +19,7 @@ public static class RunContent
     /// <summary>The same in three stages (controller and HUD, pause menu, results); yields the share done.</summary>
     public static IEnumerable<float> AddRunObjectsInStages(Scene scene, DayOrNight weather, Transform spawnPoint)
     {
+        RunRecorder.AddTo(scene, StoredMode(), weather);
         var runObject = new GameObject(scene, RunControllerName);
         var run = runObject.AddComponent<Zel_GamePlayHandler>();
         run.dayOrNight = weather;

@@ -19,6 +19,12 @@ public sealed class Zel_GameOverPanel : Behaviour
     public Color crashColor = new(1f, 0.22f, 0.2f, 1f);
     public Color timeUpColor = new(1f, 0.55f, 0.12f, 1f);
     public Color bombColor = new(1f, 0.35f, 0.1f, 1f);
+    /// <summary>The oncoming row, which scores only in two-way traffic: hidden in the other modes. Optional.</summary>
+    public GameObject? oppositeDirectionLine;
+    /// <summary>What sits below that row and moves up by <see cref="rowStep"/> when it is hidden.</summary>
+    public List<RectTransform> belowOppositeDirection = new();
+    public float rowStep;
+
     /// <summary>Shown when the run beat the mode's best score; optional.</summary>
     public GameObject? newBest;
     [NonSerialized] private int bestBefore = -1;
@@ -40,6 +46,7 @@ public sealed class Zel_GameOverPanel : Behaviour
         var key = PrefsKeys.BestScore((int)(Zel_GamePlayHandler.Instance?.mode ?? Mode.OneWay));
         bestBefore = key is null ? -1 : Prefs.GetInt(key, 0);
         newBest?.SetActive(false);
+        if ((Zel_GamePlayHandler.Instance?.mode ?? Mode.OneWay) != Mode.TwoWay) HideOppositeDirection();
     }
 
     protected internal override void OnDisable() => Zel_PlayerHandler.OnPlayerDied -= PlayerDied;
@@ -83,6 +90,25 @@ public sealed class Zel_GameOverPanel : Behaviour
 
         BroadcastMessage("Animate");
         BroadcastMessage("GetNumber");
+    }
+
+    // A row that cannot score in this mode is left out: the rows after it follow the one before, and close up.
+    private void HideOppositeDirection()
+    {
+        var line = oppositeDirectionLine;
+        if (line is null || !line.ActiveSelf) return;
+        line.SetActive(false);
+        var hidden = line.GetComponent<Zel_ButtonSlideAnimation>();
+        if (hidden is not null && content is not null)
+            foreach (var slide in content.GetComponentsInChildren<Zel_ButtonSlideAnimation>(true))
+                if (ReferenceEquals(slide.playWhenThisEnds, hidden)) slide.playWhenThisEnds = hidden.playWhenThisEnds;
+        var up = new System.Numerics.Vector2(0f, rowStep);
+        foreach (var rt in belowOppositeDirection)
+        {
+            rt.AnchoredPosition += up;
+            var slide = rt.GameObject.GetComponent<Zel_ButtonSlideAnimation>();
+            if (slide is not null) slide.homePosition += up;
+        }
     }
 
     private static void Set(Text? text, double value, string format)

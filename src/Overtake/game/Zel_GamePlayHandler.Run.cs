@@ -9,6 +9,10 @@ namespace Overtake.Game;
 public sealed partial class Zel_GamePlayHandler
 {
     [NonSerialized] private Coroutine? controlDelay;
+    [NonSerialized] private float controlAt = float.PositiveInfinity;
+
+    /// <summary>Scaled seconds until the car gets control (the countdown shows them); 0 once the run has started.</summary>
+    public float StartSecondsLeft => gameStarted ? 0f : MathF.Max(0f, controlAt - Time.GameTime);
 
     protected internal override void Start()
     {
@@ -72,6 +76,7 @@ public sealed partial class Zel_GamePlayHandler
 
     private IEnumerator EnableControlAfterDelay()
     {
+        controlAt = Time.GameTime + StartDelay;
         yield return new WaitForSeconds(StartDelay);
         var car = player?.GetComponent<Tavo_CarController>();
         if (car is not null) Tavo.SetControl(car, true);
@@ -93,12 +98,13 @@ public sealed partial class Zel_GamePlayHandler
 
         var handler = player?.GetComponent<Zel_PlayerHandler>();
         float score = handler?.score ?? 0f;
-        int runScore = float.IsFinite(score) ? (int)score : 0;
+        int runScore = float.IsFinite(score) ? (int)Math.Clamp(score, 0f, int.MaxValue) : 0;
         var key = PrefsKeys.BestScore((int)mode);
         // Keeps the best run: a weaker run never overwrites a better stored score.
         if (key is not null) Prefs.SetInt(key, Math.Max(Prefs.GetInt(key, 0), runScore));
 
-        totalPlayedCount++;
+        // A counter that has reached the top stays there instead of turning negative.
+        if (totalPlayedCount < int.MaxValue) totalPlayedCount++;
         Prefs.SetInt(PrefsKeys.TotalPlayedCount, totalPlayedCount);
     }
 }

@@ -32,6 +32,16 @@ public sealed partial class Zel_ReplayDirector
     [NonSerialized] private Quaternion cameraRotation;
     [NonSerialized] private float cameraFov;
     [NonSerialized] private bool roadsWereOn, trafficWasOn, chaseWasOn;
+    // Whether the trackside view has a clear sight of the car; without one the chase view goes on instead (a cut).
+    [NonSerialized] private bool tracksideClear;
+    // The pool's cars as the world left them, and a box round each (centre offset, half size) for the sight test.
+    [NonSerialized] private Zel_TrafficCar[] trafficCars = Array.Empty<Zel_TrafficCar>();
+    [NonSerialized] private bool[] trafficWasActive = Array.Empty<bool>();
+    [NonSerialized] private float[] trafficOpacity = Array.Empty<float>();
+    [NonSerialized] private Vector3[] trafficCentre = Array.Empty<Vector3>(), trafficReach = Array.Empty<Vector3>();
+
+    /// <summary>Whether this replay shows the trackside view (false when no place for it keeps the car in sight).</summary>
+    public bool HasTracksideView => tracksideClear;
 
     /// <summary>Whether the replay is on screen.</summary>
     public bool IsPlaying => playing;
@@ -60,6 +70,29 @@ public sealed partial class Zel_ReplayDirector
         mainCamera = Camera.Main;
         chaseCamera = mainCamera?.GetComponent<Zel_CarCamera>();
         roadPositions = new Vector3[roads?.createdRoads.Count ?? 0];
+        int n = traffic?.spawnedTrafficCars.Count ?? 0;
+        trafficCars = new Zel_TrafficCar[n];
+        for (int i = 0; i < n; i++) trafficCars[i] = traffic!.spawnedTrafficCars[i];
+        trafficWasActive = new bool[n];
+        trafficOpacity = new float[n];
+        trafficCentre = new Vector3[n];
+        trafficReach = new Vector3[n];
+        for (int i = 0; i < n; i++) MeasureTrafficCar(i);
+    }
+
+    /// <summary>The box round a traffic car in its own frame, wide enough along both road axes for any heading.</summary>
+    private void MeasureTrafficCar(int i)
+    {
+        var car = trafficCars[i];
+        if (car is null) return;
+        var t = car.Transform;
+        var renderers = car.GetComponentsInChildren<Renderer>(true);
+        if (renderers.Length == 0) return;
+        var b = renderers[0].Bounds;
+        for (int k = 1; k < renderers.Length; k++) b.Encapsulate(renderers[k].Bounds);
+        trafficCentre[i] = t.InverseTransformPoint(b.Center);
+        float across = MathF.Max(b.Extents.X, b.Extents.Z);
+        trafficReach[i] = new Vector3(across, b.Extents.Y, across);
     }
 
     private void Plan(Tavo_Recorder r, float end)
@@ -72,12 +105,121 @@ public sealed partial class Zel_ReplayDirector
         slowDuration = MathF.Max(0f, slowTo - slowFrom) / SlowRate;
         tracksideFrom = MathF.Max(fastFrom, end - TracksideFromSeconds);
 
-        var pass = r.CarPositionAt(end - TracksidePassSeconds);
-        float side = pass.X >= 0f ? 1f : -1f;
-        // Low beside the car's line, a few metres ahead of where it passes.
-        tracksidePosition = new Vector3(pass.X + side * 4.5f, pass.Y + 0.35f, pass.Z + 3f);
         orbitCentre = r.CarPositionAt(end) + new Vector3(0f, 0.7f, 0f);
         endTime = end;
+        ChooseTrackside(r, end);
+    }
+
+    /// <summary>Places to try for the trackside view, in order of preference.</summary>
+    public const int TracksideCandidates = 6;
+    /// <summary>Closest the car's middle may pass the trackside camera, m.</summary>
+    public const float TracksideClearance = 2f;
+
+    /// <summary>
+    /// The first place from which, in every recorded frame of the trackside part, no traffic car stands between the
+    /// camera and the car nor on the camera, and the car does not brush it. None: the chase view stays on (a cut).
+    /// </summary>
+    private void ChooseTrackside(Tavo_Recorder r, float end)
+    {
+        var pass = r.CarPositionAt(end - TracksidePassSeconds);
+        float side = pass.X >= 0f ? 1f : -1f;
+        tracksideClear = false;
+        for (int c = 0; c < TracksideCandidates; c++)
+        {
+            var eye = TracksideCandidate(pass, side, c);
+            if (!ClearFrom(r, eye)) continue;
+            tracksidePosition = eye;
+            tracksideClear = true;
+            return;
+        }
+    }
+
+    // Low beside the car's line a few metres ahead of where it passes, on its own side of the road and then the other;
+    // then the same raised over the traffic; then raised and further ahead.
+    private static Vector3 TracksideCandidate(Vector3 pass, float side, int c)
+    {
+        float s = c % 2 == 0 ? side : -side;
+        float up = c < 2 ? 0.35f : 2.8f;
+        float ahead = c < 4 ? 3f : 10f;
+        float x = Mathf.Clamp(pass.X + s * 4.5f, -Zel_CarCamera.TarmacX, Zel_CarCamera.TarmacX);
+        return new Vector3(x, pass.Y + up, pass.Z + ahead);
+    }
+
+    private bool ClearFrom(Tavo_Recorder r, Vector3 eye)
+    {
+        for (int k = 0; k < r.FrameCount; k++)
+        {
+            float time = r.TimeOfFrame(k);
+            if (time < tracksideFrom || time > slowFrom) continue;
+            r.CarPoseOfFrame(k, out var car, out _);
+            var flat = new Vector2(eye.X - car.X, eye.Z - car.Z);
+            if (flat.Length() < TracksideClearance) return false;
+            var low = car + new Vector3(0f, 0.3f, 0f);
+            var high = car + new Vector3(0f, 1.2f, 0f);
+            int n = r.TrackedCountOfFrame(k);
+            for (int e = 0; e < n; e++)
+            {
+                int j = r.TrackedOfFrame(k, e, out var at, out var turn);
+                if ((uint)j >= (uint)trafficCars.Length) continue;
+                var box = new Bounds(at + Vector3.Transform(trafficCentre[j], turn), 2f * trafficReach[j] + new Vector3(0.6f));
+                if (box.Contains(eye) || box.IntersectsSegment(eye, low) || box.IntersectsSegment(eye, high)) return false;
+            }
+        }
+        return true;
+    }
+
+    // The replayed time from which the car shows its dents; below zero when they show throughout.
+    [NonSerialized] private float dentsFrom = -1f;
+
+    /// <summary>
+    /// A run ended by its only hit shows the car whole until that hit and dented after it. Earlier hits in the
+    /// recording dented it before: then it stays as it is.
+    /// </summary>
+    private void PlanDamage(Tavo_Recorder r, float end)
+    {
+        dentsFrom = -1f;
+        int hits = 0;
+        float last = -1f;
+        for (int e = 0; e < r.EventCount; e++)
+        {
+            r.GetEvent(e, out var kind, out float at, out _);
+            if (kind != RecordedEventKind.Hit || at > end) continue;
+            hits++;
+            last = at;
+        }
+        if (hits == 1 && r.Car is { repaired: false }) dentsFrom = last;
+    }
+
+    private void ShowDamageAt(Tavo_Recorder r, float time)
+    {
+        if (dentsFrom < 0f || r.Car is not { } car) return;
+        bool shown = time >= dentsFrom;
+        if (car.DamageShown != shown) car.ShowDamage(shown);
+    }
+
+    /// <summary>Every pool car drawn whole for the replay: one re-placed after the crash would show faded or not at all.</summary>
+    private void ShowTrafficWhole()
+    {
+        for (int i = 0; i < trafficCars.Length; i++)
+        {
+            var car = trafficCars[i];
+            if (car is null || !IsAlive(car)) continue;
+            trafficWasActive[i] = car.GameObject.ActiveSelf;
+            trafficOpacity[i] = car.Opacity;
+            if (!trafficWasActive[i]) car.GameObject.SetActive(true);
+            car.Opacity = 1f;
+        }
+    }
+
+    private void GiveTrafficBack()
+    {
+        for (int i = 0; i < trafficCars.Length; i++)
+        {
+            var car = trafficCars[i];
+            if (car is null || !IsAlive(car)) continue;
+            car.Opacity = trafficOpacity[i];
+            if (!trafficWasActive[i]) car.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>Freezes what would react to the camera's moves and lays the road under the replayed stretch.</summary>
@@ -144,8 +286,9 @@ public sealed partial class Zel_ReplayDirector
         float t = slow ? slowFrom + (clock - fastDuration) * SlowRate : fastFrom + clock;
         r.soundPitchScale = slow ? 0.6f : 1f;
         r.ShowAt(t);
+        ShowDamageAt(r, t);
         if (slowLabel is not null && slowLabel.ActiveSelf != slow) slowLabel.SetActive(slow);
-        view = slow ? ReplayView.Orbit : t >= tracksideFrom ? ReplayView.Trackside : ReplayView.Chase;
+        view = slow ? ReplayView.Orbit : tracksideClear && t >= tracksideFrom ? ReplayView.Trackside : ReplayView.Chase;
         PlaceCamera(r, slow ? clock - fastDuration : 0f);
     }
 
@@ -169,7 +312,11 @@ public sealed partial class Zel_ReplayDirector
                 // Round the car as it slides into the impact; from the impact on, round where it came to rest.
                 var centre = r.PlaybackTime < endTime ? car + new Vector3(0f, 0.7f, 0f) : orbitCentre;
                 float a = 0.6f + orbitClock * OrbitSpeed;
-                eye = centre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, -MathF.Cos(a) * OrbitRadius);
+                // Round the car but over the tarmac (beyond it stand the rails, lamp posts and trees): across the road
+                // the circle narrows to the room on that side.
+                float sin = MathF.Sin(a);
+                float across = MathF.Max(0f, sin >= 0f ? Zel_CarCamera.TarmacX - centre.X : Zel_CarCamera.TarmacX + centre.X);
+                eye = centre + new Vector3(sin * MathF.Min(OrbitRadius, across), OrbitHeight, -MathF.Cos(a) * OrbitRadius);
                 look = centre;
                 fov = 48f;
                 break;
@@ -189,7 +336,9 @@ public sealed partial class Zel_ReplayDirector
     private void Finish()
     {
         playing = false;
+        if (recorder?.Car is { } car) car.ShowDamage(true);
         recorder?.EndPlayback();
+        GiveTrafficBack();
         if (roads is not null && IsAlive(roads))
         {
             var list = roads.createdRoads;

@@ -103,10 +103,16 @@ public sealed partial class Zel_ReplayDirector : Behaviour
         if (!CanReplay) return;
         var r = recorder!;
         if (!r.TryGetLastEvent(RecordedEventKind.End, out float end)) end = r.NewestTime;
+        ShowTrafficWhole();
         Plan(r, end);
-        if (!r.BeginPlayback()) return;
+        if (!r.BeginPlayback())
+        {
+            GiveTrafficBack();
+            return;
+        }
         playing = true;
         clock = 0f;
+        PlanDamage(r, end);
         TakeWorld(r);
         Advance();
     }

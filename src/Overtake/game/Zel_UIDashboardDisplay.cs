@@ -15,6 +15,8 @@ public sealed class Zel_UIDashboardDisplay : Behaviour
     [NonSerialized] public Zel_PlayerHandler? player;
     public Text? score, timeLeft, combo, speed, distance, highSpeed, oppositeDirection;
     public Slider? bombSlider;
+    /// <summary>Optional line shown while the car is too slow to score after the start: "SCORING PAUSED — OVER 60 KM/H".</summary>
+    public Text? scoringHint;
     [NonSerialized] public Image? comboImage, highSpeedImage, oppositeDirectionImage, timeLeftImage;
     [NonSerialized] public Vector2 comboImagePosition, highSpeedImagePosition, oppositeDirectionImagePosition;
     [NonSerialized] public RectTransform? bombSliderRect;
@@ -61,11 +63,30 @@ public sealed class Zel_UIDashboardDisplay : Behaviour
         Ease(oppositeDirectionImage, oppositeDirectionImagePosition, -HiddenOffset, player.oppositeDirectionCurrent > 0.1f, t);
         Ease(bombSliderRect, bombSliderPosition, -HiddenOffset, player.bombTriggered, t);
 
+        ShowScoringHint();
+
         var mode = Zel_GamePlayHandler.Instance?.mode ?? Mode.OneWay;
         if (timeLeftImage is not null && timeLeftImage.GameObject.ActiveSelf != (mode == Mode.TimeAttack))
             timeLeftImage.GameObject.SetActive(mode == Mode.TimeAttack);
         if (bombSlider is not null && bombSlider.GameObject.ActiveSelf != (mode == Mode.Bomb))
             bombSlider.GameObject.SetActive(mode == Mode.Bomb);
+    }
+
+    [NonSerialized] private int hintSpeed = -1;
+
+    // Below the scoring speed nothing counts: the player is told why the score stands still.
+    private void ShowScoringHint()
+    {
+        if (scoringHint is null || player is null) return;
+        int minimum = Zel_GameProperties.Instance?._minimumSpeedForGainScore ?? 0;
+        bool slow = Zel_GamePlayHandler.Instance is { gameStarted: true } && !player.crashed && player.speed < minimum;
+        if (slow && hintSpeed != minimum)
+        {
+            hintSpeed = minimum;
+            scoringHint.Value = "SCORING PAUSED — OVER " + minimum.ToString(System.Globalization.CultureInfo.InvariantCulture) + " KM/H";
+        }
+        var go = scoringHint.GameObject;
+        if (go.ActiveSelf != slow) go.SetActive(slow);
     }
 
     private static void Ease(Image? badge, Vector2 home, float hiddenDx, bool shown, float t) =>

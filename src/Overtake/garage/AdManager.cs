@@ -20,14 +20,6 @@ public sealed class AdManager : Behaviour
     public const string MissingSettingsLog = "Ad settings are missing! Ads are off.";
     public const string VideoFailedLog = "Rewarded video failed to load: ";
 
-    // The play count whose interstitial this engine already showed: one per milestone, however often the menu opens.
-    private sealed class Served
-    {
-        public int PlayCount;
-    }
-
-    private static readonly EngineLocal<Served> served = new();
-
     [NonSerialized] public BannerView? bannerView;
     [NonSerialized] public InterstitialAd? interstitial;
     /// <summary>Created once when the menu starts and loaded again after every showing.</summary>
@@ -44,6 +36,13 @@ public sealed class AdManager : Behaviour
     // The between-runs rule asked for an interstitial: it shows once one has loaded.
     [NonSerialized] private bool interstitialWanted;
     [NonSerialized] private int wantedForPlayCount;
+    // In the garage an interstitial waits for the player's next change of screen, so it never lands on a click
+    // in flight (nor on the way out).
+    [NonSerialized] private Zel_MainMenuHandler? menu;
+    [NonSerialized] private int screenAtStart;
+
+    /// <summary>Seconds until the fill limit lets the next video play; 0 now.</summary>
+    public float SecondsToNextVideo => Zel_RewardedFill.SecondsToNext(settings);
 
     /// <summary>True while a video is loaded and ready to show at once.</summary>
     public bool IsVideoReady => rewardedAd is { IsLoaded: true, IsShowing: false };
@@ -80,8 +79,10 @@ public sealed class AdManager : Behaviour
             rewardedAd.LoadAd(new AdRequest());
         }
 
+        menu = GetComponent<Zel_MainMenuHandler>();
+        screenAtStart = menu?.ScreenChanges ?? 0;
         int played = Prefs.GetInt(PrefsKeys.TotalPlayedCount, 0);
-        if (ShouldServeInterstitial(played, settings.interstitialEveryRuns, served.Value.PlayCount))
+        if (ShouldServeInterstitial(played, settings.interstitialEveryRuns, Prefs.GetInt(PrefsKeys.InterstitialServedAt, 0)))
         {
             interstitialWanted = true;
             wantedForPlayCount = played;
@@ -135,10 +136,18 @@ public sealed class AdManager : Behaviour
         RequestInterstitial();
     }
 
-    /// <summary>Plays the rewarded video; when it is still loading, it plays as soon as it has loaded.</summary>
+    /// <summary>
+    /// Plays the rewarded video; when it is still loading, it plays as soon as it has loaded. Past the fill
+    /// limit the network has no video: the button refuses.
+    /// </summary>
     public void WatchAd()
     {
         if (rewardedAd is null || rewardedAd.IsShowing) return;
+        if (SecondsToNextVideo > 0f)
+        {
+            Zel_Refusal.Play();
+            return;
+        }
         if (rewardedAd.IsLoaded)
         {
             TryShowVideo();
@@ -167,6 +176,7 @@ public sealed class AdManager : Behaviour
     public void HandleUserEarnedReward()
     {
         Log.Info(RewardLog);
+        Zel_RewardedFill.Record(settings);
         long balance = (long)Prefs.GetInt(PrefsKeys.Currency, 0) + RewardAmount;
         Prefs.SetInt(PrefsKeys.Currency, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
         onRewardEarned.Invoke();
@@ -217,9 +227,17 @@ public sealed class AdManager : Behaviour
         ServeWaiting();
     }
 
+    private bool MayInterrupt() =>
+        menu is null || (menu.ScreenChanges != screenAtStart && !Input.GetPointer() && !Application.IsQuitting);
+
+    protected internal override void Update()
+    {
+        if (interstitialWanted && !videoWanted) ServeInterstitial();
+    }
+
     private void ServeInterstitial()
     {
-        if (interstitial is not { IsLoaded: true } || AdNetwork.Showing is not null) return;
+        if (interstitial is not { IsLoaded: true } || AdNetwork.Showing is not null || !MayInterrupt()) return;
         ShowInterstitial();
         if (shownInterstitial is { IsShowing: true }) MarkInterstitialServed();
     }
@@ -227,7 +245,7 @@ public sealed class AdManager : Behaviour
     private void MarkInterstitialServed()
     {
         interstitialWanted = false;
-        served.Value.PlayCount = wantedForPlayCount;
+        Prefs.SetInt(PrefsKeys.InterstitialServedAt, wantedForPlayCount);
     }
 
     private void ServeWaiting()

@@ -16,4 +16,8 @@ public sealed class AdSettings : Asset
     public string rewardedUnitId = "";
     /// <summary>An interstitial greets the menu after every this many runs; 0 or less never shows one by itself.</summary>
     public int interstitialEveryRuns = 3;
+    /// <summary>The network's fill limit for rewarded videos: seconds from one watched video to the next.</summary>
+    public float rewardedCooldownSeconds = 240f;
+    /// <summary>The network's fill limit for rewarded videos: at most this many watched in any hour; 0 or less, no cap.</summary>
+    public int rewardedPerHour = 5;
 }

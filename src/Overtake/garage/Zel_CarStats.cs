@@ -5,36 +5,41 @@ using Overtake.Vehicle;
 
 namespace Overtake.Garage;
 
-/// <summary>The showroom's stats card: the catalogue figures of the car on show as bars and one line of figures.</summary>
+/// <summary>
+/// The showroom's stats card: the real figures of the car on show after its upgrades (top speed, 0–100 km/h
+/// from its drivetrain, handling and braking), each beside a bar as long as the figure.
+/// </summary>
 public sealed class Zel_CarStats : Behaviour
 {
-    public Slider? speedBar, handlingBar, brakingBar;
+    public Zel_StatFigure? speed, handling, braking;
     public Text? specs;
-    /// <summary>Top of the speed bar, km/h.</summary>
-    public float fullSpeed = 360f;
-    /// <summary>Top of the handling and braking bars.</summary>
-    public float fullRating = 10f;
 
     [NonSerialized] private Cars? shown;
+    [NonSerialized] private int shownSpeedLevel = -1;
 
     protected internal override void Update()
     {
-        var entry = Zel_MainMenuHandler.Instance?.ShownEntry;
-        if (entry is null) return;
-        float k = Mathf.Clamp01(Time.DeltaTime * 6f);
-        Ease(speedBar, entry.maxSpeed / fullSpeed, k);
-        Ease(handlingBar, entry.maxHandling / fullRating, k);
-        Ease(brakingBar, entry.maxBraking / fullRating, k);
-        if (ReferenceEquals(entry, shown)) return;
+        var menu = Zel_MainMenuHandler.Instance;
+        var entry = menu?.ShownEntry;
+        if (menu is null || entry is null) return;
+        var applier = menu.carIndex < menu.modAppliers.Count ? menu.modAppliers[menu.carIndex] : null;
+        bool other = !ReferenceEquals(entry, shown);
+        speed?.Show(Zel_CarFigures.TopSpeed(entry, applier), other);
+        handling?.Show(Zel_CarFigures.Handling(entry, applier), other);
+        braking?.Show(Zel_CarFigures.Braking(entry, applier), other);
+        int level = applier?.speedLevel ?? 0;
+        if (!other && level == shownSpeedLevel) return;
         shown = entry;
+        shownSpeedLevel = level;
         if (specs is null) return;
-        var c = entry.playerCar?.GetComponent<Tavo_CarController>();
-        specs.Value = c is null ? "" : string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1} GEARS  ·  {2:F0} KM/H",
-            c.wheelTypeChoise, c.totalGears, entry.maxSpeed);
-    }
-
-    private static void Ease(Slider? bar, float target, float k)
-    {
-        if (bar is not null) bar.Value += (Mathf.Clamp01(target) - bar.Value) * k;
+        var c = applier?.carController ?? entry.playerCar?.GetComponent<Tavo_CarController>();
+        if (c is null)
+        {
+            specs.Value = "";
+            return;
+        }
+        float sprint = Zel_CarFigures.ZeroToHundred(c, Zel_CarFigures.TopSpeed(entry, applier));
+        specs.Value = string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1} GEARS  ·  0–100 KM/H {2:F1} SEC",
+            c.wheelTypeChoise, c.totalGears, sprint);
     }
 }

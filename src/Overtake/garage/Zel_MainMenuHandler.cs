@@ -34,6 +34,8 @@ public sealed class Zel_MainMenuHandler : Behaviour
     /// <summary>Optional line under the name: owned, selected or the price to pay.</summary>
     public Text? vehicleStatusText;
     public Text? bestScoreOneWay, bestScoreTwoWay, bestScoreTimeLeft, bestScoreBomb;
+    /// <summary>Optional line of the modes screen naming the car the run drives.</summary>
+    public Text? drivingText;
     /// <summary>Colour of a price the balance does not cover.</summary>
     public Color warningColor = new(1f, 0.3f, 0.25f, 1f);
 
@@ -55,7 +57,6 @@ public sealed class Zel_MainMenuHandler : Behaviour
         Time.TimeScale = 1f;
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        Application.TargetFrameRate = 60;
     }
 
     protected internal override void OnDestroy() => SceneInstance<Zel_MainMenuHandler>.Release(this);
@@ -101,6 +102,12 @@ public sealed class Zel_MainMenuHandler : Behaviour
             createdCars.Add(car.GameObject);
             carControllers.Add(car);
             modAppliers.Add(car.GetComponent<Zel_ModApplier>());
+        }
+        // PLAY drives the owned car on show, so the garage opens on the car the player drives.
+        if (carIndex == 0 && createdCars.Count > 0)
+        {
+            int selected = StoredCarIndex(createdCars.Count);
+            if (Prefs.GetInt(PrefsKeys.Owned(createdCars[selected].Name), 0) == 1) carIndex = selected;
         }
         SpawnCar();
     }
@@ -194,13 +201,11 @@ public sealed class Zel_MainMenuHandler : Behaviour
         var p = ShownCarName;
         if (c is null || p is null) return;
         int balance = Prefs.GetInt(PrefsKeys.Currency, 0);
-        if (balance < c.price)
-        {
-            Zel_Refusal.Play();
-            return;
-        }
+        var feedback = buyCarButton?.GetComponent<Zel_PurchaseFeedback>();
+        if (!Zel_ShopPrice.Affordable(c.price, feedback)) return;
         Prefs.SetInt(PrefsKeys.Currency, balance - c.price);
         Prefs.SetInt(PrefsKeys.Owned(p), 1);
+        Zel_PurchaseFeedback.Bought(selectCarButton?.GetComponent<Zel_PurchaseFeedback>());
         SpawnCar();
     }
 
@@ -211,12 +216,12 @@ public sealed class Zel_MainMenuHandler : Behaviour
     }
 
     /// <summary>
-    /// From the showroom to the modes with the selected car: the showroom turns to it, so the car on show is
-    /// the one the run drives (starting the run selects the car on show).
+    /// From the showroom to the modes. An owned car on show becomes the one driven; otherwise the showroom
+    /// turns to the stored selection, and the modes screen names the car the run will drive.
     /// </summary>
     public void Play()
     {
-        if (createdCars.Count > 0)
+        if (createdCars.Count > 0 && !ShownCarOwned)
         {
             int selected = StoredCarIndex(createdCars.Count);
             if (selected != carIndex)
@@ -227,6 +232,17 @@ public sealed class Zel_MainMenuHandler : Behaviour
         }
         SelectCar();
         EnableMenu(modsSelectionMenu);
+    }
+
+    /// <summary>The catalogue name of the car a run starts with: the stored selection.</summary>
+    public string DrivenCarName
+    {
+        get
+        {
+            var cars = Zel_PlayerCars.Instance?.cars;
+            if (cars is null || cars.Count == 0) return "";
+            return cars[StoredCarIndex(cars.Count)].vehicleName;
+        }
     }
 
     public void SelectMode(int modeIndex)
@@ -240,6 +256,7 @@ public sealed class Zel_MainMenuHandler : Behaviour
     {
         if (activeMenu is not null && (activeMenu == optionsMenu || activeMenu == optionsMenu_Mobile))
             activeMenu = Tavo_Settings.Instance.controllerType == InputDeviceType.Mobile ? optionsMenu_Mobile : optionsMenu;
+        ScreenChanges++;
         optionsMenu?.SetActive(false);
         optionsMenu_Mobile?.SetActive(false);
         carSelectionMenu?.SetActive(false);
@@ -250,8 +267,15 @@ public sealed class Zel_MainMenuHandler : Behaviour
         loadingScreen?.SetActive(false);
         shopMenu?.SetActive(false);
         activeMenu?.SetActive(true);
-        if (activeMenu is not null && activeMenu == modsSelectionMenu) BestScores();
+        if (activeMenu is not null && activeMenu == modsSelectionMenu)
+        {
+            BestScores();
+            if (drivingText is not null) drivingText.Value = "DRIVING: " + DrivenCarName.ToUpperInvariant();
+        }
     }
+
+    /// <summary>How many times a panel was switched to: an ad that waits for a change of screen watches it.</summary>
+    [NonSerialized] public int ScreenChanges;
 
     /// <summary>The panel on show, or null between switches.</summary>
     public GameObject? ShownMenu

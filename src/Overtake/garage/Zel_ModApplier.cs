@@ -61,9 +61,9 @@ public sealed partial class Zel_ModApplier : Behaviour, ICarSiren
             else Log.Warning($"{Car}: stored wheel {stored} is not in the wheel catalogue; keeping the car's own wheels");
         }
 
-        speedLevel = StoredLevel(PrefsKeys.SpeedLevel(Car));
-        handlingLevel = StoredLevel(PrefsKeys.HandlingLevel(Car));
-        brakeLevel = StoredLevel(PrefsKeys.BrakeLevel(Car));
+        speedLevel = StoredLevel(PrefsKeys.SpeedLevel(Car), out storedSpeed);
+        handlingLevel = StoredLevel(PrefsKeys.HandlingLevel(Car), out storedHandling);
+        brakeLevel = StoredLevel(PrefsKeys.BrakeLevel(Car), out storedBrake);
 
         if (getColor)
         {
@@ -79,12 +79,25 @@ public sealed partial class Zel_ModApplier : Behaviour, ICarSiren
         turboOwned = PrefsArrayStore.GetBool(PrefsKeys.Turbo(Car), false);
     }
 
-    private int StoredLevel(string key)
+    // What the store held for each level: a value outside 0..5 is used clamped but never written over,
+    // so a level the player paid for is not lost to a damaged or newer file.
+    [NonSerialized] private int storedSpeed, storedHandling, storedBrake;
+
+    private static int StoredLevel(string key, out int stored)
     {
-        int v = Prefs.GetInt(key, 0);
-        if (v is >= 0 and <= MaxLevel) return v;
-        Log.Warning($"{key} holds {v}, outside 0..{MaxLevel}; using level 0");
-        return 0;
+        stored = Prefs.GetInt(key, 0);
+        if (stored is >= 0 and <= MaxLevel) return stored;
+        int used = Math.Clamp(stored, 0, MaxLevel);
+        Log.Warning($"{key} holds {stored}, outside 0..{MaxLevel}; using level {used} and keeping the stored value");
+        return used;
+    }
+
+    // Writes a level unless the store holds an out-of-range value that this level is only the clamp of.
+    private static void StoreLevel(string key, int level, ref int stored)
+    {
+        if (stored != level && Math.Clamp(stored, 0, MaxLevel) == level) return;
+        Prefs.SetInt(key, level);
+        stored = level;
     }
 
     protected internal override void OnEnable()
@@ -120,9 +133,9 @@ public sealed partial class Zel_ModApplier : Behaviour, ICarSiren
             Prefs.SetInt(PrefsKeys.SelectedWheel(Car), wheelIndex);
         }
 
-        Prefs.SetInt(PrefsKeys.SpeedLevel(Car), speedLevel);
-        Prefs.SetInt(PrefsKeys.HandlingLevel(Car), handlingLevel);
-        Prefs.SetInt(PrefsKeys.BrakeLevel(Car), brakeLevel);
+        StoreLevel(PrefsKeys.SpeedLevel(Car), speedLevel, ref storedSpeed);
+        StoreLevel(PrefsKeys.HandlingLevel(Car), handlingLevel, ref storedHandling);
+        StoreLevel(PrefsKeys.BrakeLevel(Car), brakeLevel, ref storedBrake);
         PrefsArrayStore.SetColor(PrefsKeys.BodyColor(Car), bodyColor);
         PrefsArrayStore.SetBool(PrefsKeys.Siren(Car), sirenOwned);
         PrefsArrayStore.SetBool(PrefsKeys.Nos(Car), nosOwned);

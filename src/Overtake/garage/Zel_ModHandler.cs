@@ -19,6 +19,10 @@ public sealed class Zel_ModHandler : Behaviour
     public Color defaultButtonColor;
     public Slider? speedBar, handlingBar, brakeBar, maxSpeedBar, maxHandlingBar, maxBrakeBar;
     public Text? speedUpgradeLevel, handlingUpgradeLevel, brakeUpgradeLevel, sirenUpgradeLevel, nosUpgradeLevel, turboUpgradeLevel;
+    /// <summary>Optional figures on the three level bars: top speed, handling and braking as the garage shows them.
+    /// A bar with a figure follows the figure.</summary>
+    public Zel_StatFigure? speedFigure, handlingFigure, brakeFigure;
+    [NonSerialized] private Zel_ModApplier? figuresOf;
 
     protected internal override void Awake()
     {
@@ -152,12 +156,20 @@ public sealed class Zel_ModHandler : Behaviour
         var a = menu.modAppliers[menu.carIndex];
         if (a is null) return;
         float k = Mathf.Clamp01(Time.DeltaTime * 5f);
-        Ease(speedBar, a.maxSpeed / 350f, k);
-        Ease(handlingBar, a.highwaySteeringHelper / 10f, k);
-        Ease(brakeBar, a.highwayBrakingHelper / 10f, k);
+        var entry = menu.ShownEntry;
+        bool other = !ReferenceEquals(a, figuresOf);
+        figuresOf = a;
+        if (speedFigure is not null) speedFigure.Show(a.maxSpeed, other);
+        else Ease(speedBar, a.maxSpeed / 350f, k);
+        if (handlingFigure is not null && entry is not null) handlingFigure.Show(Zel_CarFigures.Handling(entry, a), other);
+        else Ease(handlingBar, a.highwaySteeringHelper / 10f, k);
+        if (brakeFigure is not null && entry is not null) brakeFigure.Show(Zel_CarFigures.Braking(entry, a), other);
+        else Ease(brakeBar, a.highwayBrakingHelper / 10f, k);
         Ease(maxSpeedBar, a.maxUpgradeSpeed / 350f, k);
-        Ease(maxHandlingBar, a.maxUpgradeHandling / 10f, k);
-        Ease(maxBrakeBar, a.maxUpgradeBrake / 10f, k);
+        bool rated = entry is not null && handlingFigure is not null;
+        Ease(maxHandlingBar, rated ? Zel_CarFigures.Rating(entry!.maxHandling, a.maxUpgradeHandling > a.defSteeringHelper ? 1f : 0f) / 10f : a.maxUpgradeHandling / 10f, k);
+        rated = entry is not null && brakeFigure is not null;
+        Ease(maxBrakeBar, rated ? Zel_CarFigures.Rating(entry!.maxBraking, a.maxUpgradeBrake > a.defBrakingHelper ? 1f : 0f) / 10f : a.maxUpgradeBrake / 10f, k);
         SetLevel(speedUpgradeLevel, a.speedLevel);
         SetLevel(handlingUpgradeLevel, a.handlingLevel);
         SetLevel(brakeUpgradeLevel, a.brakeLevel);

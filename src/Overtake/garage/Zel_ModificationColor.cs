@@ -18,7 +18,7 @@ public sealed class Zel_ModificationColor : Zel_ShopItem
         if (k is null) return;
         if (colorPrice <= 0 && !unlocked) Prefs.SetInt(k, 1);
         unlocked = Prefs.HasKey(k);
-        if (unlocked) ShowOwned();
+        if (unlocked) ShowOwned(ShownApplier is { } a && a.bodyColor == pickedColor);
         else ShowPrice(colorPrice);
     }
 

@@ -12,6 +12,8 @@ public sealed class Zel_ModificationUpgrade : Behaviour
     [NonSerialized] public bool fullyUpgraded;
     public Text? priceLabel;
     public Image? lockImage;
+    /// <summary>Optional caption over the price ("BUY", "UPGRADE"), hidden once an extra is owned.</summary>
+    public Text? captionLabel;
 
     [NonSerialized] private Zel_ModHandler? shop;
     [NonSerialized] private Color labelColor;
@@ -39,9 +41,18 @@ public sealed class Zel_ModificationUpgrade : Behaviour
     {
         if (applier is null || !IsAlive(applier)) return;
         fullyUpgraded = Full(applier);
-        if (fullyUpgraded) Zel_ShopPrice.ShowOwned(priceLabel, lockImage, "UPGRADED", labelColor);
+        if (fullyUpgraded) Zel_ShopPrice.ShowOwned(priceLabel, lockImage, OwnedText(applier), Zel_ShopItem.FittedColor);
         else Zel_ShopPrice.ShowPrice(priceLabel, lockImage, upgradePrice, ref shownPrice, labelColor);
+        if (captionLabel is not null && captionLabel.GameObject.ActiveSelf == fullyUpgraded) captionLabel.GameObject.SetActive(!fullyUpgraded);
     }
+
+    // An owned extra shows only its state; a level at the top says so.
+    private string OwnedText(Zel_ModApplier a) => upgradeClass switch
+    {
+        UpgradeClass.Siren => a.sirenAttached ? "SIREN ON" : "SIREN OFF",
+        UpgradeClass.NOS or UpgradeClass.Turbo => "FITTED",
+        _ => "UPGRADED",
+    };
 
     /// <summary>Re-applies an owned extra (the siren switches); buys the next level or the extra when the balance covers it.</summary>
     public void OnClick()
@@ -61,7 +72,7 @@ public sealed class Zel_ModificationUpgrade : Behaviour
         }
         if (balance < upgradePrice)
         {
-            Zel_Refusal.Play();
+            Zel_PurchaseFeedback.Refuse(GetComponent<Zel_PurchaseFeedback>());
             return;
         }
         Buy();
@@ -81,6 +92,8 @@ public sealed class Zel_ModificationUpgrade : Behaviour
             case UpgradeClass.NOS when !a.nosOwned: shop.UpgradeNOS(); done = true; break;
             case UpgradeClass.Turbo when !a.turboOwned: shop.UpgradeTurbo(); done = true; break;
         }
-        if (done) Prefs.SetInt(PrefsKeys.Currency, Prefs.GetInt(PrefsKeys.Currency, 0) - upgradePrice);
+        if (!done) return;
+        Prefs.SetInt(PrefsKeys.Currency, Prefs.GetInt(PrefsKeys.Currency, 0) - upgradePrice);
+        Zel_PurchaseFeedback.Bought(GetComponent<Zel_PurchaseFeedback>());
     }
 }

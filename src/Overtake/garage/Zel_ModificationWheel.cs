@@ -26,6 +26,8 @@ public sealed class Zel_ModificationWheel : Zel_ShopItem
         unlocked = Entry?.unlocked ?? false;
     }
 
+    private bool Fitted => ShownApplier is { selectedWheel: not null } a && a.wheelIndex == wheelIndex;
+
     protected override string KeyFor(string car) => PrefsKeys.OwnedWheel(car, wheelIndex);
 
     protected internal override void Update()
@@ -41,11 +43,11 @@ public sealed class Zel_ModificationWheel : Zel_ShopItem
         if (Prefs.HasKey(k))
         {
             unlocked = true;
-            ShowOwned();
+            ShowOwned(Fitted);
             return;
         }
         unlocked = entry.unlocked;
-        if (unlocked) ShowOwned();
+        if (unlocked) ShowOwned(Fitted);
         else ShowPrice(entry.price);
     }
 

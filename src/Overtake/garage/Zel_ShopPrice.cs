@@ -29,11 +29,11 @@ public static class Zel_ShopPrice
         if (label.Color != want) label.Color = want;
     }
 
-    /// <summary>Takes <paramref name="price"/> when the balance covers it; otherwise the button refuses.</summary>
-    public static bool Affordable(int price)
+    /// <summary>Whether the balance covers <paramref name="price"/>; otherwise the button refuses, on <paramref name="feedback"/> when it has one.</summary>
+    public static bool Affordable(int price, Zel_PurchaseFeedback? feedback)
     {
         if (Prefs.GetInt(PrefsKeys.Currency, 0) >= price) return true;
-        Zel_Refusal.Play();
+        Zel_PurchaseFeedback.Refuse(feedback);
         return false;
     }
 }

@@ -192,6 +192,41 @@ public sealed partial class Tavo_CarController
         mesh.MarkChanged();
     }
 
+    [NonSerialized] private readonly List<Vector3[]> heldDents = new();
+    [NonSerialized] private bool dentsHidden;
+
+    /// <summary>Whether the body shows its dents (false while a replay shows the moments before the hit).</summary>
+    public bool DamageShown => !dentsHidden;
+
+    /// <summary>
+    /// For a replay of the moments before a hit: shows the body whole (false), or gives it its dents back (true). The
+    /// dents are kept aside meanwhile; nothing of the car's damage is lost.
+    /// </summary>
+    public void ShowDamage(bool shown)
+    {
+        if (shown != dentsHidden) return;
+        for (int m = 0; m < deformables.Count; m++)
+        {
+            var mesh = deformables[m].Mesh;
+            if (mesh is null) continue;
+            var vertices = mesh.Vertices;
+            var original = originalMeshData[m];
+            if (vertices.Length != original.Length) continue;
+            while (heldDents.Count <= m) heldDents.Add(Array.Empty<Vector3>());
+            if (!shown)
+            {
+                if (heldDents[m].Length != vertices.Length) heldDents[m] = new Vector3[vertices.Length];
+                Array.Copy(vertices, heldDents[m], vertices.Length);
+                Array.Copy(original, vertices, vertices.Length);
+            }
+            else if (heldDents[m].Length == vertices.Length) Array.Copy(heldDents[m], vertices, vertices.Length);
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            mesh.MarkChanged();
+        }
+        dentsHidden = !shown;
+    }
+
     private void DamageWheels(Vector3 point, float impulse)
     {
         float range = impulse * wheelDamageMultiplier;

@@ -149,7 +149,8 @@ public sealed partial class Tavo_CarController
         nosSound ??= NewAudioSource(GameObject, exhaustSoundPosition, "NOS Sound AudioSource", 5f, 10f, 0.5f, settings.NOSClip, true, false, false);
         var blow = EnsureBlowSource();
 
-        if (boostInput >= 0.8f && throttleInput >= 0.8f && NoS > NosReserve)
+        nosBoosting = boostInput >= 0.8f && throttleInput >= 0.8f && NosReady;
+        if (nosBoosting)
         {
             NoS -= nosConsumptionRate * dt;
             nosIdleTime = 0f;
@@ -166,9 +167,15 @@ public sealed partial class Tavo_CarController
             }
         }
         NoS = Mathf.Clamp(NoS, 0f, 100f);
+        if (NoS <= NosReserve) nosEmptied = true;
+        else if (NoS > NosStart) nosEmptied = false;
         // An emptied gauge ends the boost now, not at the next frame's input: later steps of this frame would
         // otherwise boost without draining.
-        if (!(NoS > NosReserve)) boostInput = 0f;
+        if (!(NoS > NosReserve))
+        {
+            boostInput = 0f;
+            nosBoosting = false;
+        }
     }
 
     private AudioSource EnsureBlowSource() =>

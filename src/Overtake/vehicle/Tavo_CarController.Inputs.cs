@@ -61,7 +61,7 @@ public sealed partial class Tavo_CarController
             engineRunning = false;
         }
         if (changingGear || cutGas) throttleInput = 0f;
-        if (!(useNOS && NoS > NosReserve && throttleInput >= 0.75f)) boostInput = 0f;
+        if (!(NosReady && throttleInput >= 0.75f)) boostInput = 0f;
 
         throttleInput = Clamp01Finite(throttleInput);
         brakeInput = Clamp01Finite(brakeInput);

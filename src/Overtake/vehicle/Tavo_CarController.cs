@@ -199,6 +199,16 @@ public sealed partial class Tavo_CarController : Tavo_Core
     [NonSerialized] public float NoS = 100f;
     /// <summary>The NOS gauge reads empty at or below this reserve: the boost acts only above it.</summary>
     public const float NosReserve = 5f;
+    /// <summary>An emptied gauge boosts again only once refilled above this, so holding the key gives whole
+    /// boosts rather than one-frame blips as it refills.</summary>
+    public const float NosStart = 25f;
+    /// <summary>The gauge emptied and has not yet refilled above <see cref="NosStart"/>.</summary>
+    [NonSerialized] public bool nosEmptied;
+    /// <summary>The boost acted in the last step (the exhaust flame shows it).</summary>
+    [NonSerialized] public bool nosBoosting;
+
+    /// <summary>Whether the boost may act now: the car has NOS and the gauge is above the reserve and not refilling.</summary>
+    public bool NosReady => useNOS && NoS > NosReserve && !nosEmptied;
     /// <summary>Nitrous reserve used per second of boost (of 100); it refills at two thirds of this rate.</summary>
     public float nosConsumptionRate = 25f;
     /// <summary>Seconds since the boost was last used; the reserve refills after 3 s.</summary>

@@ -44,6 +44,7 @@ public abstract class Tavo_Core : Behaviour
         source.Clip = clip;
         source.Loop = loop;
         source.SpatialBlend = 1f;
+        source.DopplerLevel = 0.5f;
         source.PlayOnAwake = playNow;
         if (oneShot) go.SetActive(true);
         if (playNow && clip is not null) source.Play();

@@ -66,6 +66,18 @@ public sealed partial class Tavo_Recorder
         rotation = bodyRotation[i];
     }
 
+    /// <summary>How many tracked bodies frame <paramref name="index"/> (0 = oldest) holds.</summary>
+    public int TrackedCountOfFrame(int index) => trackCapacity == 0 ? 0 : trackCount[Physical(index)];
+
+    /// <summary>Entry <paramref name="entry"/> of frame <paramref name="index"/>: which tracked body (see <see cref="Track"/>) and where it was.</summary>
+    public int TrackedOfFrame(int index, int entry, out Vector3 position, out Quaternion rotation)
+    {
+        int e = Physical(index) * trackCapacity + entry;
+        position = trackPosition[e];
+        rotation = trackRotation[e];
+        return trackIndex[e];
+    }
+
     /// <summary>The recorded car position at time <paramref name="time"/>, between the two frames around it.</summary>
     public Vector3 CarPositionAt(float time)
     {

@@ -54,6 +54,21 @@ public sealed partial class Tavo_WheelCollider
         skidmarkIndex = -1;
     }
 
+    /// <summary>Share of the squeal heard at a slip past the ground's skid threshold.</summary>
+    public const float SkidFloor = 0.35f;
+
+    /// <summary>
+    /// The squeal's level 0..1 at <paramref name="slip"/> on a ground that skids from <paramref name="threshold"/>:
+    /// a tyre that lets go at all is heard at a third of the level at once (a hard swerve sits just past the threshold),
+    /// rising to full as it slides like a locked wheel.
+    /// </summary>
+    public static float SkidVolume(float slip, float threshold)
+    {
+        if (!(slip > threshold)) return 0f;
+        float span = MathF.Max(1f - threshold, 0.05f);
+        return Mathf.Lerp(SkidFloor, 1f, Mathf.Clamp01((slip - threshold) / span));
+    }
+
     private void UpdateSounds()
     {
         var source = skidSource;
@@ -67,7 +82,7 @@ public sealed partial class Tavo_WheelCollider
                 if (!source.IsPlaying && source.Clip is not null) source.Play();
                 if (rb is not null && rb.Velocity.Length() > 1f)
                 {
-                    source.Volume = Mathf.Clamp01(totalSlip) * groundSoundVolume;
+                    source.Volume = SkidVolume(totalSlip, Ground.slip) * groundSoundVolume;
                     source.Pitch = 1f - 0.2f * Mathf.Clamp01(source.Volume);
                 }
                 else source.Volume = 0f;

@@ -20,7 +20,7 @@ public sealed partial class Tavo_WheelCollider
         if (slip > Ground.slip && groundSound is not null)
         {
             if (source.Clip != groundSound) source.Clip = groundSound;
-            source.Volume = Mathf.Clamp01(slip) * groundSoundVolume;
+            source.Volume = SkidVolume(slip, Ground.slip) * groundSoundVolume;
             source.Pitch = (1f - 0.2f * Mathf.Clamp01(source.Volume)) * pitchScale;
             if (!source.IsPlaying) source.Play();
         }

@@ -5,33 +5,43 @@ namespace Overtake.World;
 
 public sealed partial class Zel_CarCamera
 {
-    /// <summary>High over the road's centre line at a fixed height, pitched down; it does not follow the car sideways.</summary>
+    /// <summary>High over the road at a fixed height, pitched down; it follows a share of the car's sideways offset.</summary>
     private void TopCamera(float dt)
     {
         var t = Transform;
         t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(topAngle, 0f, 0f), 2f * dt);
         var f = t.Forward;
-        targetPosition = new Vector3(-f.X * distance, height, playerCar!.Position.Z - f.Z * distance);
+        var car = playerCar!.Position;
+        targetPosition = new Vector3(sideFollow * car.X - f.X * distance, height, car.Z - f.Z * distance);
         float sinceLoad = Time.TimeSinceLevelLoad;
         if (sinceLoad < EaseUntilSeconds)
             t.Position = SmoothApproach(pastPosition, pastTargetPosition, targetPosition,
                 playerSpeedKmh * 0.5f * Mathf.Clamp(sinceLoad - DriveInSeconds, 0f, 10f));
         else t.Position = targetPosition;
-        // Only along the road: the top view does not follow the car sideways.
-        drawnShift = new Vector3(0f, 0f, DrawnOffset(playerCar).Z);
+        var shift = DrawnOffset(playerCar);
+        drawnShift = new Vector3(sideFollow * shift.X, 0f, shift.Z);
         targetFieldOfView = topFOV;
     }
 
-    /// <summary>Behind the car at the car's own wheel-camera point, following it sideways.</summary>
+    /// <summary>
+    /// Behind the car at the car's own wheel-camera point, following it sideways. The point is taken behind the car
+    /// along the road, not along the car's heading: a car that spins stays in front of the camera. The view pitches
+    /// down far enough that the car sits a little below the middle of the picture, not at its bottom edge.
+    /// </summary>
     private void TPSCamera(float dt)
     {
         var t = Transform;
-        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(topAngle / 3f, 0f, 0f), 2f * dt);
-        var point = wheelCamera!.Transform.Position;
-        targetPosition = new Vector3(playerCar!.Position.X, point.Y, point.Z);
+        var car = playerCar!;
+        var point = wheelCamera!.Transform;
+        float back = car.InverseTransformPoint(point.Position).Z;
+        targetPosition = new Vector3(car.Position.X, point.Position.Y, car.Position.Z + back);
+        float drop = targetPosition.Y - (car.Position.Y + 0.6f);
+        float toCar = MathF.Atan2(drop, MathF.Max(0.5f, -back)) * Mathf.Rad2Deg;
+        float pitch = MathF.Max(topAngle / 3f, toCar - TpsAimAboveDegrees);
+        t.Rotation = Rotations.Lerp(t.Rotation, Rotations.Euler(pitch, 0f, 0f), 2f * dt);
         t.Position = targetPosition;
-        var behind = DrawnOffset(wheelCamera.Transform);
-        drawnShift = new Vector3(DrawnOffset(playerCar).X, behind.Y, behind.Z);
+        var shift = DrawnOffset(car);
+        drawnShift = new Vector3(shift.X, DrawnOffset(point).Y, shift.Z);
         targetFieldOfView = tpsFOV;
     }
 

@@ -7,9 +7,10 @@ namespace Overtake.World;
 
 /// <summary>
 /// The run's camera. Opens with a short drive-in shot, then follows the player car in one of three views: high
-/// over the road's centre line (Top), behind the car (TPS) or on its hood (FPS). Eases the field of view per
-/// view, carries the audio listener beside the player, shows the mirrors only from the hood, and after the
-/// player's death lets the view drift on along the road.
+/// over the road, following half the car's sideways offset (Top), behind the car (TPS) or on its hood (FPS). Eases
+/// the field of view per view, carries the audio listener beside the player, shows the mirrors only from the hood,
+/// fades the sign gantry it looks through, and after the player's death glides to a stop behind the wreck, swings
+/// part way round it and turns to hold it in view.
 /// </summary>
 public sealed partial class Zel_CarCamera : Behaviour
 {
@@ -19,6 +20,16 @@ public sealed partial class Zel_CarCamera : Behaviour
     public const float DriveInSeconds = 1.5f;
     /// <summary>Seconds after the scene loads from which the top view sits exactly on its target.</summary>
     public const float EaseUntilSeconds = 3f;
+    /// <summary>TPS: how far above the car's middle the view looks, degrees.</summary>
+    public const float TpsAimAboveDegrees = 5f;
+    /// <summary>After the player's death: how fast the view turns onto the wreck (per real second).</summary>
+    public const float TurnRate = 14f;
+    /// <summary>After the player's death: the swing round the wreck (from when, over how long, how far), done before the results come up.</summary>
+    public const float SwingAfterSeconds = 0.2f;
+    public const float SwingSeconds = 0.9f;
+    public const float SwingDegrees = 45f;
+    /// <summary>Furthest off the centre line a camera stays over the tarmac: the rails, lamp posts and trees stand beyond.</summary>
+    public const float TarmacX = 7.2f;
 
     public CameraMode cameraMode = CameraMode.Top;
     public int cameraIndex;
@@ -43,6 +54,12 @@ public sealed partial class Zel_CarCamera : Behaviour
     public float lastZ;
     public float playerSpeedKmh;
     public float shakeAmount = 0.00025f;
+    /// <summary>Top: the share of the car's sideways offset the camera follows, so a car at the barrier stays in the picture.</summary>
+    public float sideFollow = 0.5f;
+    /// <summary>After the player's death: the closest the camera glides up behind the wreck along the road, m.</summary>
+    public float holdBack = 7f;
+    /// <summary>After the player's death: how quickly the glide dies away (time constant, real seconds).</summary>
+    public float stopSeconds = 0.3f;
 
     // How far the view is drawn from where it is: the followed part of the car's drawn offset, so the view shows
     // the car where the car is drawn while the camera's own pose (which the pools read) follows the real car.
@@ -51,6 +68,10 @@ public sealed partial class Zel_CarCamera : Behaviour
     [NonSerialized] private Zel_GameProperties? properties;
     [NonSerialized] private Action<GameObject>? spawnedHandler;
     [NonSerialized] private Action<GameObject>? diedHandler;
+    // After the death: the glide's speed along the road (m per real second), once taken from the last frame.
+    [NonSerialized] private float glide = float.NaN;
+    [NonSerialized] private float lastStep;
+    [NonSerialized] private float glideZ, holdSide, holdClock;
 
     /// <summary>The camera this component drives.</summary>
     public Camera? Camera => cam;
@@ -80,6 +101,8 @@ public sealed partial class Zel_CarCamera : Behaviour
     {
         PlayerCarEvents.Spawned -= spawnedHandler;
         PlayerCarEvents.Died -= diedHandler;
+        // Another view takes over (the replay): nothing stays faded for a camera that no longer looks.
+        ShowAllScenery();
     }
 
     private void PlayerSpawned(GameObject go)
@@ -140,10 +163,7 @@ public sealed partial class Zel_CarCamera : Behaviour
         else
         {
             if (cam is not null) cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, targetFieldOfView, Mathf.Clamp01(3f * dt));
-            if (gameover)
-            {
-                if (Time.TimeScale >= 1f) t.Position += new Vector3(0f, 0f, MathF.Max(lastFrameZDelta, 0f));
-            }
+            if (gameover) HoldWreck();
             else
             {
                 switch (cameraMode)
@@ -172,7 +192,6 @@ public sealed partial class Zel_CarCamera : Behaviour
         }
 
         var p = t.Position;
-        // After the player's death the shift stays as it was: the view drifts on from where it was shown.
         var drawn = p + drawnShift;
         if (drawnShift != Vector3.Zero) t.SetDrawnPose(drawn, t.Rotation);
         if (IsAlive(audioListenerObject))
@@ -182,11 +201,56 @@ public sealed partial class Zel_CarCamera : Behaviour
             // Heard beside the car where it is drawn (otherwise it goes with the view).
             if (playerCar.IsDrawnMoved) ear.SetDrawnPose(new Vector3(playerCar.DrawnPosition.X, drawn.Y, drawn.Z), ear.Rotation);
         }
+        if (playerRigid is not null && Time.TimeSinceLevelLoad >= DriveInSeconds) FadeSceneryInTheWay(p);
         pastPosition = p;
         pastTargetPosition = targetPosition;
-        // Measured where the view is shown, so the drift after a death goes on at the speed the car was seen at.
+        // Measured where the view is shown, so the glide after a death starts at the speed the car was seen at.
         lastFrameZDelta = drawn.Z - lastZ;
         lastZ = drawn.Z;
+        if (!gameover) lastStep = dt;
+    }
+
+    /// <summary>
+    /// After the death: the camera glides on along the road, slowing to a stop no closer than <see cref="holdBack"/>
+    /// behind the car, then swings part way round it toward the middle of the road (so a dented front shows) while it
+    /// turns to keep the car in the middle of the picture. Real time: it goes on under the results.
+    /// </summary>
+    private void HoldWreck()
+    {
+        var t = Transform;
+        var car = playerCar!.DrawnPosition + new Vector3(0f, 0.6f, 0f);
+        if (float.IsNaN(glide))
+        {
+            // From where the view was shown, which is where it now stays.
+            var shown = t.Position + drawnShift;
+            drawnShift = Vector3.Zero;
+            // From the hood there is no car to see: cut to the view over the road behind it.
+            if (cameraMode == CameraMode.FPS)
+                shown = new Vector3(sideFollow * car.X, car.Y + height, car.Z - distance);
+            t.Position = shown;
+            glide = lastStep > 0f ? MathF.Max(lastFrameZDelta, 0f) / lastStep : 0f;
+            glideZ = shown.Z;
+            holdSide = shown.X - car.X;
+            holdClock = 0f;
+        }
+        float dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
+        holdClock += dt;
+        float room = MathF.Max(0f, car.Z - holdBack - glideZ);
+        glideZ += MathF.Min(glide * dt, room);
+        glide *= MathF.Exp(-dt / stopSeconds);
+
+        // The offset from the car the glide leaves, turned about the car by the swing.
+        float back = car.Z - glideZ;
+        float s = Mathf.Clamp01((holdClock - SwingAfterSeconds) / SwingSeconds);
+        float angle = SwingDegrees * Mathf.Deg2Rad * s * s * (3f - 2f * s) * (car.X > 0f ? -1f : 1f);
+        float sin = MathF.Sin(angle), cos = MathF.Cos(angle);
+        var p = t.Position;
+        p.X = Mathf.Clamp(car.X + holdSide * cos + back * sin, -TarmacX, TarmacX);
+        p.Z = car.Z - back * cos + holdSide * sin;
+        t.Position = p;
+        var look = car - p;
+        if (look.LengthSquared() > 1e-6f)
+            t.Rotation = Quaternion.Slerp(t.Rotation, Rotations.LookRotation(look, Vector3.UnitY), 1f - MathF.Exp(-TurnRate * dt));
     }
 
     /// <summary>How far the followed point is drawn from where it is (zero for a car that is not interpolated).</summary>

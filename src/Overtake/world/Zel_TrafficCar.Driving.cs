@@ -9,18 +9,13 @@ public sealed partial class Zel_TrafficCar
 
     /// <summary>A slow car turns further, up to this yaw, so that it still crosses at <see cref="MinimumCrossingSpeed"/>.</summary>
     public const float MaximumLaneChangeYaw = 20f;
-    /// <summary>Speed a changing car keeps at least while what is ahead is further than <see cref="CreepFrom"/> (centre to centre).</summary>
-    public const float CreepSpeed = 2f;
-    public const float CreepFrom = 7f;
     /// <summary>Sideways m/s a lane change keeps where the yaw allows: a slow change would straddle two lanes for long.</summary>
     public const float MinimumCrossingSpeed = 1.2f;
-    /// <summary>A car that has stood this slow behind something for <see cref="GiveUpSeconds"/> pulls into a free lane beside.</summary>
-    public const float StandingSpeed = 2f;
 
     /// <summary>A lane change held up this long (the car nearly stopped) is given up.</summary>
     public const float GiveUpSeconds = 2f;
-    /// <summary>Below this share of its top speed a changing car counts as held up.</summary>
-    public const float BlockedSpeedShare = 0.3f;
+    /// <summary>Below this speed (m/s) a changing car counts as held up: it no longer gets across.</summary>
+    public const float HeldUpSpeed = 1f;
     /// <summary>Within this of its lane's centre a car that gave up a change drives straight again.</summary>
     public const float CentredWithin = 0.2f;
 
@@ -30,9 +25,6 @@ public sealed partial class Zel_TrafficCar
         Sense();
         if (crashed) currentSpeed = Mathf.Lerp(currentSpeed, 0f, Mathf.Clamp01(dt));
         else currentSpeed = maximumSpeed * Mathf.Clamp01((distance - 10f) / 50f);
-        // A car pulling out from behind a stop creeps, so that it can turn out at all.
-        if (!crashed && !TwoWay && changingLines is not ChangingLines.Straight && distance > CreepFrom)
-            currentSpeed = MathF.Max(currentSpeed, CreepSpeed);
         brakingOn = distance < ClearDistance;
 
         if (rigid is null) return;
@@ -63,16 +55,10 @@ public sealed partial class Zel_TrafficCar
         }
     }
 
-    /// <summary>
-    /// Two ways out of a hold-up: a lane change that has kept the car nearly stopped for <see cref="GiveUpSeconds"/>
-    /// is given up (the car goes back to its lane's centre), and a car that has stood that long behind something
-    /// pulls into a lane beside that is free.
-    /// </summary>
+    /// <summary>A lane change that has kept the car nearly stopped for <see cref="GiveUpSeconds"/> is given up: the car goes back to its lane's centre.</summary>
     private void HeldUp(float dt)
     {
-        bool changing = changingLines is not ChangingLines.Straight;
-        bool held = changing ? currentSpeed < BlockedSpeedShare * maximumSpeed : rigid!.Velocity.Length() < StandingSpeed && distance < ClearDistance;
-        if (!held)
+        if (changingLines is ChangingLines.Straight || rigid!.Velocity.Length() >= HeldUpSpeed)
         {
             heldUp = 0f;
             return;
@@ -80,30 +66,9 @@ public sealed partial class Zel_TrafficCar
         heldUp += dt;
         if (heldUp < GiveUpSeconds) return;
         heldUp = 0f;
-        if (changing)
-        {
-            changingLines = ChangingLines.Straight;
-            signalsOn = SignalsOn.Off;
-            returning = true;
-        }
-        else PullOut();
-    }
-
-    /// <summary>Starts a change into the lane on the left, else the right, when it is free beside and just ahead of the car.</summary>
-    private void PullOut()
-    {
-        var pool = Pool;
-        if (pool is null) return;
-        var lines = pool.lines;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            int lane = currentLine + side;
-            if (lane < 0 || lane >= lines.Count || lines[lane] is not { } next) continue;
-            if (!RoomBeside(next.Position.X)) continue;
-            changingLines = side < 0 ? ChangingLines.Left : ChangingLines.Right;
-            returning = false;
-            return;
-        }
+        changingLines = ChangingLines.Straight;
+        signalsOn = SignalsOn.Off;
+        returning = true;
     }
 
     /// <summary>Yaw toward the next lane at the car's speed: 5 degrees, more for a slow car (see <see cref="MinimumCrossingSpeed"/>).</summary>
@@ -114,18 +79,25 @@ public sealed partial class Zel_TrafficCar
         return Math.Clamp(MathF.Asin(MinimumCrossingSpeed / v) * (180f / MathF.PI), LaneChangeYaw, MaximumLaneChangeYaw);
     }
 
-    /// <summary>Whether the lane at x is free beside and just ahead of the car: a change starts only into room.</summary>
-    private bool RoomBeside(float x)
+    /// <summary>
+    /// Whether the lane at x is free beside and just ahead of the car: a change starts only into room, and goes on
+    /// only while nothing has come up alongside (what is ahead the box sees).
+    /// </summary>
+    private bool RoomBeside(float x, bool underWay)
     {
         var pool = Pool;
         if (pool is null) return true;
         float z = Transform.Position.Z;
-        return pool.LaneClear(x, z - PullOutBehind, z + PullOutAhead, this) && !pool.PlayerIn(x, z - PullOutBehind, z + PullOutAhead);
+        float ahead = underWay ? AlongsideAhead : RoomAhead;
+        return pool.LaneClear(x, z - RoomBehind, z + ahead, this) && !pool.PlayerIn(x, z - RoomBehind, z + ahead);
     }
 
-    /// <summary>How much of the lane beside must be free to pull into it: behind the car's centre, and ahead of it.</summary>
-    public const float PullOutBehind = 10f;
-    public const float PullOutAhead = 20f;
+    /// <summary>While a change is under way a car this far ahead in the target lane is left to the box.</summary>
+    public const float AlongsideAhead = 5f;
+
+    /// <summary>How much of the lane beside must be free to start a change into it: behind the car's centre, and ahead of it.</summary>
+    public const float RoomBehind = 10f;
+    public const float RoomAhead = 20f;
 
     /// <summary>
     /// The obstacle distance for this step: the nearest traffic car the box met in the last step, or the player's
@@ -166,8 +138,11 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
-                if (signalsOn != SignalsOn.Right && !RoomBeside(lines[currentLine + 1].Position.X))
+                if (!RoomBeside(lines[currentLine + 1].Position.X, signalsOn == SignalsOn.Right))
                 {
+                    // No room to start, or a car has come up beside since: the change is dropped before it hits.
+                    if (signalsOn == SignalsOn.Right) returning = true;
+                    signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     break;
                 }
@@ -193,8 +168,11 @@ public sealed partial class Zel_TrafficCar
                     changingLines = ChangingLines.Straight;
                     break;
                 }
-                if (signalsOn != SignalsOn.Left && !RoomBeside(lines[currentLine - 1].Position.X))
+                if (!RoomBeside(lines[currentLine - 1].Position.X, signalsOn == SignalsOn.Left))
                 {
+                    // No room to start, or a car has come up beside since: the change is dropped before it hits.
+                    if (signalsOn == SignalsOn.Left) returning = true;
+                    signalsOn = SignalsOn.Off;
                     changingLines = ChangingLines.Straight;
                     break;
                 }
@@ -225,15 +203,23 @@ public sealed partial class Zel_TrafficCar
             return System.Numerics.Quaternion.Identity;
         }
         float error = lines[currentLine].Position.X - x;
-        // Done once centred and pointing down the lane: a car still turned would run on past the centre.
-        if (MathF.Abs(error) < CentredWithin && Rotations.Angle(Transform.Rotation, System.Numerics.Quaternion.Identity) < 0.5f)
+        var v = rigid?.Velocity ?? System.Numerics.Vector3.Zero;
+        // Done once centred and no longer drifting across: a car still drifting would run on past the centre.
+        if (MathF.Abs(error) < CentredWithin && MathF.Abs(v.X) < 0.1f)
         {
             returning = false;
             return System.Numerics.Quaternion.Identity;
         }
-        float yaw = ChangeYaw();
-        return Rotations.Euler(0f, Math.Clamp(4f * error, -yaw, yaw), 0f);
+        // Heads for a sideways speed that shrinks with the distance left, so the car settles instead of swinging.
+        float wanted = Math.Clamp(ReturnGain * error, -MinimumCrossingSpeed, MinimumCrossingSpeed);
+        float speed = MathF.Max(v.Length(), MinimumCrossingSpeed);
+        float yaw = MathF.Asin(Math.Clamp(wanted / speed, -1f, 1f)) * (180f / MathF.PI);
+        float most = ChangeYaw();
+        return Rotations.Euler(0f, Math.Clamp(yaw, -most, most), 0f);
     }
+
+    /// <summary>Sideways m/s per metre off the lane's centre a car heads for on its way back.</summary>
+    public const float ReturnGain = 1f;
 
     /// <summary>Something on the traffic layer inside the box ahead: the nearest one this step sets the target speed.</summary>
     protected internal override void OnTriggerStay(Collider other)

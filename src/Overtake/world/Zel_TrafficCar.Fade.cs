@@ -12,8 +12,12 @@ public sealed partial class Zel_TrafficCar
     [NonSerialized] private Projector[]? fadeProjectors;
     [NonSerialized] private float opacity = 1f;
 
-    /// <summary>How much of the car shows, 0..1: below 1 while it fades in after being put down in view range.</summary>
-    public float Opacity => opacity;
+    /// <summary>How much of the car shows, 0..1: below 1 while it fades in after being put down in view range (the replay sets it whole).</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set => SetOpacity(value);
+    }
 
     /// <summary>
     /// A car put down where the camera could see it would pop into view, so it starts invisible and fades in;

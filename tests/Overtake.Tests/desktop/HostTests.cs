@@ -43,21 +43,89 @@ public class HostTests : IDisposable
         Assert.NotEqual(0, code);
     }
 
-    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines }
-
     [Theory]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds Infinity", "--seconds")]
+    [InlineData("--seconds 1e39", "--seconds")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds abc", "--seconds")]
+    [InlineData("--fixed-dt 1e-30 --seconds 1", "frames")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames 2000000000", "--frames")]
+    [InlineData("--data-dir ", "--data-dir")]
+    public void ARunThatCouldNeverEndOrNeverStartIsOneLineAndExitTwo(string options, string named)
+    {
+        var args = new List<string> { "--headless" };
+        if (!options.StartsWith("--data-dir")) args.AddRange(["--data-dir", Path.Combine(dir, "data")]);
+        var parts = options.Split(' ');
+        args.AddRange(parts.Length == 2 && parts[1] == "" ? [parts[0], ""] : parts);
+        var (code, output) = GameProcess.Run(false, args.ToArray());
+        Assert.True(code == 2, output);
+        Assert.Single(output.Trim().Split('\n'));
+        Assert.Contains(named, output);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused run touched the data folder");
+    }
+
+    public enum FullOutput { Audio, Report, AudioAndReport, Screenshot }
+
+    [FullDiskTheory]
+    [InlineData(FullOutput.Audio)]
+    [InlineData(FullOutput.Report)]
+    [InlineData(FullOutput.AudioAndReport)]
+    [InlineData(FullOutput.Screenshot)]
+    public void AnOutputOnAFullDiskIsOneLineAndExitTwoAfterTheProgressIsSaved(FullOutput output)
+    {
+        if (output == FullOutput.Screenshot && GameProcess.XvfbRun is null) return; // the screenshot needs a window
+        var data = Path.Combine(dir, "data");
+        var args = new List<string> { "--frames", "120", "--data-dir", data };
+        if (output != FullOutput.Screenshot) args.Add("--headless");
+        if (output is FullOutput.Audio or FullOutput.AudioAndReport) args.AddRange(["--record-audio", FullDiskTheoryAttribute.FullDisk]);
+        if (output is FullOutput.Report or FullOutput.AudioAndReport) args.AddRange(["--report", FullDiskTheoryAttribute.FullDisk]);
+        if (output == FullOutput.Screenshot) args.AddRange(["--screenshot", FullDiskTheoryAttribute.FullDisk]);
+
+        var (code, text) = GameProcess.Run(output == FullOutput.Screenshot, args.ToArray());
+
+        Assert.True(code == 2, $"exit code {code}: " + string.Join("\n", text.Split('\n').Where(l => !l.StartsWith("ALSA"))));
+        Assert.DoesNotContain("Unhandled exception", text);
+        Assert.DoesNotContain("   at ", text);
+        if (output is FullOutput.Audio or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Audio recording"));
+        if (output is FullOutput.Report or FullOutput.AudioAndReport) Assert.Single(text.Split('\n'), l => l.Contains("Cannot write the report"));
+        // The garage marks the free car owned when it first shows it: that save reached the disk.
+        Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
+    }
+
+    [Fact]
+    public async Task AnAudioCaptureIntoAStreamClosedByItsReaderIsOneLineAndExitTwo()
+    {
+        var data = Path.Combine(dir, "data");
+        using var game = GameProcess.Start(false, "--headless", "--frames", "200", "--record-audio", "/dev/stdout", "--data-dir", data);
+        var reading = game.StandardError.ReadToEndAsync();
+        game.StandardOutput.Close();
+        Assert.True(game.WaitForExit(120_000), "the game never ended");
+        var errors = await reading;
+        Assert.True(game.ExitCode == 2, errors);
+        Assert.Single(errors.Split('\n'), l => l.Contains("Audio recording"));
+        Assert.Contains("Owned", File.ReadAllText(Path.Combine(data, Prefs.FileName)));
+    }
+
+    public enum BadOutput { ReportInsideAFile, ReportIsAFolder, ScreenshotInsideAFile, InputThatNeverEnds, InputOfEndlessLines, InputOfEndlessLinesWithoutFinalNewline }
+
+    [UnixTheory]
     [InlineData(BadOutput.ReportInsideAFile, "Cannot write the report")]
     [InlineData(BadOutput.ReportIsAFolder, "Cannot write the report")]
     [InlineData(BadOutput.ScreenshotInsideAFile, "Cannot write the screenshot")]
     [InlineData(BadOutput.InputThatNeverEnds, "longer than")]
     [InlineData(BadOutput.InputOfEndlessLines, "more than")]
+    [InlineData(BadOutput.InputOfEndlessLinesWithoutFinalNewline, "more than")]
     public void OutputsThatCannotBeWrittenAndEndlessScriptsEndWithAMessageAndExitTwo(BadOutput bad, string message)
     {
         var blocker = Path.Combine(dir, "a-file");
         File.WriteAllText(blocker, "x");
         var lines = Path.Combine(dir, "lines.txt");
-        if (bad == BadOutput.InputOfEndlessLines)
-            File.WriteAllLines(lines, Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        var tooMany = string.Join("\n", Enumerable.Repeat("0.5 down Up", Overtake.Desktop.GameHost.MaxScriptLines + 1));
+        if (bad == BadOutput.InputOfEndlessLines) File.WriteAllText(lines, tooMany + "\n");
+        if (bad == BadOutput.InputOfEndlessLinesWithoutFinalNewline) File.WriteAllText(lines, tooMany);
         var (option, value) = bad switch
         {
             BadOutput.ReportInsideAFile => ("--report", Path.Combine(blocker, "report.json")),

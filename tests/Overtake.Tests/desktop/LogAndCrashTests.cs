@@ -33,6 +33,15 @@ public class LogAndCrashTests : EngineTest
         Assert.Equal(3, Directory.GetFiles(dir, "overtake*.log").Length);
     }
 
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheLogMakesTheDataFolderOwnerOnlyAsTheSavesWould()
+    {
+        using (LogFile.Open(dir)) Log.Info("first");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogPath(0)));
+    }
+
     [Fact]
     public void ALogThatReachesItsSizeMovesAlongAndNoneGrowsPastIt()
     {

@@ -47,6 +47,9 @@ public class NoMouseLoopTests : EngineTest
         var device = deviceName == "keys" ? FocusDevice.Keys : FocusDevice.Pad;
         var settings = new DesktopSettings();
         settings.ApplyQuality(null);
+        // This loop pays with several videos in a row; the ad network's fill limit has tests of its own.
+        Overtake.Garage.AdSettings.Instance!.rewardedCooldownSeconds = 0f;
+        Overtake.Garage.AdSettings.Instance.rewardedPerHour = 0;
         SceneManager.LoadScene(MainMenuScene.BuildIndex);
         WaitFor(() => UiNavigator.Focused is not null, "the garage");
         Assert.Equal(MainMenuScene.PlayButton, UiNavigator.Focused!.GameObject.Name);

@@ -16,6 +16,19 @@ public class WindowedTests : IDisposable
     }
 
     [WindowedFact]
+    public void AMachineWithoutASoundDeviceSaysSoInOneLineAndTheLogNamesTheRenderer()
+    {
+        var data = Path.Combine(dir, "data");
+        var (code, output) = GameProcess.Run(true, "--frames", "20", "--data-dir", data);
+        Assert.True(code == 0, output);
+        // The sound library's own complaints stay out; the game's one line says it (where there is no device).
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.True(output.Split('\n').Count(l => l.Contains("No audio device")) <= 1, output);
+        var log = File.ReadAllText(Path.Combine(data, "overtake.log"));
+        Assert.Matches(@"info +GameHost: Renderer: .+, OpenGL ", log);
+    }
+
+    [WindowedFact]
     public void TheDemoDrawsAFullPictureWithThePlusXPillarOnTheRight()
     {
         var shot = Path.Combine(dir, "demo.png");

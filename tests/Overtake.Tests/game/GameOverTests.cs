@@ -68,7 +68,9 @@ public class GameOverTests : RunTest
         Seconds(8f, Dt);
         Assert.Equal(expected.totalMoney.ToString(), Panel.totalMoney!.Value);
         Assert.Equal(expected.distanceMoney.ToString(), Panel.totalDistanceMoney!.Value);
-        Assert.All(Panel.content.GetComponentsInChildren<Zel_CountAnimation>(true), c => Assert.True(c.endedAnimation));
+        // Every counter on show (one way has no oncoming row).
+        Assert.False(Panel.oppositeDirectionLine!.ActiveSelf);
+        Assert.All(Panel.content.GetComponentsInChildren<Zel_CountAnimation>(), c => Assert.True(c.endedAnimation));
         Assert.Equal(1000 + expected.totalMoney, Prefs.GetInt(PrefsKeys.Currency));
         Assert.Equal(1, deaths);
         Assert.Equal(frozenAt, Player.Transform.Position);
@@ -88,7 +90,8 @@ public class GameOverTests : RunTest
         int distanceMoney, int nearMissMoney, int overspeedMoney, int oncomingMoney, int total)
     {
         Prefs.SetInt(PrefsKeys.Currency, 50);
-        LoadRun();
+        // Two-way traffic: the one mode whose results have every row.
+        LoadRun(mode: Mode.TwoWay);
         PastStartDelay();
         Player.Die();
         (Player.distance, Player.nearMisses, Player.highSpeedTotal, Player.oppositeDirectionTotal) = (distance, nearMisses, highSpeed, oncoming);
@@ -136,6 +139,19 @@ public class GameOverTests : RunTest
         Assert.True(Panel.newBest!.ActiveSelf);
         Assert.Equal(6, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
         Assert.Equal(2, deaths);
+    }
+
+    [Fact]
+    public void CountersAtTheTopStayThere()
+    {
+        Prefs.SetInt(PrefsKeys.TotalPlayedCount, int.MaxValue);
+        LoadRun();
+        PastStartDelay();
+        Player.score = 3e12f;
+        Player.Die();
+        Seconds(1.1f, Dt);
+        Assert.Equal(int.MaxValue, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
+        Assert.Equal(int.MaxValue, Prefs.GetInt(PrefsKeys.BestScoreOneWay));
     }
 
     [Fact]

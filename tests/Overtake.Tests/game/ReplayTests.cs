@@ -128,6 +128,98 @@ public class ReplayTests : RunTest
     }
 
     [Theory]
+    [InlineData(11)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(21)]
+    [InlineData(42)]
+    [InlineData(99)]
+    public void TheHitCarIsDrawnWholeInEveryReplayedFrameTheTracksideViewSeesTheCarAndTheDentsComeWithTheHit(int seed)
+    {
+        Rng.Seed(seed);
+        GameplayScenes.Register();
+        SceneManager.LoadScene(GameplayScenes.DayIndex);
+        var traffic = Zel_TrafficPooling.Instance!.spawnedTrafficCars;
+        Input.FeedKey(KeyCode.Up, true);
+        RunUntil(() => Zel_GamePlayHandler.Instance?.player?.GetComponent<Zel_PlayerHandler>()?.crashed ?? false, 120f, StepDt);
+        Input.FeedKey(KeyCode.Up, false);
+        var car = Run.player!;
+        var body = car.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        // The car that was hit: the shown traffic car nearest the player's body.
+        var hit = traffic.Where(t => t.GameObject.ActiveInHierarchy)
+            .OrderBy(t => t.GetComponentsInChildren<MeshRenderer>().Min(r => r.Bounds.SqrDistance(body.Bounds.Center))).First();
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        RunUntil(() => panel.resultsShown, 10f, StepDt);
+        // What the pool does to a car it puts down again in view after the crash: it starts faded, or hidden when it would overlap.
+        hit.Opacity = 0.2f;
+        var hidden = traffic.First(t => t != hit && t.GameObject.ActiveSelf);
+        hidden.GameObject.SetActive(false);
+
+        var controller = car.GetComponent<Tavo_CarController>()!;
+        var dented = (Vector3[])body.GetComponent<MeshFilter>()!.Mesh!.Vertices.Clone();
+        var director = Director;
+        director.Replay();
+        Assert.True(director.IsPlaying);
+        var recorder = director.recorder!;
+        Assert.True(recorder.TryGetLastEvent(RecordedEventKind.Hit, out float hitAt));
+        int hitIndex = traffic.IndexOf(hit), hiddenIndex = traffic.IndexOf(hidden);
+        bool Recorded(int index)
+        {
+            for (int e = 0; e < recorder.TrackedCountOfFrame(recorder.ShownFrame); e++)
+                if (recorder.TrackedOfFrame(recorder.ShownFrame, e, out _, out _) == index) return true;
+            return false;
+        }
+        bool Mine(MeshRenderer r) => r.Transform.IsChildOf(car.Transform);
+        int hitShown = 0, hiddenShown = 0, trackside = 0;
+        var views = new List<ReplayView>();
+        while (director.IsPlaying)
+        {
+            Frames(1, 1f / 60f);
+            if (!director.IsPlaying) break;
+            if (views.Count == 0 || views[^1] != director.CurrentView) views.Add(director.CurrentView);
+            // Whole before the hit, dented from it on.
+            bool afterHit = recorder.PlaybackTime >= hitAt;
+            Assert.Equal(afterHit, controller.DamageShown);
+            Assert.Equal(afterHit, body.GetComponent<MeshFilter>()!.Mesh!.Vertices.SequenceEqual(dented));
+            if (Recorded(hitIndex))
+            {
+                hitShown++;
+                Assert.True(hit.GameObject.ActiveInHierarchy);
+                Assert.All(hit.GetComponentsInChildren<Renderer>(), r => Assert.Equal(1f, r.Opacity));
+            }
+            if (Recorded(hiddenIndex))
+            {
+                hiddenShown++;
+                Assert.True(hidden.GameObject.ActiveInHierarchy);
+            }
+            if (director.CurrentView == ReplayView.Orbit)
+            {
+                // Circling the impact over the tarmac: no scenery between it and the car, none round it.
+                var at = Camera.Main!.Transform.Position;
+                bool NotScenery(MeshRenderer r) => Mine(r) || r.GetComponentInParent<Zel_TrafficCar>() is not null;
+                var inWay = SightLine.Blocker(at, body.Bounds.Center, NotScenery) ?? SightLine.Round(at, Camera.Main.NearClipPlane, NotScenery);
+                Assert.True(inWay is null, $"{SightLine.Describe(inWay ?? body)} between the orbit camera at {at} and the car");
+            }
+            if (director.CurrentView != ReplayView.Trackside) continue;
+            trackside++;
+            var eye = Camera.Main!.Transform.Position;
+            var blocker = SightLine.Blocker(eye, body.Bounds.Center, Mine) ?? SightLine.Round(eye, Camera.Main.NearClipPlane, Mine);
+            Assert.True(blocker is null, $"{SightLine.Describe(blocker ?? body)} between the trackside camera at {eye} and the car at {body.Bounds.Center}");
+        }
+        Assert.True(hitShown > 100, $"the hit car was in {hitShown} replayed frames");
+        // A clear trackside view was found, or the replay cut past it.
+        Assert.Equal(director.HasTracksideView, trackside > 0);
+        Assert.Equal(director.HasTracksideView
+            ? new[] { ReplayView.Chase, ReplayView.Trackside, ReplayView.Orbit }
+            : new[] { ReplayView.Chase, ReplayView.Orbit }, views);
+        // Back on the results the world is as the replay found it.
+        Assert.Equal(0.2f, hit.Opacity, 3);
+        Assert.Equal(dented, body.GetComponent<MeshFilter>()!.Mesh!.Vertices);
+        Assert.False(hidden.GameObject.ActiveSelf);
+        _ = hiddenShown;
+    }
+
+    [Theory]
     [InlineData(Mode.OneWay)]
     [InlineData(Mode.Bomb)]
     [InlineData(Mode.TimeAttack)]
@@ -211,7 +303,8 @@ public class ReplayTests : RunTest
         RunUntil(() => Player.crashed, 20f, Dt);
         var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
         RunUntil(() => panel.resultsShown, 10f, Dt);
-        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>(true);
+        // The counters on show (a row that cannot score in the mode is left out).
+        var counters = panel.GetComponentsInChildren<Zel_CountAnimation>();
         int Ended() => counters.Count(c => c.endedAnimation);
         // The first line has started counting; the others wait their turn.
         RunUntil(() => counters.Any(c => c.actNow), 10f, Dt);

@@ -32,6 +32,7 @@ public class RunFocusTests : RunTest
             Press(device, device.Pause);
             Assert.True(Run.paused);
             Assert.Equal(RunPauseMenu.ResumeButton, FocusName);
+            Assert.Equal(RunPauseMenu.ResumeButton, RunStateReport.Collect()!["focus"]);
             AllReached(device, "pause");
             Assert.Contains(RunPauseMenu.MainMenuButton, UiNavigator.Candidates.Select(c => c.GameObject.Name));
 

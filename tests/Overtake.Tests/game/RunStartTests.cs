@@ -1,4 +1,5 @@
 using Overtake.Common;
+using Overtake.Game;
 using Overtake.Vehicle;
 
 namespace Overtake.Tests.Game;
@@ -40,6 +41,68 @@ public class RunStartTests : RunTest
         Seconds(0.2f, Dt);
         Assert.True(Run.gameStarted);
         Assert.True(car.canControl);
+    }
+
+    [Fact]
+    public void TheCountdownRunsThreeTwoOneAndControlAndScoringBeginOnTheFrameItShowsGo()
+    {
+        LoadRun();
+        Frames(1, Dt);
+        var countdown = GameObject.FindFirstObjectByType<Zel_StartCountdown>()!;
+        var label = countdown.label!;
+        var car = Run.player!.GetComponent<Tavo_CarController>()!;
+        var tick = GameObject.Find("Countdown Tick")!.GetComponent<AudioSource>()!;
+        var go = GameObject.Find("Countdown Go")!.GetComponent<AudioSource>()!;
+        Input.FeedKey(KeyCode.Up, true);
+
+        var firstShown = new List<(string Text, float At)>();
+        int ticks = 0, goes = 0;
+        bool tickWas = false, goWas = false;
+        float controlAt = -1f;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            Frames(1, Dt);
+            float t = Time.TimeSinceLevelLoad;
+            string shown = label.GameObject.ActiveInHierarchy ? label.Value : "";
+            Assert.Equal(countdown.Shown, shown);
+            if (firstShown.Count == 0 || firstShown[^1].Text != shown) firstShown.Add((shown, t));
+            if (car.canControl && controlAt < 0f) controlAt = t;
+            // Nothing is yours and nothing counts until GO.
+            if (controlAt < 0f)
+            {
+                Assert.False(Run.gameStarted);
+                Assert.Equal(0f, Player.score);
+                Assert.Equal(0f, Player.distance);
+            }
+            ticks += tick.IsPlaying && !tickWas ? 1 : 0;
+            goes += go.IsPlaying && !goWas ? 1 : 0;
+            tickWas = tick.IsPlaying;
+            goWas = go.IsPlaying;
+        }
+        Input.FeedKey(KeyCode.Up, false);
+
+        Assert.Equal(new[] { "", "3", "2", "1", Zel_StartCountdown.Go, "" }, firstShown.Select(s => s.Text));
+        Assert.Equal(1f, firstShown[1].At, 1);
+        Assert.Equal(2f, firstShown[2].At, 1);
+        Assert.Equal(3f, firstShown[3].At, 1);
+        // GO is the frame the car is handed over, at the end of the start delay.
+        Assert.Equal(firstShown[4].At, controlAt);
+        Assert.Equal(Zel_GamePlayHandler.StartDelay, controlAt, 1);
+        Assert.InRange(firstShown[5].At - controlAt, Zel_StartCountdown.GoSeconds - 0.05f, Zel_StartCountdown.GoSeconds + 0.05f);
+        Assert.True(Run.gameStarted);
+        Assert.True(Player.distance > 0f);
+        Assert.Equal((3, 1), (ticks, goes));
+        Assert.True(go.IgnoreListenerVolume && tick.IgnoreListenerVolume);
+        // GO's beep is the higher one.
+        Assert.True(ZeroCrossings(go.Clip!) / go.Clip!.Length > 1.5f * ZeroCrossings(tick.Clip!) / tick.Clip!.Length);
+    }
+
+    private static float ZeroCrossings(AudioClip clip)
+    {
+        int n = 0;
+        for (int i = 1; i < clip.Samples; i++)
+            if ((clip.GetSample(i - 1, 0) < 0f) != (clip.GetSample(i, 0) < 0f)) n++;
+        return n;
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public class AdManagerTests : EngineTest
 
     private static void Loaded() => Seconds(AdNetwork.LoadSeconds + 0.1f, Dt);
 
+
     private static int LinesWith(string text)
     {
         int n = 0;
@@ -63,6 +64,9 @@ public class AdManagerTests : EngineTest
     public void EachVideoWatchedToTheEndPaysExactly500(int videos, bool pressWhileLoading)
     {
         Prefs.SetInt(PrefsKeys.Currency, 120);
+        // Without a fill limit: every video the player asks for plays.
+        AdSettings.Instance!.rewardedCooldownSeconds = 0f;
+        AdSettings.Instance.rewardedPerHour = 0;
         OpenMenu();
         int paid = 0;
         Ads.onRewardEarned.AddListener(() => paid++);
@@ -116,6 +120,60 @@ public class AdManagerTests : EngineTest
         Click(AdPreviewScene.WatchAdButton);
         Seconds(AdNetwork.VideoSeconds + 0.5f, Dt);
         Assert.Equal(500, Currency);
+    }
+
+    [Fact]
+    public void TheNetworkFillsOneVideoPerFourMinutesAndFiveAnHourWhateverThePlayerPresses()
+    {
+        var settings = AdSettings.Instance!;
+        Assert.Equal(240f, settings.rewardedCooldownSeconds);
+        Assert.Equal(5, settings.rewardedPerHour);
+        OpenMenu();
+        Loaded();
+        double start = AdNetwork.Now;
+        var paidAt = new List<double>();
+        // Pressing as fast as the button lets: every two seconds for an hour and a bit.
+        while (AdNetwork.Now - start < 3700)
+        {
+            int before = Currency;
+            if (Ads.IsVideoReady && AdNetwork.Showing is null) Click(AdPreviewScene.WatchAdButton);
+            // Long frames while nothing shows; the video plays out frame by frame.
+            else Frames(1, AdNetwork.Showing is null ? 2f : Dt);
+            if (Currency > before) paidAt.Add(AdNetwork.Now - start);
+        }
+        // Five in the first hour, four minutes apart; the sixth an hour after the first.
+        Assert.Equal(6, paidAt.Count);
+        for (int i = 1; i < 5; i++) Assert.InRange(paidAt[i] - paidAt[i - 1], 240, 252);
+        Assert.InRange(paidAt[5] - paidAt[0], 3600, 3612);
+        Assert.Equal(3000, Currency);
+    }
+
+    [Theory]
+    [InlineData(0f, "NEXT VIDEO IN 0:00")]
+    [InlineData(0.2f, "NEXT VIDEO IN 0:01")]
+    [InlineData(192f, "NEXT VIDEO IN 3:12")]
+    [InlineData(3599.5f, "NEXT VIDEO IN 60:00")]
+    public void TheWaitReadsInMinutesAndSeconds(float seconds, string text) => Assert.Equal(text, Zel_RewardedFill.WaitText(seconds));
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("12,,13")]
+    [InlineData("NaN")]
+    public void DamagedVideoTimesAreDroppedWithALogLineAndTheVideoIsFree(string stored)
+    {
+        Prefs.SetString(PrefsKeys.RewardedVideoTimes, stored);
+        OpenMenu();
+        Assert.Equal(0f, Ads.SecondsToNextVideo);
+        Assert.Equal(1, LinesWith(Zel_RewardedFill.DamagedLog));
+        Assert.False(Prefs.HasKey(PrefsKeys.RewardedVideoTimes));
+    }
+
+    [Fact]
+    public void AVideoTimeAheadOfTheClockCountsAsNow()
+    {
+        Prefs.SetString(PrefsKeys.RewardedVideoTimes, "99999999999");
+        OpenMenu();
+        Assert.InRange(Ads.SecondsToNextVideo, 239f, 240f);
     }
 
     [Fact]
@@ -196,6 +254,34 @@ public class AdManagerTests : EngineTest
         Assert.Equal(AdKind.Interstitial, AdNetwork.Showing?.Kind);
     }
 
+    [Fact]
+    public void AnInterstitialShownBeforeARelaunchIsNotShownAgainAfterIt()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "overtake-ads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Prefs.Open(data);
+            Prefs.SetInt(PrefsKeys.TotalPlayedCount, 3);
+            OpenMenu();
+            Loaded();
+            Assert.Equal(AdKind.Interstitial, AdNetwork.Showing?.Kind);
+            Prefs.Save();
+
+            FreshEngine();
+            AdContent.Register();
+            AdPreviewScene.Register();
+            Prefs.Open(data);
+            OpenMenu();
+            Seconds(2f, Dt);
+            Assert.Null(AdNetwork.Showing);
+            Prefs.Open(null);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 3, 0, false)]
     [InlineData(1, 3, 0, false)]
@@ -221,7 +307,8 @@ public class AdManagerTests : EngineTest
         Click(AdOverlay.CloseButtonName);
         Assert.Null(AdNetwork.Showing);
 
-        // The same milestone is not served twice in one session.
+        // The same milestone is not served twice, in this session or after a relaunch (it is stored).
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.InterstitialServedAt));
         OpenMenu();
         Seconds(2f, Dt);
         Assert.Null(AdNetwork.Showing);

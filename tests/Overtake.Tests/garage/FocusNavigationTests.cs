@@ -104,6 +104,7 @@ public class FocusNavigationTests : EngineTest
     public void TabCyclesInReadingOrderAndShiftTabGoesBack()
     {
         Assert.Equal(MainMenuScene.PlayButton, UiNavigator.Focused?.GameObject.Name);
+        Assert.Equal(MainMenuScene.PlayButton, MenuStateReport.Collect()!["focus"]);
         var order = new List<string>();
         int n = UiNavigator.Candidates.Count;
         for (int i = 0; i < n; i++)
@@ -211,5 +212,21 @@ public class FocusNavigationTests : EngineTest
         Assert.False(AudioListener.Pause);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(Showroom, Menu.ShownMenu?.Name);
+    }
+
+    [Fact]
+    public void MovingTheFocusTicksAndPressingClicksEvenWhenTheClickChangesTheScreen()
+    {
+        static int Playing(string clip) => GameObject.FindObjectsByType<AudioSource>()
+            .Count(a => a.IsPlaying && a.Clip?.Name == clip);
+        // Heard in the frame the press lands (the tick is short).
+        Hold(FocusDevice.Keys, "Up");
+        Assert.Equal(1, Playing("Focus Tick"));
+        Assert.Equal(0, Playing("Button Click"));
+        Release(FocusDevice.Keys, "Up");
+        Seconds(0.2f, Dt);
+        FocusOn(FocusDevice.Pad, MainMenuScene.CreditsButton);
+        Hold(FocusDevice.Pad, "A");
+        Assert.Equal(1, Playing("Button Click"));
     }
 }

@@ -63,6 +63,9 @@ public class GarageLoopTests : EngineTest
     public void FromAnEmptyFolderCoinsBuyACarAndItsModsAndEveryModeRunsWithThemAndPays()
     {
         videos = 0;
+        // This loop pays for everything with videos; the network's fill limit has tests of its own.
+        AdSettings.Instance!.rewardedCooldownSeconds = 0f;
+        AdSettings.Instance.rewardedPerHour = 0;
         SceneManager.LoadScene(MainMenuScene.BuildIndex);
         Frames(3, Dt);
         var cars = Zel_PlayerCars.Instance!.cars;
@@ -111,6 +114,10 @@ public class GarageLoopTests : EngineTest
         for (int mode = 0; mode < 4; mode++)
         {
             Click(MainMenuScene.PlayButton);
+            // After the third run the interstitial comes with the first change of screen, over the modes.
+            Frames(2, Dt);
+            Assert.Equal(mode == 3, AdNetwork.Showing is InterstitialAd);
+            if (AdNetwork.Showing is not null) Click(AdOverlay.CloseButtonName);
             Click(MenuScreens.ModeButtons[mode]);
             Click(MenuScreens.WeatherButtons[mode]);
             RunUntil(() => Zel_GamePlayHandler.Instance?.gameStarted ?? false, 10f, Dt, awaited: "the run to start");
@@ -140,11 +147,9 @@ public class GarageLoopTests : EngineTest
             Click(RunResults.MainMenuButton);
             RunUntil(() => Zel_MainMenuHandler.Instance?.ShownMenu is not null, 10f, Dt, awaited: "the garage");
             Frames(2, Dt);
-            // Every few runs the garage opens with an interstitial; the player closes it.
-            if (AdNetwork.Showing is null) Seconds(AdNetwork.LoadSeconds + 0.1f, Dt);
-            // The third run is the first that earns one.
-            Assert.Equal(mode == 2, AdNetwork.Showing is InterstitialAd);
-            if (AdNetwork.Showing is not null) Click(AdOverlay.CloseButtonName);
+            // An interstitial earned by the run waits for the player's next change of screen.
+            Seconds(AdNetwork.LoadSeconds + 0.1f, Dt);
+            Assert.Null(AdNetwork.Showing);
         }
 
         Prefs.Save();

@@ -60,7 +60,8 @@ public class GarageMenuTests : EngineTest
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.Equal(1f, AudioListener.Volume);
-        Assert.Equal(60, Application.TargetFrameRate);
+        // The garage leaves the frame rate to the player's cap.
+        Assert.Equal(-1, Application.TargetFrameRate);
         Assert.Equal(Catalogue.Count, Menu.createdCars.Count);
         Assert.All(Menu.carControllers, c => Assert.True(c!.lowBeamHeadLightsOn));
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, Catalogue.Count - 1)), Menu.createdCars.Select(c => c.ActiveSelf));
@@ -119,6 +120,7 @@ public class GarageMenuTests : EngineTest
         Assert.Equal(price - 1, Prefs.GetInt(PrefsKeys.Currency));
         Assert.False(Prefs.HasKey(PrefsKeys.Owned(CarName(1))));
         AssertRefused();
+        AssertRefusalShown(Menu.buyCarButton.GetComponent<Zel_PurchaseFeedback>()!);
 
         Prefs.SetInt(PrefsKeys.Currency, price);
         Frames(1, Dt);
@@ -127,6 +129,7 @@ public class GarageMenuTests : EngineTest
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.Currency));
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Owned(CarName(1))));
         Assert.True(Menu.selectCarButton.GameObject.ActiveSelf);
+        AssertPurchaseShown(Menu.selectCarButton.GetComponent<Zel_PurchaseFeedback>()!);
         Assert.Equal("", Menu.buyPriceText.Value);
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
         Click(MainMenuScene.SelectButton);
@@ -142,6 +145,39 @@ public class GarageMenuTests : EngineTest
         Assert.Contains(sources, s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
     }
 
+    /// <summary>
+    /// A refused buy: the price shakes in red and "NOT ENOUGH COINS" shows beside it for 1.5 s, then all settles
+    /// back (this waits the notice out).
+    /// </summary>
+    protected static void AssertRefusalShown(Zel_PurchaseFeedback feedback)
+    {
+        var price = feedback.price!;
+        var home = price.RectTransform!.AnchoredPosition;
+        Assert.True(feedback.notice!.GameObject.ActiveInHierarchy);
+        Assert.Equal("NOT ENOUGH COINS", feedback.notice.Value.Replace('\n', ' '));
+        Assert.Equal(Zel_ShopPrice.Warning, price.Color);
+        var moved = new HashSet<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            Frames(1, Dt);
+            moved.Add(price.RectTransform.AnchoredPosition.X);
+        }
+        Assert.True(moved.Count > 3, "the price does not shake");
+        Seconds(1.4f);
+        Assert.False(feedback.notice.GameObject.ActiveSelf);
+        Assert.False(feedback.Shaking);
+    }
+
+    /// <summary>A purchase: the cash chime plays and the item's flash lights up, then fades.</summary>
+    protected static void AssertPurchaseShown(Zel_PurchaseFeedback feedback)
+    {
+        var clip = Zel_GameProperties.Instance!.purchaseAudioClip!;
+        Assert.Contains(Camera.Main!.GameObject.GetComponentsInChildren<AudioSource>(), s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
+        Assert.True(feedback.flash!.Color.A > 0.1f, "no flash");
+        Seconds(0.6f);
+        Assert.Equal(0f, feedback.flash.Color.A);
+    }
+
     [Fact]
     public void PlayFromACarNotOwnedDrivesTheSelectedOneThroughModeWeatherAndTheLoadingPanel()
     {
@@ -154,6 +190,7 @@ public class GarageMenuTests : EngineTest
         Assert.True(Menu.createdCars[0].ActiveSelf);
         Assert.Same(Menu.modsSelectionMenu, Menu.ShownMenu);
         Assert.Equal(1, ShownPanels(Menu));
+        Assert.Equal("DRIVING: " + Catalogue[0].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
         Assert.Equal("BEST SCORE\n12345", Menu.bestScoreTimeLeft!.Value);
         Assert.Equal("BEST SCORE\n7", Menu.bestScoreBomb!.Value);
         Assert.Equal("BEST SCORE\n0", Menu.bestScoreOneWay!.Value);
@@ -167,13 +204,32 @@ public class GarageMenuTests : EngineTest
         Assert.Equal(MenuScreens.FirstGameplayScene + 2, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void PlayWithAnOwnedCarOnShowDrivesThatCarNotTheStoredOne()
+    {
+        Prefs.SetInt(PrefsKeys.Currency, 5000);
+        OpenMenu();
+        Click(MainMenuScene.NextCarButton);
+        Click(MainMenuScene.BuyButton);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+        Click(MainMenuScene.PlayButton);
+        Assert.Equal(1, Menu.carIndex);
+        Assert.Equal("DRIVING: " + Catalogue[1].vehicleName.ToUpperInvariant(), Menu.drivingText!.Value);
+        Click(MenuScreens.ModeButtons[0]);
+        Click(MenuScreens.WeatherButtons[0]);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.SelectedPlayerCarIndex));
+    }
+
+    // PLAY drives the owned car on show, so the showroom opens on the selection once it is owned.
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 3)]
-    public void TheTestingFlagAloneOpensTheShowroomOnTheStoredCar(bool flag, int shown)
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 3)]
+    [InlineData(true, false, 3)]
+    public void TheShowroomOpensOnTheStoredCarWhenOwnedOrWithTheTestingFlag(bool flag, bool owned, int shown)
     {
         Zel_GameProperties.Instance!._1MMoneyForTesting = flag;
         Prefs.SetInt(PrefsKeys.SelectedPlayerCarIndex, 3);
+        if (owned) Prefs.SetInt(PrefsKeys.Owned(CarName(3)), 1);
         OpenMenu();
         Assert.Equal(shown, Menu.carIndex);
         Assert.True(Menu.createdCars[shown].ActiveSelf);

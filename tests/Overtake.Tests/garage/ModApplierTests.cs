@@ -72,6 +72,7 @@ public class ModApplierTests : RunTest
         Prefs.SetString(PrefsKeys.BodyColor(Car), "AAAA");
         Prefs.SetInt(PrefsKeys.SelectedWheel(Car), 99);
         Prefs.SetInt(PrefsKeys.HandlingLevel(Car), 9);
+        Prefs.SetInt(PrefsKeys.BrakeLevel(Car), -2);
         Prefs.SetInt(PrefsKeys.Nos(Car), 1);
         LoadRun();
         var applier = Spawn(getColor: true);
@@ -82,7 +83,18 @@ public class ModApplierTests : RunTest
         Assert.Null(applier.selectedWheel);
         Assert.True(Log.Contains("stored wheel 99 is not in the wheel catalogue"));
         Assert.Equal(99, Prefs.GetInt(PrefsKeys.SelectedWheel(Car)));
-        Assert.Equal(0, applier.handlingLevel);
+        // Out-of-range levels are used clamped and left as stored.
+        Assert.Equal(5, applier.handlingLevel);
+        Assert.Equal(applier.maxUpgradeHandling, applier.highwaySteeringHelper, 3);
+        Assert.Equal(0, applier.brakeLevel);
+        Assert.Equal(9, Prefs.GetInt(PrefsKeys.HandlingLevel(Car)));
+        Assert.Equal(-2, Prefs.GetInt(PrefsKeys.BrakeLevel(Car)));
+        // One line per copy of the car (the run's and this one), not one per save.
+        Assert.Equal(GameObject.FindObjectsByType<Zel_ModApplier>().Length, Log.Recent.Count(l => l.Contains(PrefsKeys.HandlingLevel(Car) + " holds 9")));
+        applier.brakeLevel = 1;
+        applier.UpdateStats();
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.BrakeLevel(Car)));
+        Assert.Equal(9, Prefs.GetInt(PrefsKeys.HandlingLevel(Car)));
         Assert.True(applier.nosOwned);
         Assert.True(applier.carController!.useNOS);
         // The paint is written back whole.

@@ -27,7 +27,9 @@ public class ShopTests : GarageMenuTests
         var props = Zel_GameProperties.Instance!;
         var white = Button<Zel_ModificationColor>(ShopPanel.PaintButton("White"));
         Assert.True(Prefs.HasKey(PrefsKeys.OwnedColor(CarName(0), white.pickedColor)));
-        Assert.Equal("UNLOCKED", white.priceText!.Value);
+        // The car wears the default paint: it is the one marked fitted.
+        Assert.Equal("FITTED", white.priceText!.Value);
+        Assert.True(white.fittedMark!.GameObject.ActiveSelf);
         Assert.False(white.lockImage!.GameObject.ActiveSelf);
         // The default paint is the first of the shop.
         Assert.Equal(props._defaultBodyColor, white.pickedColor);
@@ -40,15 +42,21 @@ public class ShopTests : GarageMenuTests
         Assert.False(Prefs.HasKey(PrefsKeys.OwnedColor(CarName(0), blue.pickedColor)));
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.Currency));
         AssertRefused();
+        AssertRefusalShown(blue.GetComponent<Zel_PurchaseFeedback>()!);
 
         Prefs.SetInt(PrefsKeys.Currency, blue.colorPrice + 50);
         Click(ShopPanel.PaintButton("Blue"));
         Assert.Equal(50, Prefs.GetInt(PrefsKeys.Currency));
+        AssertPurchaseShown(blue.GetComponent<Zel_PurchaseFeedback>()!);
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.OwnedColor(CarName(0), blue.pickedColor)));
         Assert.Equal(props._defaultBodyColor, Applier.bodyColor);
         Assert.Equal("UNLOCKED", blue.priceText.Value);
 
         Click(ShopPanel.PaintButton("Blue"));
+        Assert.Equal("FITTED", blue.priceText.Value);
+        Assert.True(blue.fittedMark!.GameObject.ActiveSelf);
+        Assert.Equal("UNLOCKED", white.priceText.Value);
+        Assert.False(white.fittedMark.GameObject.ActiveSelf);
         Assert.Equal(blue.pickedColor, Applier.bodyColor);
         Assert.Equal(blue.pickedColor, Applier.bodyRenderer!.SharedMaterialAt(Applier.materialIndex)!.Color);
         Assert.Equal(blue.pickedColor, PrefsArrayStore.GetColor(PrefsKeys.BodyColor(CarName(0))));
@@ -75,6 +83,10 @@ public class ShopTests : GarageMenuTests
         Assert.Null(Applier.selectedWheel);
         Click(ShopPanel.WheelButton(priced));
         Assert.Same(wheels[priced].wheel, Applier.selectedWheel);
+        var bought = Button<Zel_ModificationWheel>(ShopPanel.WheelButton(priced));
+        Assert.Equal("FITTED", bought.priceText!.Value);
+        Assert.True(bought.fittedMark!.GameObject.ActiveSelf);
+        Assert.Equal("UNLOCKED", free.priceText.Value);
         Assert.Equal(priced, Prefs.GetInt(PrefsKeys.SelectedWheel(CarName(0))));
         float radius = Tavo_GetBounds.MaxBoundsExtent(wheels[priced].wheel!.Transform);
         var car = Menu.currentCar!;
@@ -129,6 +141,36 @@ public class ShopTests : GarageMenuTests
     }
 
     [Fact]
+    public void ABoughtLevelGrowsTheBarsAndCountsTheFiguresUpInTheShopAndOnTheShowroomCard()
+    {
+        OpenShop(10000, ShopPanel.UpgradesTab);
+        var shop = GameObject.FindFirstObjectByType<Zel_ModHandler>()!;
+        var card = GameObject.FindFirstObjectByType<Zel_CarStats>(true)!;
+        Seconds(1f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", shop.speedFigure!.value!.Value);
+        float handling = shop.handlingFigure!.shown, bar = shop.handlingBar!.Value;
+        Assert.Equal(handling / 10f, bar, 3);
+
+        Click(ShopPanel.HandlingButton);
+        Click(ShopPanel.SpeedButton);
+        // Part way: the bar and the figure are on their way up together.
+        Assert.InRange(shop.handlingFigure.shown, handling + 0.01f, shop.handlingFigure.target - 0.01f);
+        Assert.Equal(shop.handlingFigure.shown / 10f, shop.handlingBar.Value, 3);
+        Seconds(2f);
+        Assert.True(shop.handlingFigure.shown > handling + 0.2f, $"{handling} -> {shop.handlingFigure.shown}");
+        Assert.True(shop.handlingBar.Value > bar + 0.02f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", shop.speedFigure.value.Value);
+        Assert.Equal(Applier.maxSpeed / 350f, shop.speedBar!.Value, 3);
+
+        Click(ShopPanel.BackButton);
+        Seconds(2f);
+        Assert.Equal(Applier.maxSpeed.ToString("F0") + " KM/H", card.speed!.value!.Value);
+        Assert.Equal(Applier.maxSpeed / 360f, card.speed.bar!.Value, 3);
+        Assert.Equal(shop.handlingFigure.target, card.handling!.shown, 3);
+        Assert.Contains("0–100 KM/H", card.specs!.Value);
+    }
+
+    [Fact]
     public void TheSirenIsBoughtSwitchedOnAndThenSwitchedOffAndOnWithoutPaying()
     {
         OpenShop(ShopPanel.SirenPrice, ShopPanel.UpgradesTab);
@@ -164,7 +206,24 @@ public class ShopTests : GarageMenuTests
         bool nos = button == ShopPanel.NosButton;
         Assert.True(nos ? Menu.currentCar!.useNOS : Menu.currentCar!.useTurbo);
         Assert.Equal(1, Prefs.GetInt(nos ? PrefsKeys.Nos(CarName(0)) : PrefsKeys.Turbo(CarName(0))));
-        Assert.Equal("UPGRADED", upgrade.priceLabel!.Value);
+        // An owned extra shows its state, not a price or "BUY".
+        Assert.Equal("FITTED", upgrade.priceLabel!.Value);
+        Assert.False(upgrade.captionLabel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARefusedUpgradeShakesItsPriceAndABoughtOneFlashes()
+    {
+        OpenShop(ShopPanel.SpeedPrice - 1, ShopPanel.UpgradesTab);
+        var speed = Button<Zel_ModificationUpgrade>(ShopPanel.SpeedButton);
+        Click(ShopPanel.SpeedButton);
+        Assert.Equal(0, Applier.speedLevel);
+        AssertRefused();
+        AssertRefusalShown(speed.GetComponent<Zel_PurchaseFeedback>()!);
+        Prefs.SetInt(PrefsKeys.Currency, ShopPanel.SpeedPrice);
+        Click(ShopPanel.SpeedButton);
+        Assert.Equal(1, Applier.speedLevel);
+        AssertPurchaseShown(speed.GetComponent<Zel_PurchaseFeedback>()!);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Overtake.Tests;
 /// <summary>
 /// A cautious player with no knowledge of the future: holds 140 km/h, looks 120 m ahead along its lane, moves to
 /// the nearest free lane when something slower is in the way and brakes when boxed in. It sees only what is on
-/// the road now (where the cars are and how fast they go) and drives through the keys, as a player would.
+/// the road now (where the cars are and how fast they go) and drives through the keys, as a player would. Being
+/// cautious it keeps out of lanes where it has seen traffic coming toward it.
 /// Call <see cref="Frame"/> in place of <see cref="Runtime.Frame"/>.
 /// </summary>
 public sealed class ReferenceDriver
@@ -31,6 +32,8 @@ public sealed class ReferenceDriver
     private readonly Tavo_CarController? controller;
     private int lane = -1;
     private readonly List<Obstacle> seen = new();
+    /// <summary>Lanes where a car was seen coming the other way.</summary>
+    private readonly HashSet<int> oncoming = new();
 
     private readonly record struct Obstacle(float X, float HalfWidth, float Rear, float Front, float Speed);
 
@@ -73,6 +76,7 @@ public sealed class ReferenceDriver
         var v = body.Velocity;
         float speed = (controller?.speed ?? 0f) / 3.6f;
         Look(pool, p.Z);
+        NoteOncoming(lines);
 
         int here = NearestLane(lines, p.X);
         if (lane < 0 || lane >= lines.Count) lane = here;
@@ -115,6 +119,12 @@ public sealed class ReferenceDriver
             float s = c.rigid?.Velocity.Z ?? 0f;
             seen.Add(new Obstacle(b.Center.X, b.Extents.X, b.Min.Z, b.Max.Z, s));
         }
+    }
+
+    private void NoteOncoming(List<Transform> lines)
+    {
+        for (int i = 0; i < seen.Count; i++)
+            if (seen[i].Speed < -1f) oncoming.Add(NearestLane(lines, seen[i].X));
     }
 
     private static int NearestLane(List<Transform> lines, float x)
@@ -169,7 +179,7 @@ public sealed class ReferenceDriver
             foreach (int dir in new[] { -1, 1 })
             {
                 int to = from + dir * step;
-                if (to < 0 || to >= lines.Count) continue;
+                if (to < 0 || to >= lines.Count || oncoming.Contains(to)) continue;
                 if (GapAhead(lines[to].Position.X, z, speed, out float s) < LookAhead && s < TargetKmh / 3.6f - 1f) continue;
                 if (!Reachable(lines, from, to, z, speed)) continue;
                 return from + dir;
@@ -179,7 +189,7 @@ public sealed class ReferenceDriver
         float room = own + 20f;
         foreach (int to in new[] { from - 1, from + 1 })
         {
-            if (to < 0 || to >= lines.Count || Beside(lines[to].Position.X, z)) continue;
+            if (to < 0 || to >= lines.Count || oncoming.Contains(to) || Beside(lines[to].Position.X, z)) continue;
             float g = GapAhead(lines[to].Position.X, z, speed, out _);
             if (g > room)
             {
@@ -196,7 +206,7 @@ public sealed class ReferenceDriver
         for (int i = from + dir; ; i += dir)
         {
             float x = lines[i].Position.X;
-            if (Beside(x, z)) return false;
+            if (Beside(x, z) || oncoming.Contains(i)) return false;
             if (i == to) return true;
             if (GapAhead(x, z, speed, out _) < PassThroughGap) return false;
         }

@@ -80,10 +80,12 @@ public sealed class EngineTests : VehicleTest
         Assert.Equal(0f, car.fuelInput);
     }
 
+    // A boost starts only above 25 and runs down to 5: an emptied gauge refills to 25 before it boosts again,
+    // so holding the key gives real boosts, never one-frame blips with the blow-off.
     [Theory]
     [InlineData(100f, 0.02f)]
     [InlineData(100f, 0.04f)]
-    [InlineData(5.3f, 0.02f)]
+    [InlineData(24f, 0.02f)]
     [InlineData(5f, 0.02f)]
     public void NosBoostsOnlyWhileTheGaugeDrains(float gauge, float dt)
     {
@@ -98,19 +100,31 @@ public sealed class EngineTests : VehicleTest
         float boosted = 0f;
         float lastNos = car.NoS;
         bool lastBoost = false;
+        bool emptied = false;
         for (int i = 0; i < (int)(10f / dt); i++)
         {
             Frames(1, dt);
+            bool boost = car.boostInput > 0f;
             // The boost set by one frame's input drives the next frame's steps; each of them must drain.
             if (lastBoost) Assert.True(car.NoS < lastNos, $"boosting on at {car.NoS:0.00} without draining, {i * dt:0.00} s in");
-            if (car.boostInput > 0f) boosted += dt;
+            // Once emptied, this frame's steps must have refilled the gauge past 25 before its input boosts again.
+            if (boost && !lastBoost && emptied)
+            {
+                Assert.True(car.NoS > Tavo_CarController.NosStart, $"a boost started at {car.NoS:0.00}, {i * dt:0.00} s in");
+                emptied = false;
+            }
+            if (car.NoS <= Tavo_CarController.NosReserve) emptied = true;
+            if (boost) boosted += dt;
             lastNos = car.NoS;
-            lastBoost = car.boostInput > 0f;
+            lastBoost = boost;
         }
         Input.FeedKey(Settings.boostKB, false);
-        // From a full gauge: about 3.8 s of boost at 25 a second down to the reserve, then short refills.
-        if (gauge == 100f) Assert.InRange(boosted, 3.7f, 4.3f);
-        else Assert.True(boosted < 0.5f, $"{boosted:0.00} s of boost from {gauge}");
+        // From a full gauge: about 3.8 s of boost at 25 a second down to the reserve, 3 s of rest, 1.2 s of
+        // refill to 25 and 0.8 s more boost.
+        if (gauge == 100f) Assert.InRange(boosted, 4.3f, 5f);
+        // From 24: its 0.76 s down to the reserve, then rest, refill and 0.8 s; from the reserve: rest, refill
+        // and 0.8 s twice (the second cut by the end).
+        else Assert.InRange(boosted, 1.2f, 1.7f);
     }
 
     [Fact]

@@ -75,6 +75,116 @@ public sealed class SwerveFeedbackTests : VehicleTest
         Assert.True(swerve.Marks > 0, $"no marks at {swerve.PeakG:0.00} g");
     }
 
+    /// <summary>Mono mix of everything the mixer renders.</summary>
+    private sealed class Tape : IAudioSink
+    {
+        public readonly List<float> Samples = new();
+
+        public void Write(ReadOnlySpan<float> s)
+        {
+            for (int i = 0; i + 1 < s.Length; i += 2) Samples.Add((s[i] + s[i + 1]) * 0.5f);
+        }
+    }
+
+    /// <summary>Keeps the ear where a chase camera would be.</summary>
+    private sealed class Chase : Behaviour
+    {
+        public Transform? car;
+
+        protected internal override void LateUpdate()
+        {
+            if (car is not null) Transform.Position = car.Position + new Vector3(0f, 2f, -6f);
+        }
+    }
+
+    /// <summary>
+    /// How far the 800–1400 Hz band (where the squeal sits) rises, in dB, from a second of cruising to the loudest
+    /// tenth of a second of the manoeuvre <paramref name="act"/>, in the mixer's recorded output.
+    /// </summary>
+    private static double SquealRise(GameObject template, Action<Tavo_CarController> act)
+    {
+        FlatRoad();
+        var car = Spawn(template);
+        var ear = new GameObject("Ear");
+        ear.AddComponent<AudioListener>();
+        ear.AddComponent<Chase>().car = car.Transform;
+        var tape = new Tape();
+        AudioMixer.AddSink(tape);
+        Drive(1f);
+        RunUntil(() => car.speed >= 100f, 60f);
+        Drive(0.3f);
+        Seconds(1f);
+        int cruise = tape.Samples.Count;
+        Seconds(1f);
+        int from = tape.Samples.Count;
+        act(car);
+        AudioMixer.RemoveSink(tape);
+        var band = BandPass(tape.Samples.ToArray(), 1058f, 1.76f);
+        double baseline = Power(band, cruise, from);
+        int window = AudioMixer.SampleRate / 10;
+        double loudest = 0;
+        for (int i = from; i + window <= band.Length; i += window / 2) loudest = Math.Max(loudest, Power(band, i, i + window));
+        return 10 * Math.Log10(loudest / baseline);
+    }
+
+    private static double Power(float[] x, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += x[i] * (double)x[i];
+        return sum / Math.Max(1, to - from);
+    }
+
+    // A second-order band-pass (constant peak gain) at f0 with quality q.
+    private static float[] BandPass(float[] x, float f0, float q)
+    {
+        double w = 2 * Math.PI * f0 / AudioMixer.SampleRate, alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
+        double b0 = alpha / a0, b2 = -alpha / a0, a1 = -2 * Math.Cos(w) / a0, a2 = (1 - alpha) / a0;
+        var y = new float[x.Length];
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double v = b0 * x[i] + b2 * x2 - a1 * y1 - a2 * y2;
+            x2 = x1; x1 = x[i]; y2 = y1; y1 = v;
+            y[i] = (float)v;
+        }
+        return y;
+    }
+
+    [Fact]
+    public void AHardSwerveSquealsNearlyAsLoudAsAHandbrakeSlideInTheRecording()
+    {
+        float peakG = 0f;
+        double swerve = SquealRise(Template(0), car =>
+        {
+            int steps = (int)MathF.Round(0.8f / Step);
+            var rb = car.rigid!;
+            var last = rb.Velocity;
+            var window = new Queue<float>();
+            for (int s = 0; s < 4; s++)
+            {
+                Drive(0.3f, s % 2 == 0 ? 1f : -1f);
+                for (int i = 0; i < steps; i++)
+                {
+                    Frames(1, Step);
+                    window.Enqueue(Vector3.Dot((rb.Velocity - last) / Step, car.Transform.Right) / 9.81f);
+                    if (window.Count > 5) window.Dequeue();
+                    last = rb.Velocity;
+                    peakG = MathF.Max(peakG, MathF.Abs(window.Average()));
+                }
+            }
+            Drive(0.3f);
+        });
+        Assert.True(peakG >= 0.9f, $"only {peakG:0.00} g");
+        double handbrake = SquealRise(Template(0), _ =>
+        {
+            Input.FeedKey(KeyCode.Space, true);
+            Seconds(1.5f);
+            Input.FeedKey(KeyCode.Space, false);
+        });
+        Assert.True(handbrake > 10, $"the handbrake slide rises only {handbrake:0.0} dB");
+        Assert.True(swerve >= handbrake - 8, $"swerve +{swerve:0.0} dB against the handbrake's +{handbrake:0.0} dB");
+    }
+
     [Theory]
     [InlineData(0, 100f, 0.1f)]
     [InlineData(0, 150f, 0.15f)]

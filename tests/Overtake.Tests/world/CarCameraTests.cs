@@ -112,7 +112,7 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void TopEasesInBeforeThreeSecondsThenSitsOnItsTargetOverTheCentreLine()
+    public void TopEasesInBeforeThreeSecondsThenSitsOnItsTargetFollowingHalfTheCarsSidewaysOffset()
     {
         Build();
         RunUntil(() => Time.TimeSinceLevelLoad >= 2f, 11f, eachFrame: HoldSpeed);
@@ -122,7 +122,7 @@ public sealed class CarCameraTests : EngineTest
         RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
         Assert.Equal(chase.targetPosition, p);
-        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(chase.sideFollow * player.Transform.Position.X, p.X, 2);
         Assert.Equal(8.5f, p.Y, 3);
         Assert.Equal(player.Transform.Position.Z - 8f * MathF.Cos(30f * Mathf.Deg2Rad), p.Z, 1);
         Assert.Equal(chase.topFOV, cam.FieldOfView, 0);
@@ -170,37 +170,65 @@ public sealed class CarCameraTests : EngineTest
     }
 
     [Fact]
-    public void WithShakeOnTheTopViewStillSitsOverTheCentreLineWithinAFewCentimetres()
+    public void WithShakeOnTheTopViewStillSitsOnItsPlaceWithinAFewCentimetres()
     {
         Build(shakeCamera: true);
         RunUntil(() => Time.TimeSinceLevelLoad >= 10f, 11f, eachFrame: HoldSpeed);
         var p = chase.Transform.Position;
-        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(chase.sideFollow * player.Transform.Position.X, p.X, 2);
         Assert.Equal(8.5f, p.Y, 3);
         Assert.NotEqual(p, chase.targetPosition);
         Assert.True(Vector3.Distance(p, chase.targetPosition) < 0.05f);
     }
 
-    [Fact]
-    public void AfterThePlayersDeathTheViewDriftsOnUntilTheGameIsSlowedOnce()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterThePlayersDeathTheViewGlidesToAStopBehindTheWreckAndTurnsToHoldIt(int view)
     {
-        Build();
-        // One physics step a frame, so the car moves the same distance every frame.
-        WorldKit.Steps(250);
+        Build(hood: true, wheel: true);
+        RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
+        for (int i = 0; i < view; i++) chase.ChangeCamera();
+        for (int i = 0; i < 30; i++) Keep();
+        Assert.Equal((CameraMode)view, chase.cameraMode);
+        // Room to glide: this camera follows closer than the scene's.
+        chase.holdBack = 3f;
         chase.gameover = true;
         player.IsKinematic = true;
-        float z0 = chase.Transform.Position.Z;
-        float step = chase.lastFrameZDelta;
-        Assert.Equal(0.4f, step, 2);
-        WorldKit.Steps(10);
-        Assert.Equal(z0 + 10f * step, chase.Transform.Position.Z, 1);
-
-        Time.TimeScale = 0.5f;
-        WorldKit.Steps(1);
+        var car = player.Transform.Position;
+        // From the hood the hold first cuts to a view from outside, behind the car.
+        if (view == 2) Runtime.Frame(1f / 60f);
+        float glide = float.MaxValue, lastStep = 0f;
+        var was = chase.Transform.Position;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            // Most of it under the results, the game frozen: the hold goes on in real time.
+            if (i == 60) Time.TimeScale = 0f;
+            Runtime.Frame(1f / 60f);
+            var now = chase.Transform.Position;
+            // The glide along the road slows every frame until the swing round the car begins.
+            if (i < Zel_CarCamera.SwingAfterSeconds * 60f - 1f)
+            {
+                Assert.InRange(now.Z - was.Z, 0f, glide + 1e-4f);
+                glide = now.Z - was.Z;
+            }
+            // Never closer to the car than the hold distance, at the height it had.
+            var flat = new Vector2(now.X - car.X, now.Z - car.Z);
+            Assert.True(flat.Length() >= chase.holdBack - 1e-3f, $"frame {i}: {flat.Length():F2} m from the car");
+            Assert.Equal(was.Y, now.Y, 3);
+            lastStep = Vector3.Distance(now, was);
+            was = now;
+        }
         Time.TimeScale = 1f;
-        float z1 = chase.Transform.Position.Z;
-        WorldKit.Steps(10);
-        Assert.Equal(z1, chase.Transform.Position.Z, 4);
+        Assert.True(lastStep < 1e-3f, "the camera has stopped");
+        // Swung part way round toward the middle of the road (the car is right of it).
+        Assert.True(was.X < car.X - 1f);
+        // Turned onto the wreck: the car is in the middle of the picture.
+        var seen = cam.WorldToViewportPoint(car + new Vector3(0f, 0.6f, 0f));
+        Assert.True(seen.Z > 0f);
+        Assert.InRange(seen.X, 0.45f, 0.55f);
+        Assert.InRange(seen.Y, 0.4f, 0.6f);
     }
 
     [Theory]
@@ -242,7 +270,7 @@ public sealed class CarCameraTests : EngineTest
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void AfterThePlayersDeathTheViewDriftsOnAtTheSpeedTheCarWasSeenAt(int phase)
+    public void AfterThePlayersDeathTheGlideStartsAtTheSpeedTheCarWasSeenAt(int phase)
     {
         Build(interpolate: true);
         RunUntil(() => Time.TimeSinceLevelLoad >= 4f, 11f, eachFrame: HoldSpeed);
@@ -250,14 +278,14 @@ public sealed class CarCameraTests : EngineTest
         for (int i = 0; i < phase; i++) Keep();
         float seen = 20f / 60f;
         float z = chase.Transform.DrawnPosition.Z;
+        // Room to glide: this camera follows closer than the scene's.
+        chase.holdBack = 2f;
         chase.gameover = true;
         player.IsKinematic = true;
-        for (int i = 0; i < 30; i++)
-        {
-            Runtime.Frame(1f / 60f);
-            float now = chase.Transform.DrawnPosition.Z;
-            Assert.InRange(now - z, seen * 0.95f, seen * 1.05f);
-            z = now;
-        }
+        Runtime.Frame(1f / 60f);
+        // No jump where the view was shown, then the glide from the speed it had.
+        float first = chase.Transform.DrawnPosition.Z - z;
+        Assert.InRange(first, seen * 0.9f, seen * 1.05f);
+        Assert.Equal(chase.Transform.Position, chase.Transform.DrawnPosition);
     }
 }

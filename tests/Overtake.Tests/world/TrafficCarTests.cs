@@ -152,6 +152,85 @@ public sealed class TrafficCarTests : EngineTest
     }
 
     [Fact]
+    public void AChangeHeldUpByACarInTheWayIsGivenUpAndTheCarDrivesOnFromItsLanesCentre()
+    {
+        var cars = Cars(2);
+        var changer = cars[0];
+        var parked = cars[1];
+        // Half-way across to lane 2, with a car standing in lane 2 just ahead: the old rule kept both standing for ever.
+        Place(changer, 1, 0f, pool);
+        changer.Transform.Position = new Vector3(0f, 0f, 0f);
+        changer.changingLines = ChangingLines.Right;
+        changer.signalsOn = SignalsOn.Right;
+        Place(parked, 2, 9.5f, pool);
+        parked.maximumSpeed = 0f;
+        // As the box had already met it.
+        changer.distance = 9.5f;
+
+        float heldFor = 0f;
+        for (int i = 0; i < 600 && changer.changingLines != ChangingLines.Straight; i++)
+        {
+            WorldKit.Steps(1);
+            if (changer.rigid!.Velocity.Length() < Zel_TrafficCar.HeldUpSpeed) heldFor += WorldKit.Step;
+        }
+        Assert.Equal(ChangingLines.Straight, changer.changingLines);
+        Assert.InRange(heldFor, Zel_TrafficCar.GiveUpSeconds - 0.1f, Zel_TrafficCar.GiveUpSeconds + 0.3f);
+        Assert.Equal(SignalsOn.Off, changer.signalsOn);
+        Assert.Equal(1, changer.currentLine);
+
+        WorldKit.Steps(300);
+        Assert.Equal(pool.lines[1].Position.X, changer.Transform.Position.X, 0.3f);
+        Assert.True(changer.rigid!.Velocity.Z > 10f, $"speed {changer.rigid!.Velocity.Z}");
+        Assert.False(changer.crashed);
+    }
+
+    [Fact]
+    public void AChangeStartsOnlyIntoRoomBesideTheCar()
+    {
+        var cars = Cars(2);
+        var car = cars[0];
+        Place(car, 1, 0f, pool);
+        Place(cars[1], 2, 3f, pool);
+        car.changingLines = ChangingLines.Right;
+        WorldKit.Steps(1);
+        Assert.Equal(ChangingLines.Straight, car.changingLines);
+        Assert.Equal(SignalsOn.Off, car.signalsOn);
+        car.changingLines = ChangingLines.Left;
+        WorldKit.Steps(1);
+        Assert.Equal(SignalsOn.Left, car.signalsOn);
+    }
+
+    public static TheoryData<float, float, bool> PlayerPlaces => new()
+    {
+        // Where the player's car is from the traffic car (x, z) and whether it holds the traffic car back.
+        { 0f, 12f, true },
+        { 0f, -6f, false },
+        { 3.5f, 12f, false },
+        { 0f, 40f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerPlaces))]
+    public void TheTrafficSensesThePlayersCarAheadAsItSensesOtherCars(float dx, float dz, bool holds)
+    {
+        var car = Cars(1)[0];
+        Place(car, 1, 0f, pool);
+        car.maximumSpeed = 20f;
+        var player = new GameObject("Player Car");
+        player.Transform.Position = new Vector3(pool.lines[1].Position.X + dx, 1f, dz);
+        var body = player.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1.8f, 1.4f, 4.2f);
+        pool.playerBody = body;
+        WorldKit.Steps(2);
+        if (holds)
+        {
+            Assert.Equal(dz, car.distance, 0.5f);
+            Assert.True(car.currentSpeed < 0.1f * car.maximumSpeed, $"speed {car.currentSpeed}");
+        }
+        else Assert.Equal(Zel_TrafficCar.ClearDistance, car.distance);
+    }
+
+    [Fact]
     public void ChangeLinesIsIgnoredWhileAChangeIsUnderWay()
     {
         var car = Cars(1)[0];

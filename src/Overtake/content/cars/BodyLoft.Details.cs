@@ -100,6 +100,7 @@ internal static partial class BodyLoft
                     var c = new Vector3(x, bottom + 0.06f, z - 0.02f);
                     trim.AddCylinder(c, Vector3.UnitZ, 0.04f, 0.1f, 8, chrome);
                     trim.AddCylinder(c - new Vector3(0f, 0f, 0.051f), Vector3.UnitZ, 0.028f, 0.004f, 8, new Color(0.02f, 0.02f, 0.02f));
+                    parts.Exhausts.Add(c - new Vector3(0f, 0f, 0.055f));
                 }
                 if (p.Style == BodyStyle.Super)
                     Facets.Plate(trim, face + new Vector3(0f, bottom + 0.07f, 0f), right, Vector3.UnitY, normal, Rect(hw * 1.2f, 0.1f), 0.02f, new Color(0.03f, 0.03f, 0.035f));

@@ -13,6 +13,8 @@ internal sealed class BodyParts
     public readonly MeshBuilder Glass = new();
     public readonly MeshBuilder Trim = new();
     public readonly List<LampSlot> Lamps = new();
+    /// <summary>The open ends of the exhaust tips, in the car's frame.</summary>
+    public readonly List<Vector3> Exhausts = new();
     /// <summary>Middle of the roof panel, on its top.</summary>
     public Vector3 RoofCenter;
     /// <summary>Length and width of the flat of the roof.</summary>

@@ -41,7 +41,14 @@ internal static class CarBuilder
         var car = root.AddComponent<Tavo_CarController>();
         Tune(car, d);
         car.COM = com.Transform;
-        car.deformableMeshFilters.Add(root.Transform.Find("Body")!.GameObject.GetComponent<MeshFilter>()!);
+        // The paint first (what the damage is measured on), then the glass and trim, which dent with it.
+        foreach (var part in new[] { "Body", "Glass", "Trim" })
+            if (root.Transform.Find(part)?.GameObject.GetComponent<MeshFilter>() is { } filter) car.deformableMeshFilters.Add(filter);
+        // A crash must read on the body from the chase view: a wide, deep, crumpled dent round the hit.
+        car.damageRadius = 0.95f;
+        car.damageMultiplier = 1.8f;
+        car.randomizeVertices = 15f;
+        car.maximumDamage = 0.45f;
 
         var colliders = root.AddChild("Wheel Colliders");
         var models = root.AddChild("Wheel Models");
@@ -56,7 +63,35 @@ internal static class CarBuilder
         car.gearSoundPosition = new Vector3(0f, 0.45f, 0.3f);
         car.turboSoundPosition = new Vector3(0f, 0.7f, axleFront);
         car.exhaustSoundPosition = new Vector3(halfW * 0.45f, 0.3f, -halfL);
+        NosFlames(root, car, parts);
         return root;
+    }
+
+    // A blue cone out of each exhaust tip, lit while the NOS boost acts.
+    private static void NosFlames(GameObject root, Tavo_CarController car, BodyParts parts)
+    {
+        var flame = root.AddComponent<Tavo_NosFlame>();
+        flame.car = car;
+        var tips = parts.Exhausts.Count > 0 ? parts.Exhausts : new List<Vector3> { car.exhaustSoundPosition };
+        // A hot white core that reads on a sunlit road, in a blue glow that adds light.
+        var core = new MeshBuilder().AddCone(Vector3.Zero, -Vector3.UnitZ, 0.05f, 0.55f, 8, new Color(0.8f, 0.9f, 1f, 1f)).ToMesh(root.Name + " NOS Core");
+        var glow = new MeshBuilder().AddCone(Vector3.Zero, -Vector3.UnitZ, 0.12f, 1.1f, 10, new Color(0.25f, 0.5f, 1f, 1f)).ToMesh(root.Name + " NOS Glow");
+        var coreMaterial = new Material(root.Name + " NOS Core") { Kind = MaterialKind.Unlit, Color = Color.White };
+        var glowMaterial = new Material(root.Name + " NOS Glow") { Kind = MaterialKind.Additive, Color = Color.White };
+        for (int i = 0; i < tips.Count; i++)
+        {
+            var go = root.AddChild("NOS Flame " + i, tips[i]);
+            foreach (var (name, mesh, material) in new[] { ("Core", core, coreMaterial), ("Glow", glow, glowMaterial) })
+            {
+                var part = go.AddChild("NOS Flame " + name);
+                part.AddComponent<MeshFilter>().Mesh = mesh;
+                var r = part.AddComponent<MeshRenderer>();
+                r.SharedMaterial = material;
+                r.CastShadows = false;
+            }
+            go.SetActive(false);
+            flame.flames.Add(go);
+        }
     }
 
     private static void Tune(Tavo_CarController car, CarDesign d)

@@ -64,6 +64,7 @@ public static class GameAssets
             sirenAudioClip = GameSounds.Siren(),
             trafficCarsLayer = 1 << TrafficCarsLayer,
             refusalAudioClip = GameSounds.Refusal(),
+            purchaseAudioClip = GameSounds.Purchase(),
         };
     }
 

@@ -186,6 +186,39 @@ internal static class GameSounds
         return ClipSynth.ToClip("Refusal", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.01f), Rate);
     }
 
+    /// <summary>A coin drop and a bright rising pair of bells: the till of a purchase.</summary>
+    public static AudioClip Purchase()
+    {
+        int n = (int)(0.45f * Rate);
+        var s = new float[n];
+        uint noise = 31;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float clink = ClipSynth.Noise(ref noise) * MathF.Exp(-t * 90f) * 0.3f;
+            float bells = Bell(t, 1568f) * 0.45f + (t > 0.07f ? Bell(t - 0.07f, 2093f) * 0.4f : 0f);
+            s[i] = clink + bells;
+        }
+        ClipSynth.Normalize(s, 0.75f);
+        return ClipSynth.ToClip("Purchase", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.05f), Rate);
+    }
+
+    /// <summary>The start countdown's beep: a short tone on each number, a longer one an octave up on GO.</summary>
+    public static AudioClip CountdownBeep(bool go)
+    {
+        float length = go ? 0.55f : 0.16f, freq = go ? 1760f : 880f;
+        int n = (int)(length * Rate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.003f) * MathF.Exp(-t * (go ? 5f : 16f));
+            s[i] = (MathF.Sin(2 * MathF.PI * freq * t) + 0.25f * MathF.Sin(2 * MathF.PI * freq * 2f * t)) * env;
+        }
+        ClipSynth.Normalize(s, 0.8f);
+        return ClipSynth.ToClip(go ? "Countdown Go" : "Countdown Tick", ClipSynth.FadeEdges(s, Rate, 0.001f, 0.02f), Rate);
+    }
+
     private static float Bell(float t, float freq) =>
         (MathF.Sin(2 * MathF.PI * freq * t) + 0.4f * MathF.Sin(2 * MathF.PI * freq * 2.76f * t) * MathF.Exp(-t * 12f))
         * MathF.Exp(-t * 7f);

@@ -24,6 +24,7 @@ public static class MainMenuScene
     public const string OptionsButton = "MenuOptionsButton";
     public const string CreditsButton = "CreditsButton";
     public const string QuitButton = "QuitButton";
+    public const string SaveWarning = "Save Warning";
 
     public static void Register() => SceneManager.Register(BuildIndex, SceneName, Build);
 
@@ -44,6 +45,7 @@ public static class MainMenuScene
         yield return 0.8f;
         // The balance stays on top of the dimmed screens; the loading screen covers everything.
         MenuScreens.Build(root, menu);
+        RecordsScreen.Build(root, menu);
         var coins = TopBar(root, menu);
         // The + beside the balance belongs to the showroom's controls.
         MenuKit.Scope(menu.carSelectionMenu!.Transform).AlsoFrom.Add(coins.Transform);
@@ -113,6 +115,11 @@ public static class MainMenuScene
         var plus = UiKit.Button(card, CoinsButton, "+", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(46f, 46f),
             () => menu.EnableMenu(menu.coinsMenu), primary: true, fontSize: 30f);
         plus.GetComponent<Image>()!.CornerRadius = 23f;
+
+        // Progress that will not reach the disk is said where the player looks at it (the log says why).
+        if (Prefs.Store.KeepsFileAsItIs)
+            UiKit.Label(root, SaveWarning, Prefs.Store.IsReadOnly ? "READ-ONLY DATA FOLDER · PROGRESS IS NOT SAVED" : "THE SAVE FILE COULD NOT BE USED · PROGRESS IS NOT SAVED",
+                12f, UiKit.Warm, true, TextAnchor.MiddleRight, UiKit.TopRight, new Vector2(-40f, -150f), new Vector2(520f, 18f));
         return plus;
     }
 
@@ -135,9 +142,9 @@ public static class MainMenuScene
             UiKit.TopLeft, new Vector2(24f, -84f), new Vector2(300f, 20f));
         var stats = card.GameObject.AddComponent<Zel_CarStats>();
         stats.specs = UiKit.CaptionLabel(card, "Car Specs", "", UiKit.TopLeft, new Vector2(24f, -108f), new Vector2(300f, 18f), size: 12f);
-        stats.speedBar = MenuKit.StatBar(card, "TOP SPEED", 24f, -142f, 292f);
-        stats.handlingBar = MenuKit.StatBar(card, "HANDLING", 24f, -172f, 292f);
-        stats.brakingBar = MenuKit.StatBar(card, "BRAKING", 24f, -202f, 292f);
+        stats.speed = MenuKit.StatBar(card, "TOP SPEED", 24f, -142f, 292f, 360f, "F0", " KM/H");
+        stats.handling = MenuKit.StatBar(card, "HANDLING", 24f, -172f, 292f, 10f, "F1", " / 10");
+        stats.braking = MenuKit.StatBar(card, "BRAKING", 24f, -202f, 292f, 10f, "F1", " / 10");
 
         var scope = MenuKit.Scope(panel);
         // LB / RB and Q / E browse the cars as the arrows do.
@@ -155,8 +162,10 @@ public static class MainMenuScene
             UiKit.MiddleRight, new Vector2(-52f, 0f), new Vector2(170f, 56f));
         menu.buyPriceText.LineSpacing = 0.95f;
         menu.buyCarButton = buy;
+        MenuKit.Feedback(buy.GameObject.RectTransform!, menu.buyPriceText, UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(300f, 20f), 16f, 14f);
         menu.selectCarButton = UiKit.Button(panel, SelectButton, "SELECT", UiKit.BottomCenter, new Vector2(70f, 36f), new Vector2(300f, 72f),
             menu.SelectCar, primary: true, fontSize: 26f);
+        MenuKit.Feedback(menu.selectCarButton.GameObject.RectTransform!, null, UiKit.TopCenter, new Vector2(0f, 24f), new Vector2(300f, 20f), 16f, 14f);
 
         var mods = UiKit.Rect(panel, "Mod Car Panel", UiKit.BottomCenter, new Vector2(-190f, 36f), new Vector2(200f, 72f));
         UiKit.Button(mods, ModifyButton, "GARAGE", UiKit.Center, Vector2.Zero, new Vector2(200f, 72f), () => menu.EnableMenu(menu.shopMenu), fontSize: 22f);

@@ -62,11 +62,26 @@ internal static class MenuKit
         return slider;
     }
 
-    /// <summary>A captioned stat bar of the stats card.</summary>
-    public static Slider StatBar(Transform card, string caption, float x, float y, float width)
+    /// <summary>A captioned stat bar of the stats card with its figure at the right.</summary>
+    public static Zel_StatFigure StatBar(Transform card, string caption, float x, float y, float width, float full, string format, string unit)
     {
         UiKit.CaptionLabel(card, "Stat " + caption + " Caption", caption, UiKit.TopLeft, new Vector2(x, y), new Vector2(110f, 20f), size: 12f);
-        return Bar(card, "Stat " + caption, UiKit.TopLeft, new Vector2(x + 104f, y - 5f), new Vector2(width - 104f, 10f), UiKit.Accent, UiKit.AccentDark);
+        var bar = Bar(card, "Stat " + caption, UiKit.TopLeft, new Vector2(x + 104f, y - 5f), new Vector2(width - 104f - 84f, 10f), UiKit.Accent, UiKit.AccentDark);
+        var value = UiKit.Label(card, "Stat " + caption + " Value", "", 13f, UiKit.TextWhite, true, TextAnchor.MiddleRight,
+            UiKit.TopLeft, new Vector2(x + width - 80f, y), new Vector2(80f, 20f));
+        return Figure(bar, value, full, format, unit);
+    }
+
+    /// <summary>Makes <paramref name="bar"/> and <paramref name="value"/> one figure that eases to each new value.</summary>
+    public static Zel_StatFigure Figure(Slider bar, Text? value, float full, string format, string unit)
+    {
+        var figure = bar.GameObject.AddComponent<Zel_StatFigure>();
+        figure.bar = bar;
+        figure.value = value;
+        figure.full = full;
+        figure.format = format;
+        figure.unit = unit;
+        return figure;
     }
 
     /// <summary>A small padlock drawn from rounded shapes; the lock image is its body.</summary>
@@ -119,6 +134,39 @@ internal static class MenuKit
         button.OnClick.AddListener(onClick);
         rt.GameObject.AddComponent<Zel_ButtonSound>();
         return button;
+    }
+
+    /// <summary>
+    /// The purchase feedback of a buy button: <paramref name="price"/> shakes and flashes red on a refusal with a
+    /// "NOT ENOUGH COINS" line at <paramref name="noticePosition"/>; the whole item flashes on a purchase.
+    /// </summary>
+    public static Zel_PurchaseFeedback Feedback(RectTransform item, Text? price, Vector2 noticeAnchor, Vector2 noticePosition, Vector2 noticeSize,
+        float noticeFont, float radius)
+    {
+        var flash = UiKit.Fill(item, item.GameObject.Name + " Flash");
+        var glow = UiKit.Panel(flash, new Color(0.667f, 1f, 0f, 0.55f), null, radius, false);
+        glow.RaycastTarget = false;
+        var notice = UiKit.Label(item, item.GameObject.Name + " Notice", Zel_PurchaseFeedback.RefusedText, noticeFont, Zel_ShopPrice.Warning, true,
+            TextAnchor.MiddleCenter, noticeAnchor, noticePosition, noticeSize);
+        notice.Outline = new Color(0f, 0f, 0f, 0.6f);
+        notice.LineSpacing = 0.95f;
+        var feedback = item.GameObject.AddComponent<Zel_PurchaseFeedback>();
+        feedback.price = price;
+        feedback.notice = notice;
+        feedback.flash = glow;
+        return feedback;
+    }
+
+    /// <summary>A ring round an item that marks it fitted; hidden until then.</summary>
+    public static Image FittedRing(RectTransform item, float radius)
+    {
+        var rt = UiKit.Fill(item, item.GameObject.Name + " Fitted");
+        var ring = UiKit.Panel(rt, new Color(0f, 0f, 0f, 0f), null, radius, false);
+        ring.Outline = new Color(0.667f, 1f, 0f, 1f);
+        ring.OutlineWidth = 3f;
+        ring.RaycastTarget = false;
+        rt.GameObject.SetActive(false);
+        return ring;
     }
 
     /// <summary>A coloured strip across the top of a card.</summary>

@@ -40,6 +40,8 @@ internal static class MenuScreens
         var panel = MenuKit.Screen(root, "Mode Selection Menu", dim: true);
         menu.modsSelectionMenu = panel.GameObject;
         MenuKit.Title(panel, "Mode", "CHOOSE A MODE", "EVERY MODE KEEPS ITS OWN BEST SCORE");
+        menu.drivingText = UiKit.Label(panel, "Mode Driving", "", 20f, UiKit.Accent, true, TextAnchor.MiddleCenter,
+            UiKit.BottomCenter, new Vector2(0f, 58f), new Vector2(700f, 28f));
         var best = new Text[4];
         for (int i = 0; i < 4; i++)
         {
@@ -121,6 +123,12 @@ internal static class MenuScreens
         var watch = UiKit.Button(card, WatchAdButton, "WATCH VIDEO", UiKit.BottomCenter, new Vector2(0f, 30f), new Vector2(320f, 70f),
             () => AdsOf(menu)?.WatchAd(), primary: true, fontSize: 26f);
         watch.GetComponent<Image>()!.Shadow = new Color(0.4f, 0.7f, 0f, 0.45f);
+        var wait = card.GameObject.AddComponent<Zel_VideoWait>();
+        wait.ads = AdsOf(menu);
+        wait.watchButton = watch;
+        wait.readyText = "A VIDEO IS READY";
+        wait.waitText = UiKit.Label(card, "Coins Wait", "", 20f, UiKit.Warm, true, TextAnchor.MiddleCenter,
+            UiKit.TopCenter, new Vector2(0f, -212f), new Vector2(520f, 28f));
         MenuKit.Scope(panel).FirstFocus = watch;
         MenuKit.Back(panel, CoinsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
@@ -157,6 +165,8 @@ internal static class MenuScreens
             UiKit.Label(card, "Credits Line " + i, CreditLines[i], head ? 22f : 15f, head ? UiKit.Accent : UiKit.TextWhite, true,
                 TextAnchor.MiddleCenter, UiKit.TopCenter, new Vector2(0f, -28f - i * 30f), new Vector2(720f, 26f));
         }
+        UiKit.CaptionLabel(panel, "Credits Version", "VERSION " + Application.Version, UiKit.BottomCenter, new Vector2(0f, 84f),
+            new Vector2(720f, 20f), TextAnchor.MiddleCenter, 14f);
         MenuKit.Back(panel, CreditsBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 

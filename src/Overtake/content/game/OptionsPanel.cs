@@ -18,6 +18,7 @@ internal static class OptionsPanel
     public const string GraphicsMediumButton = "GraphicsMediumButton";
     public const string GraphicsHighButton = "GraphicsHighButton";
     public const string OptionsBackButton = "OptionsBackButton";
+    public const string FrameRateButton = "FrameRateButton";
     public const string TouchChoicesName = "Touch Steering Choices";
     public const string InUseName = "Controls In Use";
     public const string HintName = "Options Hint";
@@ -78,10 +79,10 @@ internal static class OptionsPanel
         pages.generalPage = general.GameObject;
         Driving(general);
         Display(general);
-        UiKit.CaptionLabel(general, "Sound Caption", "SOUND", UiKit.TopCenter, new Vector2(215f, -244f), new Vector2(400f, 22f), TextAnchor.MiddleCenter);
-        Volume(general, MasterVolume, "MASTER", VolumeChannel.Master, -272f);
-        Volume(general, MusicVolume, "MUSIC", VolumeChannel.Music, -324f);
-        Volume(general, EffectsVolume, "EFFECTS", VolumeChannel.Effects, -376f);
+        UiKit.CaptionLabel(general, "Sound Caption", "SOUND", UiKit.TopCenter, new Vector2(215f, -262f), new Vector2(400f, 22f), TextAnchor.MiddleCenter);
+        Volume(general, MasterVolume, "MASTER", VolumeChannel.Master, -288f);
+        Volume(general, MusicVolume, "MUSIC", VolumeChannel.Music, -340f);
+        Volume(general, EffectsVolume, "EFFECTS", VolumeChannel.Effects, -392f);
         var hint = UiKit.CaptionLabel(general, HintName, mobileVariant ? TouchHint : KeysHint, UiKit.TopCenter, new Vector2(0f, -446f),
             new Vector2(840f, 20f), TextAnchor.MiddleCenter, 12f);
         if (!mobileVariant) KeysHintFollowsBindings(hint);
@@ -146,13 +147,16 @@ internal static class OptionsPanel
         UiKit.CaptionLabel(general, "Display Caption", "DISPLAY", UiKit.TopCenter, new Vector2(column, -132f), new Vector2(400f, 22f), TextAnchor.MiddleCenter);
         Toggle(general, FullscreenButton, "FULLSCREEN", DisplaySetting.Fullscreen, column - 100f);
         Toggle(general, VsyncButton, "VSYNC", DisplaySetting.VSync, column + 100f);
-        UiKit.CaptionLabel(general, "Display Keys", "F11 OR ALT+ENTER SWITCHES FULLSCREEN", UiKit.TopCenter, new Vector2(column, -214f),
-            new Vector2(400f, 18f), TextAnchor.MiddleCenter, 11f);
+        var rate = UiKit.Button(general, FrameRateButton, "", UiKit.TopCenter, new Vector2(column, -206f), new Vector2(390f, 34f), null, fontSize: 15f);
+        var choice = rate.GameObject.AddComponent<Zel_FrameRateChoice>();
+        rate.OnClick.AddListener(choice.OnClick);
+        UiKit.CaptionLabel(general, "Display Keys", "F11 OR ALT+ENTER SWITCHES FULLSCREEN", UiKit.TopCenter, new Vector2(column, -244f),
+            new Vector2(400f, 16f), TextAnchor.MiddleCenter, 11f);
     }
 
     private static void Toggle(RectTransform parent, string name, string caption, DisplaySetting setting, float x)
     {
-        var button = UiKit.Button(parent, name, caption, UiKit.TopCenter, new Vector2(x, -158f), new Vector2(190f, 52f), null, fontSize: 17f);
+        var button = UiKit.Button(parent, name, caption, UiKit.TopCenter, new Vector2(x, -156f), new Vector2(190f, 44f), null, fontSize: 17f);
         var t = button.GameObject.AddComponent<Zel_DisplayToggle>();
         t.setting = setting;
         t.caption = caption;

@@ -14,6 +14,11 @@ internal static class RunHud
 {
     public const string CanvasName = "Gameplay Canvas";
     public const string PauseButtonName = "PauseButton";
+    public const string CountdownName = "Countdown";
+
+    // Made once: every run's countdown plays the same two beeps.
+    private static readonly AudioClip CountdownTick = GameSounds.CountdownBeep(false);
+    private static readonly AudioClip CountdownGo = GameSounds.CountdownBeep(true);
 
     public static Canvas Build(Scene scene, Zel_GamePlayHandler run, RenderTexture frontView)
     {
@@ -78,13 +83,21 @@ internal static class RunHud
         UiKit.CaptionLabel(clock, "Time Left Caption", "TIME LEFT", UiKit.TopCenter, new Vector2(0f, -10f), new Vector2(200f, 18f), TextAnchor.MiddleCenter, 13f);
         hud.timeLeft = UiKit.Label(clock, "Time Left Value", "100.0", 46f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.BottomCenter, new Vector2(-8f, 6f), new Vector2(170f, 54f));
-        Unit(clock, "Time Left Unit", "s", new Vector2(-20f, 14f));
+        Unit(clock, "Time Left Unit", "SEC", new Vector2(-14f, 14f));
+
+        // Why the score stands still: under the top centre, well above the car.
+        var hint = UiKit.Label(root, "Scoring Hint", "", 20f, UiKit.Warm, true, TextAnchor.MiddleCenter,
+            UiKit.TopCenter, new Vector2(0f, -124f), new Vector2(560f, 32f));
+        hint.Outline = new Color(0f, 0f, 0f, 0.6f);
+        hint.GameObject.SetActive(false);
+        hud.scoringHint = hint;
 
         // Bomb gauge, bottom left above the touch controls, slides in once armed.
         hud.bombSlider = BombGauge(root);
 
-        // Speedometer, bottom right (above the pedals when the touch controls show).
+        // Speedometer and NOS, bottom right (above the pedals when the touch controls show).
         Speedometer(root, hud);
+        NosGauge(root);
         TouchControls(root);
 
         // Near-miss pop-ups sit above the car.
@@ -95,6 +108,17 @@ internal static class RunHud
         template.Outline = new Color(0.05f, 0.1f, 0f, 0.9f);
         template.OutlineWidth = 3f;
         template.ShadowOffset = new Vector2(0f, -4f);
+
+        // The start countdown, big in the middle of the road ahead.
+        var countdown = root.GameObject.AddComponent<Zel_StartCountdown>();
+        countdown.label = UiKit.Label(root, CountdownName, "3", 180f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+            UiKit.Center, new Vector2(0f, 90f), new Vector2(520f, 190f));
+        countdown.label.Outline = new Color(0.02f, 0.04f, 0.08f, 0.9f);
+        countdown.label.OutlineWidth = 5f;
+        countdown.label.ShadowOffset = new Vector2(0f, -6f);
+        countdown.goColor = UiKit.Accent;
+        countdown.tickClip = CountdownTick;
+        countdown.goClip = CountdownGo;
 
         return canvas;
     }
@@ -160,29 +184,58 @@ internal static class RunHud
 
     private static void Speedometer(Transform root, Zel_UIDashboardDisplay hud)
     {
-        var rt = UiKit.Rect(root, "Speedometer", UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(200f, 200f));
+        // At the right edge, beside the car in the outer lane and above the bonnet of the hood view.
+        var rt = UiKit.Rect(root, "Speedometer", UiKit.BottomRight, new Vector2(-16f, 200f), new Vector2(124f, 124f));
         var dock = rt.GameObject.AddComponent<Zel_HudDock>();
-        dock.keyboardPosition = new Vector2(-24f, 24f);
-        dock.touchPosition = new Vector2(-24f, 226f);
-        var dial = UiKit.Panel(rt, UiKit.Glass, UiKit.GlassBottom, 100f);
+        dock.keyboardPosition = new Vector2(-16f, 200f);
+        dock.touchPosition = new Vector2(-16f, 226f);
+        var dial = UiKit.Panel(rt, UiKit.Glass, UiKit.GlassBottom, 62f);
         dial.Outline = new Color(1f, 1f, 1f, 0.1f);
 
         // The ring: two pies (track and speed) under a smaller disc.
-        Pie(rt, "Speed Ring Back", new Color(1f, 1f, 1f, 0.1f), 1f);
-        var arc = Pie(rt, "Speed Ring", UiKit.Accent, 0f);
-        var inner = UiKit.Rect(rt, "Speed Dial Face", UiKit.Center, Vector2.Zero, new Vector2(150f, 150f));
-        UiKit.Panel(inner, UiKit.Card, UiKit.CardBottom, 75f, false);
+        Pie(rt, "Speed Ring Back", new Color(1f, 1f, 1f, 0.1f), 1f, 112f);
+        var arc = Pie(rt, "Speed Ring", UiKit.Accent, 0f, 112f);
+        var inner = UiKit.Rect(rt, "Speed Dial Face", UiKit.Center, Vector2.Zero, new Vector2(92f, 92f));
+        UiKit.Panel(inner, UiKit.Card, UiKit.CardBottom, 46f, false);
         var gauge = rt.GameObject.AddComponent<Zel_SpeedGauge>();
         gauge.arc = arc;
 
-        hud.speed = UiKit.Label(rt, "Speed Value", "0", 60f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
-            UiKit.Center, new Vector2(0f, 8f), new Vector2(180f, 70f));
-        UiKit.CaptionLabel(rt, "Speed Unit", "KM/H", UiKit.Center, new Vector2(0f, -38f), new Vector2(120f, 20f), TextAnchor.MiddleCenter, 15f);
+        hud.speed = UiKit.Label(rt, "Speed Value", "0", 38f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
+            UiKit.Center, new Vector2(0f, 6f), new Vector2(110f, 44f));
+        UiKit.CaptionLabel(rt, "Speed Unit", "KM/H", UiKit.Center, new Vector2(0f, -24f), new Vector2(90f, 16f), TextAnchor.MiddleCenter, 11f);
     }
 
-    private static Image Pie(RectTransform parent, string name, Color color, float fill)
+    // The NOS reserve beside the speedometer, with the key that fires it; only a car with NOS shows it.
+    private static void NosGauge(Transform root)
     {
-        var rt = UiKit.Rect(parent, name, UiKit.Center, Vector2.Zero, new Vector2(180f, 180f));
+        var rt = UiKit.Rect(root, "NOS Gauge", UiKit.BottomRight, new Vector2(-16f, 332f), new Vector2(124f, 46f));
+        var dock = rt.GameObject.AddComponent<Zel_HudDock>();
+        dock.keyboardPosition = new Vector2(-16f, 332f);
+        dock.touchPosition = new Vector2(-16f, 358f);
+        var card = UiKit.Glassy(rt, 14f);
+        card.Outline = UiKit.Cool.WithAlpha(0.6f);
+        var caption = UiKit.CaptionLabel(rt, "NOS Caption", "NOS", UiKit.TopLeft, new Vector2(10f, -5f), new Vector2(44f, 16f), size: 12f);
+        caption.Color = UiKit.Cool;
+        var track = UiKit.Rect(rt, "NOS Track", UiKit.BottomLeft, new Vector2(10f, 8f), new Vector2(70f, 12f));
+        UiKit.Panel(track, new Color(0f, 0f, 0f, 0.55f), null, 7f, false);
+        var bar = UiKit.Fill(track, "NOS Fill");
+        var fill = UiKit.Panel(bar, UiKit.Cool, null, 7f, false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var keyCap = UiKit.Rect(rt, "NOS Key", UiKit.MiddleRight, new Vector2(-8f, 0f), new Vector2(30f, 30f));
+        UiKit.Panel(keyCap, new Color(1f, 1f, 1f, 0.14f), null, 7f, false).Outline = new Color(1f, 1f, 1f, 0.35f);
+        var key = UiKit.Label(keyCap, "NOS Key Label", "F", 15f, UiKit.TextWhite, true, TextAnchor.MiddleCenter, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f));
+        var gauge = root.GameObject.AddComponent<Zel_NosGauge>();
+        gauge.card = rt.GameObject;
+        gauge.fill = fill;
+        gauge.key = key;
+        rt.GameObject.SetActive(false);
+    }
+
+    private static Image Pie(RectTransform parent, string name, Color color, float fill, float size)
+    {
+        var rt = UiKit.Rect(parent, name, UiKit.Center, Vector2.Zero, new Vector2(size, size));
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = color;
         image.Type = ImageType.Filled;
@@ -190,7 +243,7 @@ internal static class RunHud
         image.FillOrigin = 0;
         image.FillClockwise = true;
         image.FillAmount = fill;
-        image.CornerRadius = 90f;
+        image.CornerRadius = size * 0.5f;
         image.RaycastTarget = false;
         return image;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Overtake.Game;
+using Overtake.Garage;
 using Overtake.Platform;
 
 namespace Overtake.Content;
@@ -13,6 +14,7 @@ internal static class RunResults
     public const string CanvasName = "Results Canvas";
     public const string RestartButton = "ResultsRestartButton";
     public const string MainMenuButton = "ResultsMainMenuButton";
+    public const string DoubleButton = "ResultsDoubleButton";
 
     private static readonly Vector2 CardSize = new(720f, 620f);
     private const float LineWidth = 640f;
@@ -60,6 +62,8 @@ internal static class RunResults
         previous = Reward(card, "Near Miss", "NEAR MISSES", "", y -= 58f, SlideFrom.Left, previous, out panel.totalNearMiss, out panel.totalNearMissMoney);
         previous = Reward(card, "High Speed", "HIGH SPEED", "SEC", y -= 58f, SlideFrom.Right, previous, out panel.totalOverspeed, out panel.totalOverspeedMoney);
         previous = Reward(card, "Oncoming", "ONCOMING", "SEC", y -= 58f, SlideFrom.Left, previous, out panel.totalOppositeDirection, out panel.totalOppositeDirectionMoney);
+        panel.oppositeDirectionLine = previous.GameObject;
+        panel.rowStep = 58f;
 
         // Total earned.
         var total = Line(card, "Results Total Line", y - 66f, 64f, SlideFrom.Right, previous);
@@ -71,6 +75,16 @@ internal static class RunResults
         panel.totalMoney = UiKit.Label(total, "Results Total Money", "0", 38f, UiKit.Accent, true, TextAnchor.MiddleLeft,
             UiKit.MiddleRight, new Vector2(-24f, 0f), new Vector2(124f, 50f));
         panel.totalMoney.GameObject.AddComponent<Zel_CountAnimation>();
+        var doubling = root.GameObject.AddComponent<Zel_DoubleReward>();
+        doubling.panel = panel;
+        // On the card, not on the sliding line: it shows once the line has arrived, and then stays put.
+        doubling.after = total.GameObject.GetComponent<Zel_ButtonSlideAnimation>();
+        doubling.button = UiKit.Button(card, DoubleButton, "", UiKit.TopCenter, new Vector2(-20f, y - 66f - 9f), new Vector2(230f, 46f), doubling.Watch, fontSize: 14f);
+        doubling.button.GetComponent<Image>()!.Outline = new Color(1f, 0.85f, 0.3f, 0.8f);
+        doubling.label = doubling.button.GetComponentInChildren<Text>();
+        doubling.button.GameObject.SetActive(false);
+        panel.belowOppositeDirection.Add(total);
+        panel.belowOppositeDirection.Add(doubling.button.GameObject.RectTransform!);
 
         // The way out.
         // Restart comes early: nobody should wait for the counting to try again.

@@ -114,6 +114,8 @@ internal static class ShopPanel
             paint.lockImage = MenuKit.Padlock(swatch, PaintButton(name) + " Lock", UiKit.Center, new Vector2(0f, 0f), 28f);
             paint.priceText = UiKit.Label(rt, PaintButton(name) + " Price", price.ToString(CultureInfo.InvariantCulture), 14f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
                 UiKit.TopCenter, new Vector2(0f, -110f), new Vector2(cell.X, 20f));
+            paint.fittedMark = MenuKit.FittedRing(rt, 16f);
+            MenuKit.Feedback(rt, paint.priceText, UiKit.TopCenter, new Vector2(0f, -127f), new Vector2(cell.X, 26f), 11f, 16f).notice!.Value = "NOT ENOUGH\nCOINS";
         }
         return page;
     }
@@ -140,6 +142,8 @@ internal static class ShopPanel
             wheel.lockImage = MenuKit.Padlock(icon, WheelButton(i) + " Lock", UiKit.Center, Vector2.Zero, 30f);
             wheel.priceText = UiKit.Label(rt, WheelButton(i) + " Price", wheels[i].price.ToString(CultureInfo.InvariantCulture), 15f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
                 UiKit.TopCenter, new Vector2(0f, -146f), new Vector2(cell.X, 20f));
+            wheel.fittedMark = MenuKit.FittedRing(rt, 16f);
+            MenuKit.Feedback(rt, wheel.priceText, UiKit.TopCenter, new Vector2(0f, -164f), new Vector2(cell.X, 16f), 11f, 16f);
         }
         return page;
     }
@@ -184,9 +188,12 @@ internal static class ShopPanel
     private static RectTransform UpgradePage(RectTransform card, Zel_ModHandler shop)
     {
         var page = Page(card, "Upgrade Page");
-        (shop.speedBar, shop.maxSpeedBar, shop.speedUpgradeLevel) = LevelRow(page, "TOP SPEED", SpeedButton, UpgradeClass.Speed, SpeedPrice, 0);
-        (shop.handlingBar, shop.maxHandlingBar, shop.handlingUpgradeLevel) = LevelRow(page, "HANDLING", HandlingButton, UpgradeClass.Handling, HandlingPrice, 1);
-        (shop.brakeBar, shop.maxBrakeBar, shop.brakeUpgradeLevel) = LevelRow(page, "BRAKES", BrakeButton, UpgradeClass.Brake, BrakePrice, 2);
+        (shop.speedBar, shop.maxSpeedBar, shop.speedUpgradeLevel, var speed) = LevelRow(page, "TOP SPEED", SpeedButton, UpgradeClass.Speed, SpeedPrice, 0);
+        (shop.handlingBar, shop.maxHandlingBar, shop.handlingUpgradeLevel, var handling) = LevelRow(page, "HANDLING", HandlingButton, UpgradeClass.Handling, HandlingPrice, 1);
+        (shop.brakeBar, shop.maxBrakeBar, shop.brakeUpgradeLevel, var brake) = LevelRow(page, "BRAKES", BrakeButton, UpgradeClass.Brake, BrakePrice, 2);
+        shop.speedFigure = MenuKit.Figure(shop.speedBar, speed, 350f, "F0", " KM/H");
+        shop.handlingFigure = MenuKit.Figure(shop.handlingBar, handling, 10f, "F1", " / 10");
+        shop.brakeFigure = MenuKit.Figure(shop.brakeBar, brake, 10f, "F1", " / 10");
         shop.nosUpgradeLevel = Extra(page, "NOS", "BOOST ON F", NosButton, UpgradeClass.NOS, NosPrice, 0, UiKit.Cool);
         shop.turboUpgradeLevel = Extra(page, "TURBO", "MORE PULL", TurboButton, UpgradeClass.Turbo, TurboPrice, 1, UiKit.Warm);
         shop.sirenUpgradeLevel = Extra(page, "SIREN", "LIGHT BAR", SirenButton, UpgradeClass.Siren, SirenPrice, 2, new Color(0.35f, 0.55f, 1f, 1f));
@@ -194,18 +201,19 @@ internal static class ShopPanel
     }
 
     // One upgrade level row: caption, level out of five, the current bar over the reachable one, and the buy button.
-    private static (Slider Current, Slider Max, Text Level) LevelRow(RectTransform page, string caption, string buttonName, UpgradeClass kind, int price, int row)
+    private static (Slider Current, Slider Max, Text Level, Text Figure) LevelRow(RectTransform page, string caption, string buttonName, UpgradeClass kind, int price, int row)
     {
         float y = -14f - row * 80f;
         var rt = UiKit.Rect(page, caption + " Row", UiKit.TopLeft, new Vector2(24f, y), new Vector2(CardSize.X - 48f, 70f));
         UiKit.Panel(rt, new Color(1f, 1f, 1f, 0.045f), null, 14f, false);
-        UiKit.Label(rt, caption + " Caption", caption, 17f, UiKit.TextWhite, true, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(16f, -8f), new Vector2(180f, 24f));
-        var level = UiKit.Label(rt, caption + " Level", "0", 17f, UiKit.Accent, true, TextAnchor.MiddleRight, UiKit.TopLeft, new Vector2(200f, -8f), new Vector2(60f, 24f));
-        UiKit.CaptionLabel(rt, caption + " Level Max", "/ 5", UiKit.TopLeft, new Vector2(264f, -8f), new Vector2(40f, 24f), size: 14f);
+        UiKit.Label(rt, caption + " Caption", caption, 17f, UiKit.TextWhite, true, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(16f, -8f), new Vector2(120f, 24f));
+        var figure = UiKit.Label(rt, caption + " Figure", "", 14f, UiKit.TextWhite, true, TextAnchor.MiddleLeft, UiKit.TopLeft, new Vector2(136f, -9f), new Vector2(100f, 24f));
+        var level = UiKit.Label(rt, caption + " Level", "0", 17f, UiKit.Accent, true, TextAnchor.MiddleRight, UiKit.TopLeft, new Vector2(232f, -8f), new Vector2(36f, 24f));
+        UiKit.CaptionLabel(rt, caption + " Level Max", "/ 5", UiKit.TopLeft, new Vector2(272f, -8f), new Vector2(34f, 24f), size: 14f);
         var max = MenuKit.Bar(rt, caption + " Max Bar", UiKit.BottomLeft, new Vector2(16f, 14f), new Vector2(288f, 12f), new Color(1f, 1f, 1f, 0.22f));
         var current = MenuKit.Bar(rt, caption + " Bar", UiKit.BottomLeft, new Vector2(16f, 14f), new Vector2(288f, 12f), UiKit.Accent, UiKit.AccentDark, track: false);
         UpgradeButton(rt, buttonName, kind, price, UiKit.MiddleRight, new Vector2(-12f, 0f), new Vector2(150f, 50f), "UPGRADE");
-        return (current, max, level);
+        return (current, max, level, figure);
     }
 
     private static Text Extra(RectTransform page, string caption, string hint, string buttonName, UpgradeClass kind, int price, int column, Color tint)
@@ -236,5 +244,7 @@ internal static class ShopPanel
         upgrade.priceLabel = UiKit.Label(b.Transform, name + " Price", price.ToString(CultureInfo.InvariantCulture), 17f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.BottomCenter, new Vector2(10f, 4f), new Vector2(size.X - 20f, 24f));
         upgrade.lockImage = MenuKit.Padlock(b.Transform, name + " Lock", UiKit.BottomLeft, new Vector2(12f, 7f), 17f);
+        upgrade.captionLabel = label;
+        MenuKit.Feedback(b.GameObject.RectTransform!, upgrade.priceLabel, UiKit.TopCenter, new Vector2(0f, 14f), new Vector2(size.X + 20f, 14f), 11f, MathF.Min(size.Y * 0.5f, 14f));
     }
 }

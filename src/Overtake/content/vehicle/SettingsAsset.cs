@@ -19,6 +19,8 @@ public static class SettingsAsset
             Name = "Tavo_Settings",
             behaviorSelectedIndex = Balanced,
             overrideBehavior = true,
+            // The player's frame-rate cap in the options holds, not one fixed by the package.
+            overrideFPS = false,
             controllerType = InputDeviceType.Keyboard,
             mobileController = MobileControllerType.TouchScreen,
             gearShiftingClips = VehicleClips.GearShift,

@@ -76,15 +76,25 @@ internal static partial class RoadMeshes
         heads = hb.ToMesh("Street Lamp Heads");
     }
 
+    private const float GantryZ = 30f, GantryTop = 7f, GantryPostX = 9.3f;
+
+    /// <summary>The gantry's solid parts in the segment's frame: the bridge with its boards, and the two posts.</summary>
+    public static readonly Bounds[] GantryParts =
+    [
+        Bounds.FromMinMax(new Vector3(-9.5f, 4.2f, GantryZ - 0.45f), new Vector3(9.5f, GantryTop, GantryZ + 0.25f)),
+        new Bounds(new Vector3(-GantryPostX, GantryTop * 0.5f, GantryZ), new Vector3(0.8f, GantryTop, 0.8f)),
+        new Bounds(new Vector3(GantryPostX, GantryTop * 0.5f, GantryZ), new Vector3(0.8f, GantryTop, 0.8f)),
+    ];
+
     /// <summary>An overhead sign bridge across the road with two green direction boards.</summary>
     private static void Gantry(MeshBuilder metal, WeatherLook w, out Mesh boards)
     {
-        const float z = 30f, top = 7f;
+        const float z = GantryZ, top = GantryTop;
         var steel = Shade(w.Steel, 0.85f);
         for (int s = -1; s <= 1; s += 2)
         {
-            metal.AddBox(new Vector3(s * 9.3f, top * 0.5f, z), new Vector3(0.35f, top, 0.35f), steel);
-            metal.AddBox(new Vector3(s * 9.3f, 0.1f, z), new Vector3(0.8f, 0.2f, 0.8f), Shade(steel, 0.7f));
+            metal.AddBox(new Vector3(s * GantryPostX, top * 0.5f, z), new Vector3(0.35f, top, 0.35f), steel);
+            metal.AddBox(new Vector3(s * GantryPostX, 0.1f, z), new Vector3(0.8f, 0.2f, 0.8f), Shade(steel, 0.7f));
         }
         metal.AddBox(new Vector3(0, top - 0.2f, z), new Vector3(18.9f, 0.25f, 0.3f), steel);
         metal.AddBox(new Vector3(0, top - 0.9f, z + 0.1f), new Vector3(18.9f, 0.18f, 0.2f), steel);

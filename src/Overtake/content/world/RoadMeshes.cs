@@ -37,6 +37,9 @@ internal static partial class RoadMeshes
 
         Carriageway(asphalt, w, rnd);
         Markings(paint, w);
+        var centreDashes = new MeshBuilder();
+        var centreLine = new MeshBuilder();
+        Centre(centreDashes, centreLine, w);
         if (look == RoadLook.Bridge) BridgeDeck(scenery, w);
         else
         {
@@ -57,8 +60,10 @@ internal static partial class RoadMeshes
                 Trees(scenery, w, rnd, 16, 16f, VergeEndX - 4f);
                 StreetLamps(metal, result, w, 15f, 45f, out var heads);
                 result.LampHeads = heads;
-                Gantry(metal, w, out var boards);
+                var gantry = new MeshBuilder();
+                Gantry(gantry, w, out var boards);
                 result.Signs = boards;
+                result.Gantry = gantry.ToMesh("Gantry " + look);
                 break;
             case RoadLook.Bridge:
                 result.Water = WaterPlane(w);
@@ -79,6 +84,8 @@ internal static partial class RoadMeshes
 
         result.Asphalt = asphalt.ToMesh("Asphalt " + look);
         result.Paint = paint.ToMesh("Road Paint " + look);
+        result.CentreDashes = centreDashes.ToMesh("Centre Dashes " + look);
+        result.CentreLine = centreLine.ToMesh("Centre Line " + look);
         result.Scenery = scenery.ToMesh("Scenery " + look);
         result.Metal = metal.ToMesh("Rails " + look);
         result.FarField = far.ToMesh("Far Field " + look);
@@ -88,7 +95,7 @@ internal static partial class RoadMeshes
         result.Metal.LowDetail = MeshSimplifier.Cluster(result.Metal, MetalCell);
         result.Metal.LowDetailDistance = SceneryDetailDistance;
         // Bounds are worked out on first read: read them now, before other threads share the meshes.
-        foreach (var m in new[] { result.Asphalt, result.Paint, result.Scenery, result.Metal, result.FarField, result.Water,
+        foreach (var m in new[] { result.Asphalt, result.Paint, result.CentreDashes, result.CentreLine, result.Scenery, result.Metal, result.FarField, result.Water,
                      result.Windows, result.LampHeads, result.Signs, result.Scenery.LowDetail, result.Metal.LowDetail })
             _ = m?.Bounds;
         return result;
@@ -141,9 +148,22 @@ internal static partial class RoadMeshes
         for (int line = 1; line < LaneCount; line++)
         {
             float x = (LaneX(line - 1) + LaneX(line)) * 0.5f;
+            // The middle line is drawn apart: it differs with the traffic.
+            if (MathF.Abs(x) < 0.01f) continue;
             for (float z = 3f; z < SegmentLength; z += 10f)
                 UpQuad(mb, x - 0.075f, x + 0.075f, z, z + 4f, y, paint);
         }
+    }
+
+    /// <summary>The middle of the road: a dashed lane line, or two solid yellow lines that part the two ways.</summary>
+    private static void Centre(MeshBuilder dashes, MeshBuilder solid, WeatherLook w)
+    {
+        const float y = 0.012f;
+        for (float z = 3f; z < SegmentLength; z += 10f)
+            UpQuad(dashes, -0.075f, 0.075f, z, z + 4f, y, w.Paint);
+        var yellow = Color.Lerp(new Color(0.95f, 0.72f, 0.12f, 1f), w.Paint, 0.2f);
+        for (int s = -1; s <= 1; s += 2)
+            UpQuad(solid, s * 0.14f - 0.06f, s * 0.14f + 0.06f, 0f, SegmentLength, y, yellow);
     }
 
     private static void Kerbs(MeshBuilder mb, WeatherLook w)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Platform;
 using Overtake.World;
 using static Overtake.Content.RoadGeometry;
@@ -9,6 +10,8 @@ namespace Overtake.Content;
 internal static class RoadTemplates
 {
     public static readonly RoadLook[] LayingOrder = [RoadLook.Plain, RoadLook.Lamps, RoadLook.Bridge, RoadLook.Town];
+
+    public const string CentreLineName = "Centre Line", CentreDashesName = "Centre Dashes";
 
     public static GameObject Build(Scene scene, RoadLook look, WeatherLook w, Vector3 position)
     {
@@ -25,12 +28,24 @@ internal static class RoadTemplates
         deck.Material = WorldPhysicMaterials.Asphalt;
 
         Part(root, "Road Paint", meshes.Paint, mats.Paint, true);
+        // Against oncoming traffic the middle of the road is a double solid line.
+        bool twoWay = ModeIndex.FromIndex(Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0), Mode.OneWay) == Mode.TwoWay;
+        Part(root, twoWay ? CentreLineName : CentreDashesName, twoWay ? meshes.CentreLine : meshes.CentreDashes, mats.Paint, true);
         Part(root, "Scenery", meshes.Scenery, mats.Scenery, true);
         Part(root, "Far Field", meshes.FarField, mats.Scenery, true);
         Part(root, "Rails", meshes.Metal, mats.Metal, true);
         if (meshes.Water is not null) Part(root, "Water", meshes.Water, mats.Water, true);
         if (meshes.Windows is not null) Part(root, "Windows", meshes.Windows, mats.Windows, true);
-        if (meshes.Signs is not null) Part(root, "Signs", meshes.Signs, mats.Sign, true);
+        if (meshes.Gantry is not null)
+        {
+            // Apart from the segment's other parts, so that it fades on its own when the camera looks through it.
+            var gantry = root.AddChild("Gantry");
+            Part(gantry, "Gantry Steel", meshes.Gantry, mats.Metal, true);
+            if (meshes.Signs is not null) Part(gantry, "Signs", meshes.Signs, mats.Sign, true);
+            var fade = gantry.AddComponent<Zel_SceneryFade>();
+            fade.parts.AddRange(RoadMeshes.GantryParts);
+        }
+        else if (meshes.Signs is not null) Part(root, "Signs", meshes.Signs, mats.Sign, true);
         if (meshes.LampHeads is not null) Part(root, "Street Lamp Heads", meshes.LampHeads, mats.LampHead, true);
 
         for (int s = -1; s <= 1; s += 2)

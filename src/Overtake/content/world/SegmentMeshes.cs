@@ -8,6 +8,8 @@ internal sealed class SegmentMeshes
 {
     public Mesh Asphalt = null!;
     public Mesh Paint = null!;
+    /// <summary>The line down the middle of the road: dashed between lanes one way, a double solid line against oncoming traffic.</summary>
+    public Mesh CentreDashes = null!, CentreLine = null!;
     public Mesh Scenery = null!;
     public Mesh Metal = null!;
     /// <summary>Fields and hills out to the horizon: far off whatever the segment's distance, so kept apart from the scenery's stand-in.</summary>
@@ -16,6 +18,8 @@ internal sealed class SegmentMeshes
     public Mesh? Windows;
     public Mesh? LampHeads;
     public Mesh? Signs;
+    /// <summary>The sign gantry's steel (its boards are the signs): kept apart so the chase camera can see through it.</summary>
+    public Mesh? Gantry;
     /// <summary>Where the street lamps hang, just under their heads.</summary>
     public readonly List<Vector3> LampPositions = new();
     /// <summary>Whether the segment has grass verges (not the bridge).</summary>

@@ -19,6 +19,7 @@ public static class AdNetwork
         public SimulatedAd? Showing;
         public float ShowingSecondsLeft;
         public float ShowingSeconds;
+        public readonly double WallStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
     }
 
     private static State S => Engine.Current.Ads;
@@ -27,6 +28,9 @@ public static class AdNetwork
     private static int[] requests => S.requests;
 
     public static float LoadSeconds { get => S.LoadSeconds; set => S.LoadSeconds = value; }
+
+    /// <summary>The network's clock: wall-clock seconds (Unix time) at the engine's start plus its real time since.</summary>
+    public static double Now => S.WallStart + Time.RealtimeSinceStartup;
     public static float VideoSeconds { get => S.VideoSeconds; set => S.VideoSeconds = value; }
     /// <summary>Makes every load fail (tests of the failure path).</summary>
     public static bool FailLoads { get => S.FailLoads; set => S.FailLoads = value; }

@@ -6,14 +6,14 @@ public static class Application
     /// <summary>One engine's Application state.</summary>
     internal sealed class State
     {
-        public int TargetFrameRate = 60;
+        public int TargetFrameRate = -1;
         public bool IsHeadless = true;
         public bool HasFocus = true;
     }
 
     private static State S => Engine.Current.App;
 
-    /// <summary>Frames per second the window aims for; -1 leaves it to the platform (60).</summary>
+    /// <summary>Frames per second the game code demands; -1 (the default) leaves it to the player's frame-rate cap.</summary>
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     public static bool IsHeadless { get => S.IsHeadless; set => S.IsHeadless = value; }

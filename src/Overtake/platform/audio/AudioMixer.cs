@@ -23,7 +23,31 @@ public static class AudioMixer
         public bool closesOnExit;
         public float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
         public long FramesRendered;
+        // The ear's motion, measured once per rendered frame for the Doppler shift.
+        public int frameSerial;
+        public float frameSeconds;
+        public Vector3 lastEar, earVelocity;
+        public bool earKnown;
+        public bool panning = true;
     }
+
+    /// <summary>Speed of sound for the Doppler shift, m/s.</summary>
+    public const float SpeedOfSound = 343f;
+
+    /// <summary>
+    /// Whether positional sources are panned between the ears (on by default). Off, they are only attenuated
+    /// by distance and heard in both ears alike: the benchmark compares the two.
+    /// </summary>
+    public static bool Panning { get => S.panning; set => S.panning = value; }
+
+    /// <summary>Counts the frames rendered; a source measures its own motion once per count.</summary>
+    internal static int FrameSerial => S.frameSerial;
+
+    /// <summary>Real seconds the current frame renders.</summary>
+    internal static float FrameSeconds => S.frameSeconds;
+
+    /// <summary>The listener's velocity over the last frame, m/s (0 at first).</summary>
+    internal static Vector3 EarVelocity => S.earVelocity;
 
     private static State S => Engine.Current.Mixer;
 
@@ -110,15 +134,17 @@ public static class AudioMixer
         return true;
     }
 
-    /// <summary>Finishes the recording in progress, if any.</summary>
-    public static void StopRecording() => StopRecording(S);
+    /// <summary>Finishes the recording in progress, if any; false when it could not all be written (it says why in the log).</summary>
+    public static bool StopRecording() => StopRecording(S);
 
-    private static void StopRecording(State s)
+    private static bool StopRecording(State s)
     {
-        if (s.recorder is null) return;
-        s.sinks.Remove(s.recorder);
-        s.recorder.Close();
+        var r = s.recorder;
+        if (r is null) return true;
+        s.sinks.Remove(r);
         s.recorder = null;
+        r.Close();
+        return !r.Failed;
     }
 
     internal static void Register(AudioSource s)
@@ -145,10 +171,25 @@ public static class AudioMixer
     /// <summary>Renders this frame's real time (the engine calls it at the end of each frame).</summary>
     internal static void RenderFrame()
     {
+        TrackEar(Time.UnscaledDeltaTime);
         double exact = Time.UnscaledDeltaTime * (double)SampleRate + carry;
         int frames = (int)Math.Round(exact);
         carry = exact - frames;
         if (frames > 0) Render(frames);
+    }
+
+    // The ear's velocity from its drawn position, frame to frame; a jump (a camera cut) reads as standing still.
+    private static void TrackEar(float seconds)
+    {
+        var s = S;
+        s.frameSerial++;
+        s.frameSeconds = seconds;
+        var listener = AudioListener.Current;
+        if (listener is null || !(seconds > 0f)) { s.earVelocity = Vector3.Zero; return; }
+        var ear = listener.Transform.DrawnPosition;
+        s.earVelocity = s.earKnown ? AudioSource.Velocity(ear - s.lastEar, seconds) : Vector3.Zero;
+        s.lastEar = ear;
+        s.earKnown = true;
     }
 
     /// <summary>Renders and delivers <paramref name="frames"/> sample frames.</summary>

@@ -15,6 +15,9 @@ public sealed class AudioSource : Behaviour
     private const float MaxPitch = 8f;
     // A source fully to one side still leaks a little into the far ear.
     private const float PanDepth = 0.8f;
+    // Faster than this between two frames is a jump (a pool re-placement, a camera cut), not motion.
+    private const float MaxSoundSpeed = 150f;
+    private const float MaxDopplerShift = 2f;
 
     private AudioClip? clip;
     private float volume = 1f;
@@ -30,6 +33,7 @@ public sealed class AudioSource : Behaviour
     private bool ignoreListenerVolume;
     private int priority = 128;
     private AudioGroup group;
+    private float dopplerLevel = 1f;
 
     [NonSerialized] internal int registryIndex = -1;
     [NonSerialized] private AudioVoice main;
@@ -43,6 +47,10 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private float lastLeft = float.NaN;
     [NonSerialized] private float lastRight = float.NaN;
     [NonSerialized] private bool warnedNoClip;
+    [NonSerialized] private int motionSerial = -1;
+    [NonSerialized] private Vector3 lastPosition, velocity;
+    [NonSerialized] private bool positionKnown;
+    [NonSerialized] private float doppler = 1f;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the current one.</summary>
     public AudioClip? Clip
@@ -117,6 +125,19 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>The player's volume control it follows (music or effects), on top of the master volume.</summary>
     public AudioGroup Group { get => group; set => group = value; }
+
+    /// <summary>
+    /// How strongly the source's and the listener's motion shift a positional source's pitch: 0 none, 1 the real
+    /// shift, up to 5. Flat sources are never shifted.
+    /// </summary>
+    public float DopplerLevel
+    {
+        get => dopplerLevel;
+        set { if (float.IsFinite(value)) dopplerLevel = Mathf.Clamp(value, 0f, 5f); }
+    }
+
+    /// <summary>The pitch factor of the Doppler shift in the last mixed block (1 when none).</summary>
+    public float DopplerShift => doppler;
 
     /// <summary>0 (most important) .. 256; kept for authors, every source is mixed.</summary>
     public int Priority { get => priority; set => priority = Math.Clamp(value, 0, 256); }
@@ -250,8 +271,10 @@ public sealed class AudioSource : Behaviour
         if (paused || (!playing && shotCount == 0)) return;
         if (AudioListener.Pause && !ignoreListenerPause) return;
 
+        Track();
         float gl = 0f, gr = 0f;
         if (audible) TargetGains(earPosition, earRight, out gl, out gr);
+        doppler = Doppler(earPosition);
         if (float.IsNaN(lastLeft)) { lastLeft = gl; lastRight = gr; }
         bool write = audible && (gl > 0f || gr > 0f || lastLeft > 0f || lastRight > 0f);
         if (write) Array.Clear(scratch, 0, frames * 2);
@@ -269,14 +292,14 @@ public sealed class AudioSource : Behaviour
             {
                 main.Clip = clip;
                 main.Gain = 1f;
-                double step = pitch * clip.Frequency / (double)AudioMixer.SampleRate;
+                double step = pitch * doppler * clip.Frequency / (double)AudioMixer.SampleRate;
                 if (!main.Render(scratch, offset, frames - offset, step, loop, write)) playing = false;
             }
         }
         for (int i = shotCount - 1; i >= 0; i--)
         {
             ref var v = ref shots[i];
-            double step = pitch * v.Clip!.Frequency / (double)AudioMixer.SampleRate;
+            double step = pitch * doppler * v.Clip!.Frequency / (double)AudioMixer.SampleRate;
             if (v.Render(scratch, 0, frames, step, false, write)) continue;
             shots[i] = shots[shotCount - 1];
             shots[shotCount - 1] = default;
@@ -314,6 +337,43 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>A displacement over <paramref name="seconds"/> as a velocity; zero for a jump no car or camera makes.</summary>
+    internal static Vector3 Velocity(Vector3 moved, float seconds)
+    {
+        var v = moved / seconds;
+        return float.IsFinite(v.X + v.Y + v.Z) && v.LengthSquared() <= MaxSoundSpeed * MaxSoundSpeed ? v : Vector3.Zero;
+    }
+
+    // The source's own velocity, measured once per rendered frame from where it is drawn.
+    private void Track()
+    {
+        int serial = AudioMixer.FrameSerial;
+        if (serial == motionSerial) return;
+        motionSerial = serial;
+        var p = Transform.DrawnPosition;
+        float dt = AudioMixer.FrameSeconds;
+        velocity = positionKnown && dt > 0f ? Velocity(p - lastPosition, dt) : Vector3.Zero;
+        lastPosition = p;
+        positionKnown = true;
+    }
+
+    // Pitch factor heard: (c − v_ear·u) / (c − v_src·u), u the direction from the source to the ear, each velocity
+    // scaled by the Doppler level; flat sources are not shifted.
+    private float Doppler(Vector3 earPosition)
+    {
+        if (spatialBlend <= 0f || dopplerLevel <= 0f) return 1f;
+        var d = earPosition - Transform.DrawnPosition;
+        float dist = d.Length();
+        if (!(dist > 1e-3f)) return 1f;
+        var u = d / dist;
+        float vs = Vector3.Dot(velocity, u) * dopplerLevel;
+        float vl = Vector3.Dot(AudioMixer.EarVelocity, u) * dopplerLevel;
+        float c = AudioMixer.SpeedOfSound;
+        float f = (c - vl) / MathF.Max(c - vs, c * 0.1f);
+        f = Mathf.Clamp(f, 1f / MaxDopplerShift, MaxDopplerShift);
+        return 1f + (f - 1f) * spatialBlend;
+    }
+
     private void TargetGains(Vector3 earPosition, Vector3 earRight, out float left, out float right)
     {
         float g = mute ? 0f : volume;
@@ -325,13 +385,23 @@ public sealed class AudioSource : Behaviour
         {
             var d = Transform.DrawnPosition - earPosition;
             float dist = d.Length();
-            float side = dist > 1e-4f ? Vector3.Dot(d, earRight) / dist : 0f;
-            if (!float.IsFinite(side)) side = 0f;
             g *= 1f + (Rolloff(dist, minDistance, maxDistance) - 1f) * spatialBlend;
-            pan = pan * (1f - spatialBlend) + side * PanDepth * spatialBlend;
+            if (AudioMixer.Panning)
+            {
+                float side = dist > 1e-4f ? Vector3.Dot(d, earRight) / dist : 0f;
+                if (!float.IsFinite(side)) side = 0f;
+                pan = pan * (1f - spatialBlend) + side * PanDepth * spatialBlend;
+            }
         }
-        pan = Mathf.Clamp(pan, -1f, 1f);
-        left = g * (pan > 0f ? 1f - pan : 1f);
-        right = g * (pan < 0f ? 1f + pan : 1f);
+        if (pan == 0f)
+        {
+            left = right = g;
+            return;
+        }
+        // Constant power: the two gains keep their summed power as the sound moves across, and a centred
+        // source is heard in each ear at its own level.
+        float angle = (Mathf.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI * 0.25f);
+        left = g * MathF.Sqrt(2f) * MathF.Cos(angle);
+        right = g * MathF.Sqrt(2f) * MathF.Sin(angle);
     }
 }

@@ -28,17 +28,18 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
+            // Write only: opened for reading too, a pipe would have this process as its reader and never refuse.
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
             Path = path;
             FramesWritten = 0;
+            Failed = false;
             WriteHeader(0);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Audio recording: cannot write {path}: {e.Message}");
-            file?.Dispose();
-            file = null;
+            Abandon();
             return false;
         }
     }
@@ -59,12 +60,14 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             file.Write(buffer, 0, count * 2);
             FramesWritten += count / 2;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            Log.Error($"Audio recording: writing {Path} failed, recording stopped: {e.Message}");
-            Close();
+            Fail($"writing {Path} failed, recording stopped: {e.Message}");
         }
     }
+
+    /// <summary>True once a write or the finish failed (a full disk, a closed stream): the file is incomplete.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Fills in the header sizes and closes the file.</summary>
     public void Close()
@@ -72,17 +75,37 @@ public sealed class WavRecorder : IAudioSink, IDisposable
         if (file is null) return;
         try
         {
-            long dataBytes = FramesWritten * 4;
-            file.Position = 0;
-            WriteHeader(dataBytes);
+            // A stream (a pipe) keeps the header as it began: its sizes cannot be gone back to.
+            if (file.CanSeek)
+            {
+                file.Position = 0;
+                WriteHeader(FramesWritten * 4);
+            }
             file.Flush();
         }
-        catch (IOException e) { Log.Error($"Audio recording: finishing {Path} failed: {e.Message}"); }
-        finally
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            file.Dispose();
-            file = null;
+            Fail($"finishing {Path} failed: {e.Message}");
+            return;
         }
+        Abandon();
+    }
+
+    // One line for the first failure; the file is let go without another attempt to write it.
+    private void Fail(string what)
+    {
+        if (!Failed) Log.Error("Audio recording: " + what);
+        Failed = true;
+        Abandon();
+    }
+
+    private void Abandon()
+    {
+        var f = file;
+        file = null;
+        // Closing flushes what is still buffered, which fails again on a full disk.
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException) { }
     }
 
     public void Dispose() => Close();

@@ -81,6 +81,33 @@ public struct Bounds : IEquatable<Bounds>
 
     /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
     /// <summary>The box that holds this one after <paramref name="m"/> (rotation, scale, translation).</summary>
+    /// <summary>Whether the straight segment from <paramref name="from"/> to <paramref name="to"/> passes through the box (its ends included).</summary>
+    public readonly bool IntersectsSegment(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        var min = Min;
+        var max = Max;
+        float enter = 0f, exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            float dir = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(dir) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / dir, t1 = (hi - o) / dir;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
     public readonly Bounds Transformed(in Matrix4x4 m)
     {
         var c = Vector3.Transform(Center, m);

@@ -138,6 +138,7 @@ public sealed class Engine : IDisposable
 
     private void RunFrame(float realDelta)
     {
+        realDelta = Platform.Input.TapeFrameTime(realDelta);
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var time = Clock;
         var loop = Loop;

@@ -20,7 +20,7 @@ internal sealed class FrameLoop
     private readonly List<EngineObject> destroyQueue = new();
     internal double accumulator;
     // Fixed steps run beyond the per-frame budget and not yet paid back by light frames.
-    private int stepLag;
+    internal int stepLag;
     private bool deferActivation;
     private readonly Engine engine;
     // Frames counted for drawn poses (never 0, the frame of a pose never set), and the last frame in

@@ -19,6 +19,7 @@ public static class SceneManager
         public float buildBudget = DefaultBuildBudget;
         public Scene Persistent = new(-1, "Persistent");
         public Action<Scene>? SceneLoaded;
+        public Action<Scene>? Activating;
     }
 
     private static State S => Engine.Current.Scenes;
@@ -51,6 +52,9 @@ public static class SceneManager
 
     /// <summary>Raised after a scene's objects are created and activated.</summary>
     public static event Action<Scene>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
+
+    /// <summary>Raised when a built scene is about to wake: its objects exist, none has woken, the old scene is gone.</summary>
+    public static event Action<Scene>? Activating { add => S.Activating += value; remove => S.Activating -= value; }
 
     /// <summary>
     /// Real seconds an asynchronous load may build per frame: each frame runs at least one stage, then more
@@ -186,6 +190,7 @@ public static class SceneManager
         active = build.Scene;
         var clock = Engine.Current.Clock;
         clock.levelLoadTime = clock.GameTime;
+        S.Activating?.Invoke(build.Scene);
         Runtime.ActivateBuilt(build);
         build.Scene.IsLoaded = true;
         S.SceneLoaded?.Invoke(build.Scene);

@@ -21,10 +21,11 @@ public static class Input
         public readonly Dictionary<string, InputAxis> axes = new();
         public readonly Dictionary<string, float> axisOverrides = new();
         public readonly Dictionary<string, (KeyCode Key, int Gamepad)> buttons = new();
-        public readonly float[] gamepadAxes = new float[8];
-        public readonly bool[] gamepadFed = new bool[32];
-        public readonly bool[] gamepadNow = new bool[32];
-        public readonly bool[] gamepadBefore = new bool[32];
+        public readonly float[] gamepadAxes = new float[PadAxisSlots];
+        public readonly bool[] gamepadFed = new bool[PadSlots];
+        public readonly bool[] gamepadNow = new bool[PadSlots];
+        public readonly bool[] gamepadBefore = new bool[PadSlots];
+        public InputTape? tape;
         public bool pointerFed;
         public bool pointerNow;
         public bool pointerBefore;
@@ -44,7 +45,15 @@ public static class Input
 
     private static State S => Engine.Current.Input;
 
-    private const int KeySlots = 512;
+    internal const int KeySlots = 512;
+    internal const int PadSlots = 32;
+    internal const int PadAxisSlots = 8;
+
+    /// <summary>A tape recording every frame's input from now on, or playing one back in place of the devices; null for neither.</summary>
+    public static InputTape? Tape { get => S.tape; set => S.tape = value; }
+
+    /// <summary>The frame time a frame runs with: the host's, or a played tape's.</summary>
+    internal static float TapeFrameTime(float host) => S.tape is { } t ? t.FrameTime(host) : host;
     private static bool[] fed => S.fed;
     private static bool[] now => S.now;
     private static bool[] before => S.before;
@@ -151,6 +160,13 @@ public static class Input
 
     public static void DefineButton(string name, KeyCode key, int gamepadButton = -1) => buttons[name] = (key, gamepadButton);
 
+    /// <summary>Whether the devices hold key <paramref name="k"/> now, even while a tape plays in their place (before the bindings).</summary>
+    public static bool GetDeviceKey(KeyCode k)
+    {
+        int i = (int)k;
+        return i > 0 && i < KeySlots && fed[i];
+    }
+
     // ---- Feeding (desktop devices, input scripts, tests) ----
 
     public static void FeedKey(KeyCode k, bool down)
@@ -214,6 +230,7 @@ public static class Input
         s.PointerDelta = s.pointerFedPos - s.PointerPosition;
         s.PointerPosition = s.pointerFedPos;
         s.secondaryNow = s.secondaryFed;
+        if (s.tape is { } tape && !tape.Frame(s) && tape.Playing) s.tape = null;
         float dt = Time.UnscaledDeltaTime;
         foreach (var a in s.axes.Values) Step(s, a, dt);
         if (s.TiltEmulated)

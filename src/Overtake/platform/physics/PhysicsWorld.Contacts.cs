@@ -13,9 +13,26 @@ internal sealed partial class PhysicsWorld
     private struct PendingEvent
     {
         public ContactPair Pair;
+        public long Key;
         public int Generation;
         public EventKind Kind;
     }
+
+    /// <summary>
+    /// Callbacks go out in the colliders' creation order (the pair's key), an Exit before a new Enter of the same
+    /// pair. The broad phase finds pairs in the order of a hash that is seeded anew in every process, and the last
+    /// trigger callback of a step often decides (a traffic car's distance to what is ahead), so that order must not leak.
+    /// </summary>
+    private static int EventOrder(PendingEvent x, PendingEvent y)
+    {
+        int c = x.Key.CompareTo(y.Key);
+        return c != 0 ? c : Rank(x.Kind).CompareTo(Rank(y.Kind));
+    }
+
+    private static int Rank(EventKind k) => k == EventKind.Exit ? 0 : 1;
+
+    // Made once: sorting through an interface would make a delegate every step.
+    private static readonly Comparison<PendingEvent> eventOrder = EventOrder;
 
     /// <summary>Pairs made before play, so the contacts of a busy road (hits, trigger boxes) take no new ones.</summary>
     private const int PairsAtStart = 128;
@@ -274,7 +291,7 @@ internal sealed partial class PhysicsWorld
         {
             var p = ending[i];
             releasing.Add(p);
-            events.Add(new PendingEvent { Pair = p, Generation = p.Generation, Kind = EventKind.Exit });
+            events.Add(new PendingEvent { Pair = p, Key = p.Key, Generation = p.Generation, Kind = EventKind.Exit });
         }
         ending.Clear();
         for (int i = pairs.Count - 1; i >= 0; i--)
@@ -285,7 +302,7 @@ internal sealed partial class PhysicsWorld
             {
                 var kind = p.State == ContactPair.PairState.New ? EventKind.Enter : EventKind.Stay;
                 p.State = ContactPair.PairState.Active;
-                events.Add(new PendingEvent { Pair = p, Generation = p.Generation, Kind = kind });
+                events.Add(new PendingEvent { Pair = p, Key = p.Key, Generation = p.Generation, Kind = kind });
                 continue;
             }
             pairMap.Remove(p.Key);
@@ -296,10 +313,11 @@ internal sealed partial class PhysicsWorld
                 p.State = ContactPair.PairState.Exiting;
                 p.PointCount = 0;
                 releasing.Add(p);
-                events.Add(new PendingEvent { Pair = p, Generation = p.Generation, Kind = EventKind.Exit });
+                events.Add(new PendingEvent { Pair = p, Key = p.Key, Generation = p.Generation, Kind = EventKind.Exit });
             }
             else Release(p);
         }
+        if (events.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events).Sort(eventOrder);
     }
 
     /// <summary>

@@ -95,6 +95,9 @@ internal sealed partial class PhysicsWorld
             SolverIterations = (solverIterations, relaxIterations),
             // No triangle meshes here, so the edge filter would only cost time.
             NarrowPhaseFilter = null,
+            // Contacts are made in the order of a hash seeded anew in every process; solved in that order, the same
+            // pile of bodies comes out differently in every process. This mode solves them in a fixed order.
+            SolveMode = SolveMode.Deterministic,
         };
         return w;
     }

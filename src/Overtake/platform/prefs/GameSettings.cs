@@ -20,6 +20,7 @@ public static class GameSettings
         public int? windowY;
         public bool fullscreen;
         public bool vsync = true;
+        public int? frameRateCap;
         public float master = 1f, music = 1f, effects = 1f;
         public Action? Changed;
     }
@@ -35,6 +36,7 @@ public static class GameSettings
     public const string WindowYKey = "WindowY";
     public const string FullscreenKey = "Fullscreen";
     public const string VSyncKey = "VSync";
+    public const string FrameRateCapKey = "FrameRateCap";
     public const string MasterVolumeKey = "MasterVolume";
     public const string MusicVolumeKey = "MusicVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
@@ -71,9 +73,9 @@ public static class GameSettings
     /// Binds the settings to a data folder and reads them (null keeps them in memory with defaults). Applies
     /// the volumes to the mixer and the stored bindings to the actions already defined.
     /// </summary>
-    public static void Open(string? folder)
+    public static void Open(string? folder, bool readOnly = false)
     {
-        store.Open(folder);
+        store.Open(folder, readOnly);
         graphicsLevel = ReadInt(GraphicsLevelKey, -1, 0, QualitySettings.LevelCount - 1) is int g and >= 0 ? g : null;
         windowWidth = ReadInt(WindowWidthKey, DefaultWindowWidth, MinWindowWidth, MaxWindowWidth);
         windowHeight = ReadInt(WindowHeightKey, DefaultWindowHeight, MinWindowHeight, MaxWindowHeight);
@@ -84,6 +86,7 @@ public static class GameSettings
         windowY = windowX is null ? null : y;
         fullscreen = ReadInt(FullscreenKey, 0, 0, 1) == 1;
         vsync = ReadInt(VSyncKey, 1, 0, 1) == 1;
+        S.frameRateCap = ReadFrameRateCap();
         master = ReadFloat(MasterVolumeKey, 1f);
         music = ReadFloat(MusicVolumeKey, 1f);
         effects = ReadFloat(EffectsVolumeKey, 1f);
@@ -168,6 +171,39 @@ public static class GameSettings
             vsync = value;
             Put(VSyncKey, value ? 1 : 0);
         }
+    }
+
+    /// <summary>The frame-rate caps the options offer, in their order; 0 is no cap.</summary>
+    public static readonly int[] FrameRateCaps = { 30, 60, 120, 144, 0 };
+
+    /// <summary>
+    /// Frames per second the window is held to: one of <see cref="FrameRateCaps"/> (0 for no cap), or null for the
+    /// default (the monitor's refresh rate with vsync on, 60 with it off). Applied while the game runs.
+    /// </summary>
+    public static int? FrameRateCap
+    {
+        get => S.frameRateCap;
+        set
+        {
+            if (value is int v && Array.IndexOf(FrameRateCaps, v) < 0)
+            {
+                Log.Warning($"Frame-rate cap {v} is not offered; the stored cap is kept");
+                return;
+            }
+            if (S.frameRateCap == value) return;
+            S.frameRateCap = value;
+            if (value is int cap) Put(FrameRateCapKey, cap);
+            else Remove(FrameRateCapKey);
+        }
+    }
+
+    private static int? ReadFrameRateCap()
+    {
+        int v = ReadInt(FrameRateCapKey, -1, 0, 1000);
+        if (v < 0) return null;
+        if (Array.IndexOf(FrameRateCaps, v) >= 0) return v;
+        Log.Warning($"Setting {FrameRateCapKey} in {FileName} is {v}, not one of the offered caps; using the default");
+        return null;
     }
 
     /// <summary>Master volume 0..1 over everything heard; applied to the mixer at once.</summary>
@@ -309,6 +345,7 @@ public static class GameSettings
             },
             ["fullscreen"] = fullscreen,
             ["vsync"] = vsync,
+            ["frameRateCap"] = S.frameRateCap,
             ["masterVolume"] = AudioMixer.MasterVolume,
             ["musicVolume"] = AudioMixer.MusicVolume,
             ["effectsVolume"] = AudioMixer.EffectsVolume,

@@ -1,59 +1,69 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Overtake.Platform;
 
-// Reading: value by value. A value that cannot be read is left out (its default applies) and named in the log;
-// the file is then kept as a numbered damaged copy, and every readable key stays.
+// Reading: value by value. A value that cannot be read is left out and named in the log; a file that is not JSON
+// any more keeps every complete pair before the damage. What is missing then comes from the previous good file,
+// and the damaged bytes are kept as a numbered copy. Without a copy the file is never written over.
 public sealed partial class PreferenceStore
 {
-    /// <summary>Far above any real save (a player owning everything writes a few kilobytes).</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>Far above any real save (a player owning everything writes a few kilobytes); reads and damaged copies stop here.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Damaged copies kept beside the file: ".damaged", then ".damaged.1" and on.</summary>
     public const int DamagedCopies = 5;
 
-    /// <summary>Reads a file's bytes; tests put a failing reader here to stand for an I/O error.</summary>
-    internal static Func<string, byte[]> ReadFile
-    {
-        get => Engine.Current.Prefs.readFile;
-        set => Engine.Current.Prefs.readFile = value;
-    }
-
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonReaderOptions SalvageOptions = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip };
+
+    private string PreviousName => FileName + ".previous";
 
     private void Read(string path)
     {
-        if (System.IO.Directory.Exists(path))
+        if (!DataFile.TryRead(path, MaxFileBytes, out var bytes, out bool cut, out var problem))
         {
-            Unreadable($"{FileName} is a folder, not a file");
-            return;
-        }
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes)
+            if (problem is not null)
             {
-                Damaged(path, $"it is {info.Length} bytes, more than a save can be");
+                Unreadable(problem);
                 return;
             }
-            bytes = ReadFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Unreadable(e.Message);
+            // Nothing there: a save stopped between its two renames leaves the last good file as the previous one.
+            int found = FillFromPrevious(path, out _);
+            if (found > 0)
+            {
+                Log.Warning($"Preference file {FileName} is missing; {found} keys read from {PreviousName}");
+                dirty = true;
+            }
             return;
         }
 
         var problems = new List<string>();
-        if (!Parse(bytes, problems))
+        if (cut) problems.Add($"it holds more than {MaxFileBytes} bytes, more than a save can be");
+        Parse(bytes, problems, values);
+        if (problems.Count == 0)
         {
-            values.Clear();
-            Damaged(path, problems.Count > 0 ? problems[0] : "it is not a preference file");
+            fileIsGood = true;
             return;
         }
-        if (problems.Count > 0) Damaged(path, string.Join("; ", problems), partly: true);
+        int fromFile = values.Count;
+        string kept = "no copy is kept (the folder is read only)";
+        bool copied = !IsReadOnly && KeepDamagedCopy(path, bytes, cut, out kept);
+        int fromPrevious = FillFromPrevious(path, out var previousState);
+        string rest;
+        if (copied)
+        {
+            rest = "the keys that could be read are kept";
+            // The mended values go to disk with the next save; the damaged bytes are in the copy.
+            dirty = true;
+        }
+        else
+        {
+            keepFileAsItIs = true;
+            rest = "the file is left as it is and the game plays on in memory without saving";
+        }
+        Log.Error($"Preference file {FileName} is damaged: {string.Join("; ", problems)}; {kept}; {rest}");
+        Log.Warning($"Preference file {FileName} after the damage: {fromFile} keys read from it, {fromPrevious} taken from {PreviousName}{previousState}");
     }
 
     private void Unreadable(string why)
@@ -62,8 +72,31 @@ public sealed partial class PreferenceStore
         Log.Error($"Preference file {FileName} could not be read ({why}); playing on in memory and leaving the file as it is");
     }
 
-    // Fills the values from the text; false when nothing of it can be read. Each value it leaves out is in problems.
-    private bool Parse(byte[] bytes, List<string> problems)
+    // Adds every key of a good previous file that the values lack; how many. A previous file with any damage adds nothing.
+    private int FillFromPrevious(string path, out string state)
+    {
+        state = "";
+        if (!DataFile.TryRead(DataFile.PreviousOf(path), MaxFileBytes, out var bytes, out bool cut, out var problem))
+        {
+            state = problem is null ? " (there is none)" : $" ({problem})";
+            return 0;
+        }
+        var previous = new Dictionary<string, Entry>();
+        var problems = new List<string>();
+        Parse(bytes, problems, previous);
+        if (cut || problems.Count > 0)
+        {
+            state = " (it is damaged too)";
+            return 0;
+        }
+        int added = 0;
+        foreach (var (k, e) in previous)
+            if (values.TryAdd(k, e)) added++;
+        return added;
+    }
+
+    // Fills the values from the text. Each value it leaves out, and any damage, is in problems.
+    private static void Parse(byte[] bytes, List<string> problems, Dictionary<string, Entry> into)
     {
         var span = bytes.AsMemory();
         if (span.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
@@ -71,16 +104,18 @@ public sealed partial class PreferenceStore
         try { doc = JsonDocument.Parse(span, ReadOptions); }
         catch (JsonException e)
         {
-            problems.Add("it is not readable JSON (" + e.Message.Split('.')[0] + ")");
-            return false;
+            int kept = Salvage(span.Span, into);
+            problems.Add($"it is not readable JSON ({e.Message.Split('.')[0]}); {kept} keys before the damage are kept");
+            return;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add("it holds no sections");
-                return false;
+                return;
             }
+            if (!CheckMatches(span.Span)) problems.Add("its check does not match what it holds (a byte of it changed)");
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in doc.RootElement.EnumerateObject())
@@ -90,7 +125,7 @@ public sealed partial class PreferenceStore
                     problems.Add("a section's name is not readable text");
                     continue;
                 }
-                var kind = sectionName switch { "int" => Kind.Int, "float" => Kind.Float, "string" => Kind.String, _ => (Kind)(-1) };
+                var kind = KindOf(sectionName);
                 if ((int)kind < 0) continue;
                 if (!sections.Add(sectionName)) problems.Add($"section {sectionName} appears twice (the last values are kept)");
                 if (section.Value.ValueKind != JsonValueKind.Object)
@@ -106,17 +141,85 @@ public sealed partial class PreferenceStore
                         continue;
                     }
                     if (!seen.Add(key)) problems.Add($"{key} appears twice (the last value is kept)");
-                    if (TryRead(kind, p.Value, out var entry)) values[key] = entry;
+                    if (TryRead(kind, p.Value, out var entry)) into[key] = entry;
                     else
                     {
-                        values.Remove(key);
+                        into.Remove(key);
                         problems.Add($"{key} ({sectionName}) cannot be read from {Describe(p.Value)}");
                     }
                 }
             }
         }
+    }
+
+    // A file the game wrote ends with the check of everything before it; one written by hand may leave it out.
+    private static bool CheckMatches(ReadOnlySpan<byte> text)
+    {
+        var r = new Utf8JsonReader(text, SalvageOptions);
+        r.Read();
+        long end = r.BytesConsumed;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            if (r.ValueTextEquals(CheckKey))
+            {
+                r.Read();
+                if (r.TokenType != JsonTokenType.String || r.ValueSpan.Length != CheckChars) return false;
+                Span<char> expected = stackalloc char[CheckChars];
+                Check(text[..(int)end], expected);
+                Span<char> found = stackalloc char[CheckChars];
+                return Encoding.UTF8.GetChars(r.ValueSpan, found) == CheckChars && found.SequenceEqual(expected);
+            }
+            r.Read();
+            r.Skip();
+            end = r.BytesConsumed;
+        }
         return true;
     }
+
+    private static Kind KindOf(string section) => section switch { "int" => Kind.Int, "float" => Kind.Float, "string" => Kind.String, _ => (Kind)(-1) };
+
+    // Reads the pairs one by one up to the first byte that breaks the text; a value counts only when something
+    // follows it (a number cut short would read as a smaller one). Returns how many keys it kept.
+    private static int Salvage(ReadOnlySpan<byte> text, Dictionary<string, Entry> into)
+    {
+        int kept = 0;
+        var r = new Utf8JsonReader(text, SalvageOptions);
+        try
+        {
+            if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return 0;
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                var kind = KindOf(r.GetString() ?? "");
+                if (!r.Read()) break;
+                if (r.TokenType != JsonTokenType.StartObject || (int)kind < 0)
+                {
+                    r.Skip();
+                    continue;
+                }
+                while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = r.GetString() ?? "";
+                    if (!r.Read()) return kept;
+                    if (r.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    {
+                        r.Skip();
+                        continue;
+                    }
+                    if (!Delimited(text, r.BytesConsumed)) return kept;
+                    if (TryRead(kind, JsonElement.ParseValue(ref r), out var entry))
+                    {
+                        into[key] = entry;
+                        kept++;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { }
+        return kept;
+    }
+
+    private static bool Delimited(ReadOnlySpan<byte> text, long end) =>
+        end < text.Length && text[(int)end] is (byte)',' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
 
     private static bool TryRead(Kind kind, JsonElement v, out Entry entry)
     {
@@ -157,32 +260,38 @@ public sealed partial class PreferenceStore
         return text.Length > 40 ? text[..40] + "…" : text;
     }
 
-    // Keeps the original bytes beside the file in the first free numbered copy (the oldest goes when all are taken).
-    private void Damaged(string path, string why, bool partly = false)
+    // Keeps the damaged bytes (the first MaxFileBytes of them) beside the file under the first free copy name, or
+    // in place of the oldest copy. Names held by anything but an earlier copy (a link, a folder) are left alone.
+    private static bool KeepDamagedCopy(string path, byte[] bytes, bool cut, out string kept)
     {
-        var copy = FreeCopyName(path);
-        string kept;
+        var copy = CopyName(path);
+        if (copy is null)
+        {
+            kept = "no copy of it could be kept (every copy name is taken by something that is not a copy)";
+            return false;
+        }
         try
         {
-            File.Copy(path, copy, overwrite: true);
-            kept = "kept as " + Path.GetFileName(copy);
+            DataFile.Write(copy, bytes);
+            kept = "kept as " + Path.GetFileName(copy) + (cut ? $" (its first {MaxFileBytes / (1024 * 1024)} MB only)" : "");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             kept = "no copy of it could be kept (" + e.Message + ")";
+            return false;
         }
-        var rest = partly ? "the other keys are read" : "starting with defaults";
-        Log.Error($"Preference file {FileName} is damaged: {why}; {kept}; {rest}");
     }
 
-    private static string FreeCopyName(string path)
+    private static string? CopyName(string path)
     {
-        string oldest = path + ".damaged";
+        string? oldest = null;
         var oldestTime = DateTime.MaxValue;
         for (int i = 0; i < DamagedCopies; i++)
         {
             var name = i == 0 ? path + ".damaged" : path + ".damaged." + i;
-            if (!File.Exists(name) && !System.IO.Directory.Exists(name)) return name;
+            if (DataFile.NotARegularFile(name, out bool missing) is not null) continue;
+            if (missing) return name;
             var t = File.GetLastWriteTimeUtc(name);
             if (t < oldestTime)
             {

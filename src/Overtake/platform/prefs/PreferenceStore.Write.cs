@@ -3,13 +3,11 @@ using System.Text.Json;
 
 namespace Overtake.Platform;
 
-// Writing: a temporary file made new under a name of its own (never through an existing name or a link),
-// flushed, renamed over the file, then the folder flushed. The folder is made owner-only, the file too.
+// Writing: through DataFile.Write (a new owner-only temporary, flushed, renamed over the file, the folder flushed).
+// The file being replaced steps aside as the previous one when it was good, so one broken byte never costs more
+// than the last save.
 public sealed partial class PreferenceStore
 {
-    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     // The text is made in memory, then written in one go; both buffers live with the store.
@@ -26,48 +24,28 @@ public sealed partial class PreferenceStore
         set => Engine.Current.Prefs.flushFolder = value;
     }
 
+    /// <summary>Whether a save keeps the file it replaces as the previous one (on unless a benchmark compares).</summary>
+    internal bool KeepsPrevious { get; set; } = true;
+
     /// <summary>Writes the file now. False (after one log line) when the folder cannot be written or the file is left alone.</summary>
     public bool Save()
     {
         dirty = false;
         if (directory is null) return true;
         if (keepFileAsItIs) return false;
-        var path = Path.Combine(directory, FileName);
-        string? temp = null;
         try
         {
-            if (!System.IO.Directory.Exists(directory))
-            {
-                if (OperatingSystem.IsWindows()) System.IO.Directory.CreateDirectory(directory);
-                else System.IO.Directory.CreateDirectory(directory, FolderMode);
-            }
-            temp = Path.Combine(directory, $"{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-            var options = new FileStreamOptions
-            {
-                Mode = System.IO.FileMode.CreateNew,
-                Access = FileAccess.Write,
-                Share = FileShare.None,
-            };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
-            options.BufferSize = 0;
             text.ResetWrittenCount();
             if (writer is null) writer = new Utf8JsonWriter(text, WriteOptions);
             else writer.Reset(text);
             WriteJson(writer);
             writer.Flush();
-            using (var fs = new FileStream(temp, options))
-            {
-                fs.Write(text.WrittenSpan);
-                fs.Flush(true);
-            }
-            File.Move(temp, path, overwrite: true);
-            temp = null;
-            FlushFolder?.Invoke(directory);
+            DataFile.Write(Path.Combine(directory, FileName), text.WrittenSpan, KeepsPrevious && fileIsGood);
+            fileIsGood = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temp is not null) TryDelete(temp);
             if (!unwritableReported)
             {
                 unwritableReported = true;
@@ -77,12 +55,6 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     private void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
@@ -90,7 +62,23 @@ public sealed partial class PreferenceStore
         Section(w, "int", Kind.Int);
         Section(w, "float", Kind.Float);
         Section(w, "string", Kind.String);
+        // A byte that changes yet leaves valid JSON (a renamed key, a renamed section) shows as a wrong check.
+        w.Flush();
+        Span<char> check = stackalloc char[CheckChars];
+        Check(text.WrittenSpan, check);
+        w.WriteString(CheckKey, check);
         w.WriteEndObject();
+    }
+
+    private const string CheckKey = "check";
+    private const int CheckChars = 16;
+
+    // The first 8 bytes of the SHA-256 of everything before the check, in hex.
+    private static void Check(ReadOnlySpan<byte> text, Span<char> hex)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(text, hash);
+        Convert.TryToHexStringLower(hash[..(CheckChars / 2)], hex, out _);
     }
 
     private void Section(Utf8JsonWriter w, string name, Kind kind)

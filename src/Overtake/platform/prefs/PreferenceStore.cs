@@ -2,8 +2,8 @@ namespace Overtake.Platform;
 
 /// <summary>
 /// Int, float and string values by key, kept in one JSON file of a data folder. Reading tolerates damage
-/// value by value (see the Read part); writing is atomic and never goes through an existing name (the Write
-/// part). A file that could not be read at all is never written over.
+/// value by value (see the Read part); writing is atomic, never goes through an existing name
+/// and keeps the replaced file as the previous one (the Write part). A file that could not be read at all is never written over.
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -15,8 +15,10 @@ public sealed partial class PreferenceStore
     private string? directory;
     private bool dirty;
     private bool unwritableReported;
-    // The file is there but could not be read: the store runs in memory and leaves the file alone.
+    // The file is there but could not be read (or kept): the store runs in memory and leaves the file alone.
     private bool keepFileAsItIs;
+    // The file on disk is one this store read without damage or wrote: a save may keep it as the previous one.
+    private bool fileIsGood;
 
     public PreferenceStore(string fileName) => FileName = fileName;
 
@@ -30,18 +32,33 @@ public sealed partial class PreferenceStore
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
-    /// <summary>True when the file could not be read and is therefore left untouched by saves.</summary>
+    /// <summary>True when the file could not be read (or no copy of its damage kept) and is therefore left untouched by saves.</summary>
     public bool KeepsFileAsItIs => keepFileAsItIs;
 
-    /// <summary>Binds the store to a folder and reads its file; null keeps everything in memory.</summary>
-    public void Open(string? folder)
+    /// <summary>True when the folder was opened to be read only: its files are read and nothing is ever written there.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// Binds the store to a folder and reads its file; null keeps everything in memory. <paramref name="readOnly"/>
+    /// reads the folder as it is and writes nothing into it (no save, no damaged copy, no tidying).
+    /// </summary>
+    public void Open(string? folder, bool readOnly = false)
     {
         values.Clear();
         dirty = false;
         unwritableReported = false;
         keepFileAsItIs = false;
+        fileIsGood = false;
         directory = folder;
-        if (folder is not null) Read(Path.Combine(folder, FileName));
+        IsReadOnly = readOnly && folder is not null;
+        if (folder is null) return;
+        if (!IsReadOnly)
+        {
+            int stale = DataFile.RemoveStaleTemporaries(folder, FileName);
+            if (stale > 0) Log.Info($"Removed {stale} temporary files of {FileName} left by an earlier run");
+        }
+        Read(Path.Combine(folder, FileName));
+        if (IsReadOnly) keepFileAsItIs = true;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);

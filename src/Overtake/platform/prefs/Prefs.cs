@@ -12,8 +12,8 @@ public static class Prefs
     internal sealed class State
     {
         public readonly PreferenceStore store = new(FileName);
-        // How this engine's stores read a file (tests put a failing disk here).
-        public Func<string, byte[]> readFile = File.ReadAllBytes;
+        // How this engine opens its data files (tests put a failing or full disk here).
+        public Func<string, FileStreamOptions, Stream> openFile = DataFile.OpenOnDisk;
         // How this engine's stores flush a folder after a rename (the host sets it where the system offers it).
         public Action<string>? flushFolder;
     }
@@ -34,21 +34,39 @@ public static class Prefs
     public static int Count => store.Count;
     public static IEnumerable<string> Keys => store.Keys;
 
-    /// <summary>The default data folder: $OVERTAKE_DATA_DIR, else $XDG_DATA_HOME/overtake, else ~/.local/share/overtake.</summary>
-    public static string DefaultDirectory()
+    /// <summary>
+    /// The default data folder: $OVERTAKE_DATA_DIR, else where the system keeps an application's data: on Windows
+    /// %LOCALAPPDATA%\Overtake, on macOS ~/Library/Application Support/Overtake, elsewhere $XDG_DATA_HOME/overtake or
+    /// ~/.local/share/overtake.
+    /// </summary>
+    public static string DefaultDirectory() =>
+        DefaultDirectory(OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux",
+            Environment.GetEnvironmentVariable, f => Environment.GetFolderPath(f));
+
+    /// <summary>
+    /// The data folder on <paramref name="system"/> ("windows", "macos", else Linux and the like), reading the
+    /// environment and the user's folders through the functions given (tests hand in their own).
+    /// </summary>
+    public static string DefaultDirectory(string system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
     {
-        var over = Environment.GetEnvironmentVariable("OVERTAKE_DATA_DIR");
+        var over = environment("OVERTAKE_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(over)) return over;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        switch (system)
+        {
+            case "windows":
+                return Path.Combine(folder(Environment.SpecialFolder.LocalApplicationData), "Overtake");
+            case "macos":
+                return Path.Combine(folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Overtake");
+        }
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "overtake");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "overtake");
+        return Path.Combine(folder(Environment.SpecialFolder.UserProfile), ".local", "share", "overtake");
     }
 
-    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory.</summary>
-    public static void Open(string? folder)
+    /// <summary>Binds the store to a folder and reads it; null keeps everything in memory, as does a read-only folder.</summary>
+    public static void Open(string? folder, bool readOnly = false)
     {
-        store.Open(folder);
+        store.Open(folder, readOnly);
     }
 
     /// <summary>Writes the file if a value changed since the last write (the engine calls it at the end of each frame).</summary>

@@ -217,11 +217,14 @@ public static class EventSystem
     {
         if (!EngineObject.IsAlive(go)) return;
         scratch.Clear();
-        scratch.AddRange(go.components);
+        // Every handler there when the event arrives gets it: a button whose click hides its own screen still
+        // lets the click sound beside it play.
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].IsActiveAndEnabled && Handles(comps[i], kind)) scratch.Add(comps[i]);
         for (int i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
-            if (!c.IsActiveAndEnabled || !Handles(c, kind)) continue;
             try
             {
                 switch (kind)

@@ -25,6 +25,7 @@ public static class UiNavigator
         public readonly List<Selectable> candidates = new();
         public readonly List<UiRect> rects = new();
         public readonly List<int> order = new();
+        public readonly List<int> row = new();
         public int heldDirection = -1;
         public float repeatAt;
         public int backFrame = -1;
@@ -375,20 +376,40 @@ public static class UiNavigator
         s.moved?.Invoke();
     }
 
-    // Rows from the top, each left to right; controls whose centres are within half a height share a row.
+    // Rows from the top, each left to right: going down the controls by their centres, one joins the row above
+    // while its centre is within half a height of the row's first. Sorted by (row, x) so the order is always
+    // a proper one, however the rectangles overlap.
     private static void ReadingOrder(State s)
     {
-        s.order.Clear();
-        for (int i = 0; i < s.candidates.Count; i++) s.order.Add(i);
+        var order = s.order;
         var rects = s.rects;
-        s.order.Sort((a, b) =>
+        order.Clear();
+        for (int i = 0; i < s.candidates.Count; i++) order.Add(i);
+        order.Sort((a, b) =>
         {
-            if (a == b) return 0;
-            var ra = rects[a];
-            var rb = rects[b];
-            float dy = ra.Center.Y - rb.Center.Y;
-            if (MathF.Abs(dy) > 0.5f * MathF.Min(ra.Height, rb.Height)) return dy > 0 ? -1 : 1;
-            int byX = ra.Center.X.CompareTo(rb.Center.X);
+            int byY = rects[b].Center.Y.CompareTo(rects[a].Center.Y);
+            return byY != 0 ? byY : a.CompareTo(b);
+        });
+        var row = s.row;
+        row.Clear();
+        for (int i = 0; i < rects.Count; i++) row.Add(0);
+        int current = 0;
+        var first = order.Count > 0 ? rects[order[0]] : default;
+        for (int k = 0; k < order.Count; k++)
+        {
+            var r = rects[order[k]];
+            if (first.Center.Y - r.Center.Y > 0.5f * MathF.Min(first.Height, r.Height))
+            {
+                current++;
+                first = r;
+            }
+            row[order[k]] = current;
+        }
+        order.Sort((a, b) =>
+        {
+            int byRow = row[a].CompareTo(row[b]);
+            if (byRow != 0) return byRow;
+            int byX = rects[a].Center.X.CompareTo(rects[b].Center.X);
             return byX != 0 ? byX : a.CompareTo(b);
         });
     }

@@ -11,11 +11,11 @@ public class PrefsDamageTests : EngineTest
 
     public override void Dispose()
     {
-        PreferenceStore.ReadFile = File.ReadAllBytes;
         base.Dispose();
         try
         {
-            foreach (var f in Directory.EnumerateFileSystemEntries(dir)) File.SetUnixFileMode(f, (UnixFileMode)0b111_111_111);
+            if (!OperatingSystem.IsWindows())
+                foreach (var f in Directory.EnumerateFileSystemEntries(dir)) File.SetUnixFileMode(f, (UnixFileMode)0b111_111_111);
             Directory.Delete(dir, true);
         }
         catch (IOException) { }
@@ -122,7 +122,7 @@ public class PrefsDamageTests : EngineTest
 
     public enum Hostile { UnreadableFile, FolderNamedLikeTheFile, CopiesCannotBeMade, SymlinkedTemporary }
 
-    [Theory]
+    [UnixTheory]
     [InlineData(Hostile.UnreadableFile)]
     [InlineData(Hostile.FolderNamedLikeTheFile)]
     [InlineData(Hostile.CopiesCannotBeMade)]
@@ -136,7 +136,7 @@ public class PrefsDamageTests : EngineTest
             case Hostile.UnreadableFile:
                 File.WriteAllText(PrefsPath, original);
                 // Permissions do not stop root: an I/O error stands in for them there.
-                if (IsRoot) PreferenceStore.ReadFile = _ => throw new IOException("Input/output error");
+                if (IsRoot) DataFile.Open = (_, _) => throw new IOException("Input/output error");
                 else File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
                 break;
             case Hostile.FolderNamedLikeTheFile:
@@ -156,7 +156,7 @@ public class PrefsDamageTests : EngineTest
         Prefs.Open(dir);
         Prefs.SetInt("TotalPlayedCount", 1);
         bool saved = Prefs.Save();
-        PreferenceStore.ReadFile = File.ReadAllBytes;
+        DataFile.Open = DataFile.OpenOnDisk;
 
         switch (hostile)
         {
@@ -172,7 +172,10 @@ public class PrefsDamageTests : EngineTest
                 Assert.Single(Log.Recent, l => l.Contains("is a folder"));
                 break;
             case Hostile.CopiesCannotBeMade:
-                Assert.Contains(Log.Recent, l => l.Contains("no copy of it could be kept"));
+                // Without a copy the original is the only place its bytes exist: it stays, and nothing is saved.
+                Assert.False(saved);
+                Assert.Equal("{ damaged", File.ReadAllText(PrefsPath));
+                Assert.Single(Log.Recent, l => l.Contains("no copy of it could be kept") && l.Contains("without saving"));
                 Assert.DoesNotContain(Log.Recent, l => l.Contains("kept as"));
                 break;
             case Hostile.SymlinkedTemporary:
@@ -191,7 +194,7 @@ public class PrefsDamageTests : EngineTest
         return store.GetInt(key);
     }
 
-    [Fact]
+    [UnixFact]
     public void ANewFolderAndFileAreTheOwnersAlone()
     {
         var fresh = Path.Combine(dir, "fresh");

@@ -40,16 +40,18 @@ public class PrefsTests : EngineTest
     }
 
     [Theory]
-    [InlineData("{ \"int\": { \"Currency\": 5 ")]
-    [InlineData("not json at all")]
-    [InlineData("{ \"int\": { \"Currency\": \"lots\" } }")]
-    public void ADamagedFileIsKeptAndReportedAndTheGameStartsWithDefaults(string damaged)
+    [InlineData("{ \"int\": { \"Currency\": 5 ", 5)]
+    [InlineData("{ \"int\": { \"Currency\": 5", 0)]
+    [InlineData("not json at all", 0)]
+    [InlineData("{ \"int\": { \"Currency\": \"lots\" } }", 0)]
+    public void ADamagedFileIsKeptAndReportedAndKeepsOnlyTheCompletePairsBeforeTheDamage(string damaged, int currency)
     {
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, Prefs.FileName);
         File.WriteAllText(path, damaged);
         Prefs.Open(dir);
-        Assert.Equal(0, Prefs.GetInt("Currency"));
+        // A number the cut may have shortened ("5" of "50") is not taken.
+        Assert.Equal(currency, Prefs.GetInt("Currency"));
         Assert.Equal(damaged, File.ReadAllText(path + ".damaged"));
         Assert.True(Log.Contains("is damaged"));
         Prefs.SetInt("Currency", 10);

@@ -93,7 +93,7 @@ public class SettingsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSettingsFileStartsWithDefaultsKeepsItsCopyAndLeavesThePreferencesAsTheyWere()
+    public void ADamagedSettingsFileKeepsThePairsBeforeTheDamageKeepsItsCopyAndLeavesThePreferencesAsTheyWere()
     {
         Launch("clean", false, ["0.5 click " + MainMenuScene.NextCarButton], "--frames", "60");
         var prefsPath = Path.Combine(Data, Prefs.FileName);
@@ -106,7 +106,8 @@ public class SettingsRoundTripTests : IDisposable
 
         Assert.Equal(damaged, File.ReadAllText(settingsPath + ".damaged"));
         Assert.Equal(QualitySettings.DefaultLevel, settings.GetProperty("graphicsLevel").GetInt32());
-        Assert.Equal(1.0, settings.GetProperty("masterVolume").GetDouble());
+        // The pair complete before the cut survives; the one it cut falls back to its default.
+        Assert.Equal(0.2, settings.GetProperty("masterVolume").GetDouble(), 3);
         Assert.Equal("SPACE", Binding(settings, ControlBindings.Handbrake, "key"));
         Assert.Equal(prefsBefore, File.ReadAllBytes(prefsPath));
         Assert.False(File.Exists(prefsPath + ".damaged"));

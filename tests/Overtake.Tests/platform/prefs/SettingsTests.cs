@@ -118,10 +118,10 @@ public class SettingsTests : EngineTest
     }
 
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("{ \"float\": { \"MasterVolume\": 0.2 ")]
-    [InlineData("[1, 2, 3]")]
-    public void ADamagedFileStartsWithDefaultsKeepsItsCopyAndLeavesThePreferencesAlone(string damaged)
+    [InlineData("not json at all", 1f)]
+    [InlineData("{ \"float\": { \"MasterVolume\": 0.2 ", 0.2f)]
+    [InlineData("[1, 2, 3]", 1f)]
+    public void ADamagedFileKeepsWhatIsBeforeTheDamageKeepsItsCopyAndLeavesThePreferencesAlone(string damaged, float master)
     {
         DefineActions();
         Prefs.Open(dir);
@@ -136,7 +136,7 @@ public class SettingsTests : EngineTest
         Assert.Equal(damaged, File.ReadAllText(SettingsPath + ".damaged"));
         Assert.True(Log.Contains($"Preference file {GameSettings.FileName} is damaged"));
         Assert.Null(GameSettings.GraphicsLevel);
-        Assert.Equal(1f, GameSettings.MasterVolume);
+        Assert.Equal(master, GameSettings.MasterVolume);
         Assert.Equal("UP / W / RT", Bound("Throttle"));
         Assert.Equal(630, Prefs.GetInt("Currency"));
         // The next save writes good settings over the damaged file and leaves the preferences' file as it was.

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Overtake.Garage;
+using Overtake.Platform;
+
+namespace Overtake.Content;
+
+/// <summary>The RECORDS screen over the dimmed showroom: a tab per mode, the kept runs in rows, WATCH and DELETE on each.</summary>
+internal static class RecordsScreen
+{
+    public const string RecordsButton = "RecordsButton";
+    public const string RecordsBackButton = "RecordsBackButton";
+    public static readonly string[] ModeTabs = { "RecordsOneWayTab", "RecordsTwoWayTab", "RecordsTimeAttackTab", "RecordsBombTab" };
+    private static readonly string[] TabLabels = { "ONE WAY", "TWO WAY", "TIME ATTACK", "BOMB" };
+    /// <summary>Rows on the screen: the best of a mode, then the files that cannot be played.</summary>
+    public const int Rows = 7;
+
+    /// <summary>Builds the screen (hidden) and the RECORDS button that opens it from the showroom.</summary>
+    public static void Build(Transform root, Zel_MainMenuHandler menu)
+    {
+        var panel = MenuKit.Screen(root, "Records Menu", dim: true);
+        var screen = panel.GameObject;
+        var records = screen.AddComponent<Zel_RecordsPanel>();
+        records.returnScene = MainMenuScene.BuildIndex;
+        MenuKit.Title(panel, "Records", "RECORDS", "YOUR BEST RUNS OF EACH MODE, TO WATCH AGAIN FROM THE START", -70f);
+        var scope = MenuKit.Scope(panel);
+        for (int i = 0; i < ModeTabs.Length; i++)
+        {
+            int mode = i;
+            var tab = UiKit.Button(panel, ModeTabs[i], TabLabels[i], UiKit.TopCenter, new Vector2(-300f + i * 200f, -190f), new Vector2(184f, 40f),
+                () => records.ShowMode(mode), fontSize: 15f);
+            records.modeTabs.Add(tab);
+            if (i == 0) scope.FirstFocus = tab;
+        }
+        for (int i = 0; i < Rows; i++)
+        {
+            int row = i;
+            var rt = UiKit.Rect(panel, "Record Row " + i, UiKit.TopCenter, new Vector2(0f, -250f - i * 58f), new Vector2(980f, 52f));
+            UiKit.Glassy(rt, 12f);
+            var r = new RecordRow
+            {
+                root = rt.GameObject,
+                line = UiKit.Label(rt, "Record Row " + i + " Line", "", 18f, UiKit.TextWhite, true, TextAnchor.MiddleLeft,
+                    UiKit.MiddleLeft, new Vector2(20f, 9f), new Vector2(640f, 24f)),
+                detail = UiKit.CaptionLabel(rt, "Record Row " + i + " Detail", "", UiKit.MiddleLeft, new Vector2(20f, -13f), new Vector2(640f, 18f), size: 12f),
+                watch = UiKit.Button(rt, "RecordWatchButton" + i, "WATCH", UiKit.MiddleRight, new Vector2(-132f, 0f), new Vector2(116f, 38f),
+                    () => records.Watch(row), primary: true, fontSize: 15f),
+                delete = UiKit.Button(rt, "RecordDeleteButton" + i, "DELETE", UiKit.MiddleRight, new Vector2(-10f, 0f), new Vector2(110f, 38f),
+                    () => records.Delete(row), fontSize: 15f),
+            };
+            records.rows.Add(r);
+        }
+        records.emptyText = UiKit.Label(panel, "Records Empty", "", 18f, UiKit.Caption, true, TextAnchor.MiddleCenter,
+            UiKit.Center, new Vector2(0f, -20f), new Vector2(900f, 30f));
+        MenuKit.Back(panel, RecordsBackButton, () =>
+        {
+            screen.SetActive(false);
+            menu.EnableMenu(menu.carSelectionMenu);
+        });
+        screen.SetActive(false);
+
+        var showroom = menu.carSelectionMenu!.Transform;
+        UiKit.Button(showroom, RecordsButton, "RECORDS", UiKit.TopRight, new Vector2(-402f, -100f), new Vector2(112f, 40f), () =>
+        {
+            menu.EnableMenu(null);
+            screen.SetActive(true);
+        }, fontSize: 14f);
+    }
+}
