@@ -155,7 +155,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             float scale = Mathf.Clamp(quality.RenderScale, 0.25f, 1f);
-            bool smooth = quality.Antialiasing && shaders.Smooth.Id != Rlgl.GetShaderIdDefault();
+            int texelSlot = -1;
+            var smoother = quality.Antialiasing ? shaders.Smooth(out texelSlot) : null;
+            bool smooth = smoother is not null;
             if (scale < 0.999f || smooth)
             {
                 int w = Math.Max(1, (int)(screenWidth * scale));
@@ -175,9 +177,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (smooth)
                 {
                     // The window has no multisampling: the finished view's edges are smoothed on the way to the screen.
-                    Raylib.BeginShaderMode(shaders.Smooth);
+                    Raylib.BeginShaderMode(smoother!.Value);
                     var texel = new Vector2(1f / w, 1f / h);
-                    Raylib.SetShaderValue(shaders.Smooth, shaders.SmoothTexel, texel, ShaderUniformDataType.Vec2);
+                    Raylib.SetShaderValue(smoother.Value, texelSlot, texel, ShaderUniformDataType.Vec2);
                 }
                 Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
@@ -369,8 +371,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
         float stars = Mathf.Clamp01(1f - lum * 8f);
-        var s = perPixel ? (stars > 0f ? shaders.SkyStars : shaders.Sky) : stars > 0f ? shaders.GridSkyStars : shaders.GridSky;
-        var at = perPixel ? (stars > 0f ? shaders.SkyNight : shaders.SkyDay) : stars > 0f ? shaders.GridNight : shaders.GridDay;
+        var s = shaders.Sky(perPixel, stars > 0f, out var at);
         Matrix4x4.Invert(view.ViewProjection, out var inv);
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(at.InvViewProj, Matrix4x4.Transpose(inv));
