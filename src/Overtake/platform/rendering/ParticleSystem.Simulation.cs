@@ -8,10 +8,11 @@ public sealed partial class ParticleSystem
     internal static void SimulateAll(float dt)
     {
         var list = RenderRegistry.Particles;
+        bool drawn = !Application.IsHeadless;
         for (int i = 0; i < list.Count; i++)
         {
             var ps = list[i];
-            if (ps.IsActiveAndEnabled) ps.Simulate(dt);
+            if (ps.IsActiveAndEnabled && (drawn || !ps.Decorative)) ps.Simulate(dt);
         }
     }
 

@@ -41,6 +41,11 @@ public sealed partial class ParticleSystem : Component
 
     public bool Looping { get; set; } = true;
 
+    /// <summary>
+    /// Only the picture depends on it (rain, snow): with no window nothing draws it, so headless runs skip it.
+    /// </summary>
+    public bool Decorative { get; set; }
+
     public bool PlayOnAwake { get; set; } = true;
 
     public FloatRange StartLifetime { get; set; } = new(5f, 5f);
