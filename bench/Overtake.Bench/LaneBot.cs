@@ -14,8 +14,19 @@ public sealed class LaneBot : Behaviour
     private const float Clear = 200f;
     private int targetLane = -1;
 
+    /// <summary>Seconds the bot steers for; after that it only holds the throttle, so the run soon ends in the traffic.</summary>
+    public float steerSeconds = float.PositiveInfinity;
+
     protected internal override void Update()
     {
+        if (Time.TimeSinceLevelLoad > steerSeconds)
+        {
+            Input.FeedKey(KeyCode.Up, true);
+            Input.FeedKey(KeyCode.Down, false);
+            Input.FeedKey(KeyCode.Left, false);
+            Input.FeedKey(KeyCode.Right, false);
+            return;
+        }
         var player = GameObject.FindWithTag("Player");
         var pool = Zel_TrafficPooling.Instance;
         if (player is null || pool is null || pool.lines.Count == 0) return;

@@ -80,7 +80,7 @@ public static class RepeatBench
 
     // A pile's poses are many lines: their hash stands for them.
     private static string? Short(string? pose) =>
-        pose is null || pose.IndexOf('\n') < 0 ? pose : $"{pose.Split('\n').Length} bodies, hash {(uint)pose.GetHashCode():x8}";
+        pose is null || pose.IndexOf('\n') < 0 ? pose : $"{pose.Split('\n').Length} bodies, hash {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.ASCII.GetBytes(pose)))[..12]}";
 
     private static string Summary(string report)
     {

@@ -14,7 +14,9 @@ namespace Overtake.Bench;
 public static class RunsBench
 {
     private const float Dt = 1f / 60f;
-    private const float MaxSeconds = 330f;
+    private const float MaxSeconds = 600f;
+    /// <summary>The driver steers this long, then holds the throttle into the traffic: a run of about five minutes.</summary>
+    private const float SteerSeconds = 285f;
 
     public static void Run(TextWriter output)
     {
@@ -60,7 +62,7 @@ public static class RunsBench
         Prefs.Open(folder);
         GameContent.RegisterAll();
         Rng.Seed(1);
-        SceneManager.SceneLoaded += s => new GameObject(s, "LaneBot").AddComponent<LaneBot>();
+        SceneManager.SceneLoaded += s => new GameObject(s, "LaneBot").AddComponent<LaneBot>().steerSeconds = SteerSeconds;
         SceneManager.LoadScene(1);
         engine.Frame(Dt);
         var sw = new Stopwatch();

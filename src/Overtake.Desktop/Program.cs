@@ -23,15 +23,24 @@ public static class Program
         var maxFps = new Option<int?>("--max-fps") { Description = "Frame-rate cap for this launch (0 = unlimited)" };
         var endless = new Option<bool>("--endless") { Description = "Hits with traffic do not end a run" };
         var verifyRun = new Option<string?>("--verify-run") { Description = "Play a run file again headless and check it ends as recorded" };
+        var importRun = new Option<string?>("--import-run") { Description = "Play a run file again and, when it ends as it claims, keep it in the data folder's runs" };
+        var exportRun = new Option<string?>("--export-run") { Description = "Copy a run file to the path given with --to" };
+        var exportTo = new Option<string?>("--to") { Description = "Where --export-run writes" };
         var readOnlyData = new Option<bool>("--read-only-data") { Description = "Read the data folder without locking or writing it: play in memory" };
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, readOnlyData, maxFps, endless,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, importRun, exportRun, exportTo, readOnlyData, maxFps, endless,
         };
         root.SetAction(r =>
         {
             if (r.GetValue(verifyRun) is { } runFile) return GameHost.VerifyRun(runFile);
+            if (r.GetValue(importRun) is { } imported) return GameHost.ImportRun(imported, r.GetValue(dataDir));
+            if (r.GetValue(exportRun) is { } exported)
+            {
+                if (r.GetValue(exportTo) is not { } to) { Console.Error.WriteLine("--export-run needs --to <path>"); return 2; }
+                return GameHost.ExportRun(exported, to);
+            }
             var o = new LaunchOptions
             {
                 Headless = r.GetValue(headless),

@@ -117,6 +117,28 @@ public static class GameHost
         return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
     }
 
+    /// <summary>Imports a run file into the data folder's runs once it has played back to its own result: 0 imported, 1 it did not, 2 refused.</summary>
+    public static int ImportRun(string path, string? dataDir)
+    {
+        using var engine = new Engine();
+        using var current = engine.MakeCurrent();
+        Prefs.Open(dataDir ?? Prefs.DefaultDirectory());
+        var verdict = Game.RunLibrary.Import(path, Content.GameContent.RegisterAll);
+        (verdict.Matches ? Console.Out : Console.Error).WriteLine(verdict.Message);
+        return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
+    }
+
+    /// <summary>Copies a run file to a chosen path: 0 written, 2 refused or not written.</summary>
+    public static int ExportRun(string path, string destination)
+    {
+        using var engine = new Engine();
+        using var current = engine.MakeCurrent();
+        var error = Game.RunLibrary.Export(path, destination);
+        if (error is not null) Console.Error.WriteLine(error);
+        else Console.WriteLine($"Exported to {destination}.");
+        return error is null ? 0 : 2;
+    }
+
     /// <summary>Longest input script the game reads: far beyond any hand-written or generated one.</summary>
     public const int MaxScriptLines = 100_000;
     public const int MaxScriptLineLength = 4096;

@@ -21,6 +21,7 @@ public static class GameContent
         var r = registration.Value;
         if (r.Done && SceneManager.IsRegistered(0)) return;
         r.Done = true;
+        Game.GhostRun.RegisterContent = RegisterAll;
         SceneManager.Register(DemoSceneIndex, DemoScene.Name, DemoScene.Build);
         SettingsAsset.Register();
         ControlBindings.Register();

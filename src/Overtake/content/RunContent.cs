@@ -21,6 +21,7 @@ public static class RunContent
     {
         RunRecorder.AddTo(scene, StoredMode(), weather);
         var runObject = new GameObject(scene, RunControllerName);
+        runObject.AddComponent<Zel_Ghost>();
         var run = runObject.AddComponent<Zel_GamePlayHandler>();
         run.dayOrNight = weather;
         run.spawnLocation = spawnPoint;

@@ -41,6 +41,8 @@ public sealed class RunFile
     public DateTime StartedUtc;
     public Mode Mode;
     public DayOrNight Weather;
+    /// <summary>The daily road of the start's UTC date.</summary>
+    public bool Daily;
     public int SceneIndex;
     public int CarIndex;
     public string CarName = "";
@@ -74,6 +76,7 @@ public sealed class RunFile
             w.Write(StartedUtc.Ticks);
             w.Write((byte)Mode);
             w.Write((byte)Weather);
+            w.Write(Daily);
             w.Write(SceneIndex);
             w.Write(CarIndex);
             WriteString(w, CarName);
@@ -170,6 +173,9 @@ public sealed class RunFile
             if (mode > (byte)Mode.Bomb || weather > (byte)DayOrNight.Snowy) return null;
             run.Mode = (Mode)mode;
             run.Weather = (DayOrNight)weather;
+            byte daily = r.ReadByte();
+            if (daily > 1) return null;
+            run.Daily = daily == 1;
             run.SceneIndex = r.ReadInt32();
             run.CarIndex = r.ReadInt32();
             var car = ReadString(r, 256);

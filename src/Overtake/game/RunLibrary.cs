@@ -26,10 +26,13 @@ public static class RunLibrary
         var folder = Folder;
         if (folder is null) return null;
         var name = $"{run.StartedUtc:yyyyMMdd-HHmmss-fff}-{run.Mode}{RunFile.Extension}".ToLowerInvariant();
-        var error = AtomicFile.Write(folder, name, run.ToBytes());
-        if (error is not null)
+        try
         {
-            Log.Error($"The run cannot be saved in the runs folder ({error})");
+            DataFile.Write(Path.Combine(folder, name), run.ToBytes());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The run cannot be saved in the runs folder ({e.Message})");
             return null;
         }
         Prune(folder);
@@ -52,15 +55,51 @@ public static class RunLibrary
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new RunEntry(path, null, "there is no such file");
-            if (info.Length > RunFile.MaxFileBytes) return new RunEntry(path, null, $"it is larger than {RunFile.MaxFileBytes / (1024 * 1024)} MB");
-            var run = RunFile.Read(File.ReadAllBytes(path), out var refusal);
+            // Only a regular file, and never more of it than a run file may hold.
+            if (!DataFile.TryRead(path, RunFile.MaxFileBytes, out var bytes, out bool cut, out var problem))
+                return new RunEntry(path, null, problem is null ? "there is no such file" : $"it cannot be read ({problem})");
+            if (cut) return new RunEntry(path, null, $"it is larger than {RunFile.MaxFileBytes / (1024 * 1024)} MB");
+            var run = RunFile.Read(bytes, out var refusal);
             return new RunEntry(path, run, refusal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            return new RunEntry(path, null, $"it cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Takes a run file from anywhere into the folder. Its result is never taken from the file: the run is played
+    /// again first, and only a run that comes to the result it claims is kept. The verdict says which.
+    /// </summary>
+    public static RunVerdict Import(string path, Action registerContent)
+    {
+        var verdict = RunVerifier.Verify(path, registerContent);
+        if (!verdict.Matches || verdict.Run is null || verdict.Played is not { } played)
+            return verdict.Refused || verdict.Run is null ? verdict : verdict with { Message = verdict.Message + " It was not imported." };
+        verdict.Run.Result = played;
+        var saved = Save(verdict.Run);
+        return saved is null
+            ? verdict with { Matches = false, Message = "The run plays back as it claims but cannot be saved in the runs folder." }
+            : verdict with { Message = verdict.Message + $" Imported as {Path.GetFileName(saved)}." };
+    }
+
+    /// <summary>Writes a copy of a readable run file to <paramref name="destination"/>, the one write outside the data folder, and only when asked; the error, or null.</summary>
+    public static string? Export(string path, string destination)
+    {
+        var entry = Load(path);
+        if (entry.Run is null) return $"The run file cannot be exported: {entry.Refusal}.";
+        try
+        {
+            var target = Path.GetFullPath(destination);
+            if (Directory.Exists(target)) target = Path.Combine(target, Path.GetFileName(path));
+            if (DataFile.NotARegularFile(target, out _) is { } problem) return $"The run cannot be exported there: {problem}.";
+            DataFile.Write(target, entry.Run.ToBytes());
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new RunEntry(path, null, $"it cannot be read ({e.Message})");
+            return $"The run cannot be exported there: {e.Message}.";
         }
     }
 

@@ -83,6 +83,7 @@ public sealed class RunRecorder : Behaviour
             Input.Tape = tape;
             return;
         }
+        bool daily = DailyRoad.TakeNextIsDaily() && s.pendingSeed is not null;
         int seed = s.pendingSeed ?? Rng.Range(int.MinValue, int.MaxValue);
         s.pendingSeed = null;
         Rng.Seed(seed);
@@ -96,6 +97,7 @@ public sealed class RunRecorder : Behaviour
             // The mode the run will read; the weather its scene was built for.
             Mode = ModeIndex.FromIndex(Prefs.GetInt(PrefsKeys.SelectedModeIndex, 0), mode),
             Weather = weather,
+            Daily = daily,
             SceneIndex = sceneIndex,
             CarIndex = carIndex,
             CarName = car?.vehicleName ?? "",
@@ -151,7 +153,7 @@ public sealed class RunRecorder : Behaviour
     private void FollowWatch()
     {
         ShowWatch();
-        bool escape = Input.GetDeviceKey(KeyCode.Escape);
+        bool escape = Input.GetDeviceKey(KeyCode.Escape) || Input.GetDevicePadButton(PadButtons.B);
         if (escape && !escapeHeld) { RunWatch.End(); return; }
         escapeHeld = escape;
         if (!done) return;
@@ -208,6 +210,7 @@ public sealed class RunRecorder : Behaviour
         run.Result = result!.Value;
         s.lastRecorded = run;
         s.lastSaved = RunLibrary.Save(run);
+        DailyRoad.Finished(run);
     }
 
     protected internal override void OnDestroy()

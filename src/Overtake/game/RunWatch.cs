@@ -19,10 +19,13 @@ public static class RunWatch
         public bool paused;
         public int seekTo = -1;
         public readonly bool[] held = new bool[Keys.Length];
+        public readonly bool[] padHeld = new bool[Pad.Length];
     }
 
-    // Space pauses, 1 2 4 set the speed, Left / Right skip 10 seconds, M jumps to the middle.
+    // Space pauses, 1 2 4 set the speed, Left / Right skip 10 seconds, M jumps to the middle; on the pad START
+    // pauses, X steps the speed round, LB / RB skip, Y jumps to the middle (B leaves, as Escape does).
     private static readonly KeyCode[] Keys = { KeyCode.Space, KeyCode.One, KeyCode.Two, KeyCode.Four, KeyCode.Left, KeyCode.Right, KeyCode.M };
+    private static readonly int[] Pad = { PadButtons.Start, PadButtons.X, PadButtons.LB, PadButtons.RB, PadButtons.Y };
 
     /// <summary>Frames a skip moves (10 seconds of frames at 60 a second).</summary>
     public const int SkipFrames = 600;
@@ -78,14 +81,22 @@ public static class RunWatch
             s.held[k] = down;
             return down && !was;
         }
+        bool PadPressed(int k)
+        {
+            bool down = Input.GetDevicePadButton(Pad[k]);
+            bool was = s.padHeld[k];
+            s.padHeld[k] = down;
+            return down && !was;
+        }
         int frame = Frame;
-        if (Pressed(0)) s.paused = !s.paused;
+        if (Pressed(0) | PadPressed(0)) s.paused = !s.paused;
         if (Pressed(1)) s.speed = 1;
         if (Pressed(2)) s.speed = 2;
         if (Pressed(3)) s.speed = 4;
-        if (Pressed(4)) SeekTo(Math.Max(0, frame - SkipFrames));
-        if (Pressed(5)) SeekTo(Math.Min(s.run.Frames - 1, frame + SkipFrames));
-        if (Pressed(6)) SeekTo(s.run.Frames / 2);
+        if (PadPressed(1)) s.speed = s.speed >= 4 ? 1 : s.speed * 2;
+        if (Pressed(4) | PadPressed(2)) SeekTo(Math.Max(0, frame - SkipFrames));
+        if (Pressed(5) | PadPressed(3)) SeekTo(Math.Min(s.run.Frames - 1, frame + SkipFrames));
+        if (Pressed(6) | PadPressed(4)) SeekTo(s.run.Frames / 2);
         if (s.seekTo >= 0)
         {
             // Until the scene has woken the tape is not playing: one frame builds it.

@@ -14,7 +14,7 @@ public class VerifyRunTests : IDisposable
     }
 
     [Fact]
-    public void ARunFromTheGarageIsVerifiedByAnotherProcessAndADamagedOneIsRefusedWithExitTwo()
+    public void ARunFromTheGarageIsVerifiedExportedAndImportedByOtherProcessesAndADamagedOneIsRefused()
     {
         var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "drive.txt");
@@ -28,6 +28,27 @@ public class VerifyRunTests : IDisposable
         (code, output) = GameProcess.Run(false, "--verify-run", run);
         Assert.True(code == 0, output);
         Assert.Contains("Replayed exactly", output);
+
+        // Exported to a chosen path, imported into another data folder: played again before it is kept.
+        var exported = Path.Combine(dir, "shared", "my-run.run");
+        Directory.CreateDirectory(Path.GetDirectoryName(exported)!);
+        (code, output) = GameProcess.Run(false, "--export-run", run, "--to", exported);
+        Assert.True(code == 0, output);
+        var other = Path.Combine(dir, "other");
+        (code, output) = GameProcess.Run(false, "--import-run", exported, "--data-dir", other);
+        Assert.True(code == 0, output);
+        Assert.Contains("Imported as", output);
+        Assert.Single(Directory.GetFiles(Path.Combine(other, "runs"), "*.run"));
+
+        // A file that claims more than its run earns (its checksum made good again) is not taken.
+        var claim = Overtake.Game.RunFile.Read(File.ReadAllBytes(run), out _)!;
+        claim.Result = claim.Result with { Score = claim.Result.Score + 1000f };
+        var boasting = Path.Combine(dir, "boasting.run");
+        File.WriteAllBytes(boasting, claim.ToBytes());
+        (code, output) = GameProcess.Run(false, "--import-run", boasting, "--data-dir", other);
+        Assert.Equal(1, code);
+        Assert.Contains("not imported", output);
+        Assert.Single(Directory.GetFiles(Path.Combine(other, "runs"), "*.run"));
 
         var bytes = File.ReadAllBytes(run);
         bytes[^3] ^= 0x40;

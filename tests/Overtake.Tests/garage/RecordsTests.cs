@@ -105,6 +105,17 @@ public class RecordsTests : EngineTest, IDisposable
         Draws(30);
         Assert.Equal(paused, RunWatch.Frame);
         Press(KeyCode.Space);
+        Assert.False(RunWatch.Paused);
+        // The pad's START pauses too.
+        Input.FeedGamepadButton(PadButtons.Start, true);
+        Draws(1);
+        Input.FeedGamepadButton(PadButtons.Start, false);
+        Draws(1);
+        Assert.True(RunWatch.Paused);
+        Input.FeedGamepadButton(PadButtons.Start, true);
+        Draws(1);
+        Input.FeedGamepadButton(PadButtons.Start, false);
+        Assert.False(RunWatch.Paused);
         Press(KeyCode.Four);
         int before = RunWatch.Frame;
         Draws(10);

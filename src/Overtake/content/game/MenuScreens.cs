@@ -63,6 +63,8 @@ internal static class MenuScreens
             best[i].LineSpacing = 1.1f;
         }
         (menu.bestScoreOneWay, menu.bestScoreTwoWay, menu.bestScoreTimeLeft, menu.bestScoreBomb) = (best[0], best[1], best[2], best[3]);
+        DailyCard.Build(panel, menu);
+        GhostButton.Build(panel);
         MenuKit.Back(panel, ModeBackButton, () => menu.EnableMenu(menu.carSelectionMenu));
     }
 

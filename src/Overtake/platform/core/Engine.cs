@@ -201,6 +201,18 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
+    /// Runs <paramref name="work"/> with this engine current even inside another engine's frame (where the framing
+    /// engine would otherwise win over <see cref="MakeCurrent"/>): a second engine stepped from inside a game's frame.
+    /// </summary>
+    public T Run<T>(Func<T> work)
+    {
+        var outer = framing;
+        framing = this;
+        try { return work(); }
+        finally { framing = outer; }
+    }
+
+    /// <summary>
     /// Ends this engine: every scene and kept object is destroyed (their OnDestroy runs, half-built scenes never
     /// wake). Nothing is saved; a host saves first.
     /// </summary>

@@ -167,6 +167,9 @@ public static class Input
         return i > 0 && i < KeySlots && fed[i];
     }
 
+    /// <summary>Whether the pad holds <paramref name="button"/> now, even while a tape plays in place of the devices.</summary>
+    public static bool GetDevicePadButton(int button) => button >= 0 && button < PadSlots && gamepadFed[button];
+
     // ---- Feeding (desktop devices, input scripts, tests) ----
 
     public static void FeedKey(KeyCode k, bool down)
