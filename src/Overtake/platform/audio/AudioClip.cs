@@ -85,15 +85,19 @@ public sealed class AudioClip : Asset
         var clip = Create(name, Array.Empty<float>(), frequency, channels);
         int ch = clip.Channels;
         clip.made = null;
-        clip.making = Task.Run(() =>
+        // No engine flows to the pool thread: the synthesis cannot draw on an engine's random numbers or log.
+        using (ExecutionContext.SuppressFlow())
         {
-            try { return Clean(make(), ch); }
-            catch (Exception e)
+            clip.making = Task.Run(() =>
             {
-                clip.failure = e.Message;
-                return Array.Empty<float>();
-            }
-        });
+                try { return Clean(make(), ch); }
+                catch (Exception e)
+                {
+                    clip.failure = e.Message;
+                    return Array.Empty<float>();
+                }
+            });
+        }
         return clip;
     }
 
