@@ -22,25 +22,30 @@ public class LaunchOptionTests : IDisposable
     public void TheFrameCapIsZeroForNoneOrAPositiveRate(int maxFps, string? problem) =>
         Assert.Equal(problem, new LaunchOptions { MaxFps = maxFps }.Problem());
 
-    // The throttle held with seed 7 meets traffic after about 12 s (see the windowed allocation check): with --endless
-    // the run goes on past it.
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void EndlessKeepsTheRunGoingThroughAHit(bool endless)
+    // The throttle held with seed 7 meets traffic within half a minute: without --endless the run ends there, with it
+    // the car drives on past the place.
+    [Fact]
+    public void EndlessKeepsTheRunGoingThroughAHit()
+    {
+        var ended = Drive(false);
+        var endless = Drive(true);
+        Assert.True(ended.Crashed);
+        Assert.False(endless.Crashed);
+        Assert.True(endless.Distance > ended.Distance + 0.1, $"{endless.Distance} km against the hit at {ended.Distance} km");
+    }
+
+    private (bool Crashed, double Distance) Drive(bool endless)
     {
         var script = Path.Combine(dir, "throttle.txt");
         File.WriteAllText(script, "0 down Up\n");
         var report = Path.Combine(dir, $"run-{endless}.json");
-        var args = new List<string> { "--headless", "--scene", "1", "--seconds", "20", "--seed", "7", "--input", script,
-            "--report", report, "--data-dir", Path.Combine(dir, "data") };
+        var args = new List<string> { "--headless", "--scene", "1", "--seconds", "40", "--seed", "7", "--input", script,
+            "--report", report, "--data-dir", Path.Combine(dir, "data-" + endless) };
         if (endless) args.Add("--endless");
         var (code, output) = GameProcess.Run(false, args.ToArray());
         Assert.True(code == 0 && File.Exists(report), output);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var run = json.RootElement.GetProperty("state").GetProperty("run");
-        Assert.Equal(!endless, run.GetProperty("crashed").GetBoolean());
-        // The hit comes at about 0.19 km.
-        if (endless) Assert.True(run.GetProperty("distance").GetDouble() > 0.3, "the car drives on past the hit");
+        return (run.GetProperty("crashed").GetBoolean(), run.GetProperty("distance").GetDouble());
     }
 }

@@ -19,13 +19,14 @@ public class WindowedAllocationTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    // The throttle held from the start with seed 7: the car drives from 4 s and meets traffic after about 12 s;
-    // the results open a second later and count up at once.
+    // The throttle held from the start with seed 7: the car drives from 4 s and meets traffic after about 16 s;
+    // the results open a second later and count up at once. Both stretches follow the traffic, so they move when it
+    // changes: the state asserted at the end says whether they still hold.
     [WindowedTheory]
-    // Still short of zero: about 75 B/frame driving and 25 on the results panel (meshes the renderer's cache unloads,
-    // the physics step, the slides' sound look-ups). Unskip when they are gone.
-    [InlineData("driving", 700, false, Skip = "about 75 B/frame left while driving")]
-    [InlineData("results", 1600, true, Skip = "about 25 B/frame left on the results panel")]
+    // Still short of zero: while driving, cars and meshes seen for the first time and the run recorder; on the results,
+    // the one-off work of the panel's lines. Unskip when they are gone.
+    [InlineData("driving", 900, false, Skip = "tens of bytes a frame left while driving")]
+    [InlineData("results", 2200, true, Skip = "one-off work left as the results open")]
     public void AFrameOfTheDayRunAllocatesNothing(string stretch, int frames, bool results)
     {
         var script = Path.Combine(dir, "throttle.txt");
