@@ -27,6 +27,8 @@ public static class RenderBenchmark
         public readonly List<double> Day = [], Default = [], Lit = [], Garage = [], GarageLit = [];
         // The same frames with only the 3D view or only the UI drawn: where a frame's time goes.
         public readonly List<double> DayView = [], DayUi = [], GarageView = [], GarageUi = [];
+        // Processor time per frame of the same rounds.
+        public readonly List<double> DayCpu = [], DayViewCpu = [], DayUiCpu = [], GarageCpu = [], GarageViewCpu = [], GarageUiCpu = [], LitCpu = [];
         public double DayOverLit, DayOverDefault, GarageOverDay;
         public double GarageDrawCalls, GarageTriangles;
     }
@@ -72,11 +74,11 @@ public static class RenderBenchmark
             for (int i = 0; i < 30; i++) { bare.Frame(false); bare.Frame(true); }
             for (int r = 0; r < rounds; r++)
             {
-                l.Day.Add(Time(frames, () => GameFrame(scene, ui)));
-                l.DayView.Add(Time(frames, () => GameFrame(scene, null)));
-                l.DayUi.Add(Time(frames, () => GameFrame(null, ui)));
+                l.Day.Add(Cpu(l.DayCpu, Time(frames, () => GameFrame(scene, ui))));
+                l.DayView.Add(Cpu(l.DayViewCpu, Time(frames, () => GameFrame(scene, null))));
+                l.DayUi.Add(Cpu(l.DayUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.Default.Add(Time(frames, () => bare.Frame(false)));
-                l.Lit.Add(Time(frames, () => bare.Frame(true)));
+                l.Lit.Add(Cpu(l.LitCpu, Time(frames, () => bare.Frame(true))));
             }
             Input.FeedKey(KeyCode.Up, false);
 
@@ -93,9 +95,9 @@ public static class RenderBenchmark
             l.GarageTriangles = triangles / 120.0;
             for (int r = 0; r < rounds; r++)
             {
-                l.Garage.Add(Time(frames, () => GameFrame(scene, ui)));
-                l.GarageView.Add(Time(frames, () => GameFrame(scene, null)));
-                l.GarageUi.Add(Time(frames, () => GameFrame(null, ui)));
+                l.Garage.Add(Cpu(l.GarageCpu, Time(frames, () => GameFrame(scene, ui))));
+                l.GarageView.Add(Cpu(l.GarageViewCpu, Time(frames, () => GameFrame(scene, null))));
+                l.GarageUi.Add(Cpu(l.GarageUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.GarageLit.Add(Time(frames, () => bare.Frame(true)));
             }
             l.DayOverLit = MedianRatio(l.Day, l.Lit);
@@ -121,6 +123,9 @@ public static class RenderBenchmark
                              $"{l.GarageTriangles / 1000:F1}k triangles; garage frame / Day frame {l.GarageOverDay:F2}x (target <= 1.00x)");
             output.WriteLine($"render: {l.Name,-6} split: Day 3D view alone {Median(l.DayView):F2} ms, UI alone {Median(l.DayUi):F2} ms; " +
                              $"garage 3D view alone {Median(l.GarageView):F2} ms, UI alone {Median(l.GarageUi):F2} ms");
+            output.WriteLine($"render: {l.Name,-6} processor time per frame (all threads): Day {Median(l.DayCpu):F1} ms (3D view {Median(l.DayViewCpu):F1}, " +
+                             $"UI {Median(l.DayUiCpu):F1}), garage {Median(l.GarageCpu):F1} ms (3D view {Median(l.GarageViewCpu):F1}, UI {Median(l.GarageUiCpu):F1}), " +
+                             $"lit bare loop {Median(l.LitCpu):F1} ms; garage / Day {Median(l.GarageCpu) / Median(l.DayCpu):F2}x (target <= 1.00x)");
         }
         var low = levels[0];
         var medium = levels[1];
@@ -134,11 +139,27 @@ public static class RenderBenchmark
         return 0;
     }
 
+    // Processor time of the whole process (the software rasteriser's threads included) per frame of the last timing:
+    // what the frame costs the machine, which a busy machine changes far less than the wall time.
+    private static double lastCpuMs;
+    private static readonly Process self = Process.GetCurrentProcess();
+
     private static double Time(int frames, Action frame)
     {
+        self.Refresh();
+        var cpu = self.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
-        return sw.Elapsed.TotalMilliseconds / frames;
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        self.Refresh();
+        lastCpuMs = (self.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        return ms;
+    }
+
+    private static double Cpu(List<double> into, double wallMs)
+    {
+        into.Add(lastCpuMs);
+        return wallMs;
     }
 
     private static double Median(List<double> values)
