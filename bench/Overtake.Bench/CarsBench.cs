@@ -19,8 +19,7 @@ public static class CarsBench
 
     public static void Run(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         Prefs.Open(null);
         GameContent.RegisterAll();
         var catalogue = System.Diagnostics.Stopwatch.StartNew();

@@ -16,31 +16,23 @@ public static class LoadingBench
 
     public static void Run(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         Prefs.Open(null);
         GameContent.RegisterAll();
-        try
+        // The first load is a figure of its own (it makes the meshes and models), not a warm-up to throw away.
+        var first = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
+        bool started = first.Started;
+        var (warm, blocking) = SideBySide.Median(() =>
         {
-            // The first load is a figure of its own (it makes the meshes and models), not a warm-up to throw away.
-            var first = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
-            bool started = first.Started;
-            var (warm, blocking) = SideBySide.Median(() =>
-            {
-                var r = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
-                var b = LoadBenchmark.BlockingFromMenu(Runtime.Frame);
-                started &= r.Started && b.Started;
-                return (r, b);
-            }, pair => pair.r.Ms / pair.b.Ms, Rounds, warmups: 0);
-            Report(output, "first load", first);
-            Report(output, $"later loads, median of {Rounds}", warm);
-            output.WriteLine($"loading:   blocking load of the same scene to its first frame: {blocking.Ms:F1} ms; asynchronous / blocking {warm.Ms / blocking.Ms:F2}x");
-            if (!started) output.WriteLine("loading: a run did not start (no player car after the first frame)");
-        }
-        finally
-        {
-            new Engine().MakeCurrent();
-        }
+            var r = LoadBenchmark.AsyncFromMenu(Runtime.Frame);
+            var b = LoadBenchmark.BlockingFromMenu(Runtime.Frame);
+            started &= r.Started && b.Started;
+            return (r, b);
+        }, pair => pair.r.Ms / pair.b.Ms, Rounds, warmups: 0);
+        Report(output, "first load", first);
+        Report(output, $"later loads, median of {Rounds}", warm);
+        output.WriteLine($"loading:   blocking load of the same scene to its first frame: {blocking.Ms:F1} ms; asynchronous / blocking {warm.Ms / blocking.Ms:F2}x");
+        if (!started) output.WriteLine("loading: a run did not start (no player car after the first frame)");
     }
 
     private static void Report(TextWriter output, string label, LoadBenchmark.Result r)

@@ -32,10 +32,10 @@ public static class MicroRun
         return BenchmarkRunner.Run<T>(config);
     }
 
-    /// <summary>Median nanoseconds and bytes allocated per call of the named benchmark method.</summary>
-    public static (double Ns, long Bytes) Figures(Summary summary, string method)
+    /// <summary>Median nanoseconds and bytes allocated per call of the named benchmark method (of the case picked).</summary>
+    public static (double Ns, long Bytes) Figures(Summary summary, string method, Func<BenchmarkReport, bool>? where = null)
     {
-        var report = summary.Reports.First(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method);
+        var report = summary.Reports.First(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method && (where?.Invoke(r) ?? true));
         double ns = report.ResultStatistics?.Median ?? double.NaN;
         long bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
         return (ns, bytes);

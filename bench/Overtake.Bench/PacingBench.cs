@@ -39,8 +39,7 @@ public static class PacingBench
 
     public static void Run(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         Prefs.Open(null);
         GameContent.RegisterAll();
         var properties = Zel_GameProperties.Instance!;
@@ -91,7 +90,6 @@ public static class PacingBench
         finally
         {
             properties._minimumCollisionForGameOver = threshold;
-            new Engine().MakeCurrent();
         }
     }
 

@@ -40,22 +40,12 @@ public static class PhysicsBench
 
     public static void Run(TextWriter output)
     {
-        var log = Log.Output;
-        Log.Output = null;
-        try
-        {
-            var m = SideBySide.Median(RunRound, r => r.Ratio, Rounds);
-            int steady = StepsPerRound - LandingSteps;
-            output.WriteLine($"physics: {BoxCount} boxes, our layer {m.Ours / StepsPerRound:F2} ms/step, bare Jitter2 {m.Bare / StepsPerRound:F2} ms/step, ratio {m.Ratio:F2}x (target <= 1.25x)");
-            output.WriteLine($"physics: falling and landing (first {LandingSteps} steps) our layer {m.OursLanding / LandingSteps:F2} ms/step, bare Jitter2 {m.BareLanding / LandingSteps:F2} ms/step; resting {(m.Ours - m.OursLanding) / steady:F3} vs {(m.Bare - m.BareLanding) / steady:F3} ms/step");
-            output.WriteLine($"physics: bytes allocated per step: {m.AllocSteady / steady} (target 0)");
-            output.WriteLine($"physics: while landing (new contacts, Jitter2's own pools filling): our layer {m.AllocLanding / LandingSteps} B/step, bare Jitter2 {m.BareAllocLanding / LandingSteps} B/step");
-        }
-        finally
-        {
-            new Engine().MakeCurrent();
-            Log.Output = log;
-        }
+        var m = SideBySide.Median(RunRound, r => r.Ratio, Rounds);
+        int steady = StepsPerRound - LandingSteps;
+        output.WriteLine($"physics: {BoxCount} boxes, our layer {m.Ours / StepsPerRound:F2} ms/step, bare Jitter2 {m.Bare / StepsPerRound:F2} ms/step, ratio {m.Ratio:F2}x (target <= 1.25x)");
+        output.WriteLine($"physics: falling and landing (first {LandingSteps} steps) our layer {m.OursLanding / LandingSteps:F2} ms/step, bare Jitter2 {m.BareLanding / LandingSteps:F2} ms/step; resting {(m.Ours - m.OursLanding) / steady:F3} vs {(m.Bare - m.BareLanding) / steady:F3} ms/step");
+        output.WriteLine($"physics: bytes allocated per step: {m.AllocSteady / steady} (target 0)");
+        output.WriteLine($"physics: while landing (new contacts, Jitter2's own pools filling): our layer {m.AllocLanding / LandingSteps} B/step, bare Jitter2 {m.BareAllocLanding / LandingSteps} B/step");
     }
 
     private static Vector3 StartPosition(int i)
@@ -68,8 +58,7 @@ public static class PhysicsBench
 
     private static Result RunRound()
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         SceneManager.Register(SceneIndex, "physics-bench", _ =>
         {
             var ground = new GameObject("ground");

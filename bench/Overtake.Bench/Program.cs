@@ -28,8 +28,11 @@ public static class Program
             ("fairness", FairnessBench.Run),
         };
         // The windowed figures need a display; they run only when asked for.
-        if (only == "render") return Overtake.Desktop.RenderBenchmark.Run(output);
-        if (only == "replay") return Overtake.Desktop.ReplayBenchmark.Run(output);
+        if (only is "render" or "replay")
+        {
+            using var engine = new BenchEngine();
+            return only == "render" ? RenderBenchmark.Run(output) : ReplayBenchmark.Run(output);
+        }
         // A separate process per launch; windowed under a display.
         if (only == "startup")
         {

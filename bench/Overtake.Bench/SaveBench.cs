@@ -16,8 +16,7 @@ public static class SaveBench
 
     public static void Run(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         var dir = Path.Combine(Path.GetTempPath(), "overtake-savebench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -64,7 +63,6 @@ public static class SaveBench
         }
         finally
         {
-            new Engine().MakeCurrent();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -25,25 +25,14 @@ public static class VehicleBench
 
     public static void Run(TextWriter output)
     {
-        var log = Log.Output;
-        Log.Output = null;
-        try
+        foreach (int cars in new[] { 1, 40 })
         {
-            foreach (int cars in new[] { 1, 40 })
-            {
-                // Each round warms itself up driving to top gear: no round is thrown away.
-                var (m, speed) = SideBySide.Median(() => RunRound(cars), r => r.Tally.Ratio, Rounds, warmups: 0);
-                output.WriteLine($"vehicle: {cars} car(s), our layer {m.CandidateMs / Steps:F3} ms/step ({m.CandidateMs / Steps / cars * 1000:F1} us per car-step), " +
-                                 $"bare Jitter2 {m.ReferenceMs / Steps:F3} ms/step for {cars} wheel-less bodies ({m.ReferenceMs / Steps / cars * 1000:F1} us per body-step), " +
-                                 $"ratio {m.Ratio:F2}x (target <= 2x for 40)");
-                output.WriteLine($"vehicle: {cars} car(s) at {speed:0} km/h, bytes allocated per step: {m.CandidateBytes / Steps} (target 0)");
-            }
-        }
-        finally
-        {
-            Input.OverrideAxis("Vertical", null);
-            new Engine().MakeCurrent();
-            Log.Output = log;
+            // Each round warms itself up driving to top gear: no round is thrown away.
+            var (m, speed) = SideBySide.Median(() => RunRound(cars), r => r.Tally.Ratio, Rounds, warmups: 0);
+            output.WriteLine($"vehicle: {cars} car(s), our layer {m.CandidateMs / Steps:F3} ms/step ({m.CandidateMs / Steps / cars * 1000:F1} us per car-step), " +
+                             $"bare Jitter2 {m.ReferenceMs / Steps:F3} ms/step for {cars} wheel-less bodies ({m.ReferenceMs / Steps / cars * 1000:F1} us per body-step), " +
+                             $"ratio {m.Ratio:F2}x (target <= 2x for 40)");
+            output.WriteLine($"vehicle: {cars} car(s) at {speed:0} km/h, bytes allocated per step: {m.CandidateBytes / Steps} (target 0)");
         }
     }
 
@@ -51,8 +40,7 @@ public static class VehicleBench
 
     private static (Tally Tally, float Speed) RunRound(int count)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         GameContent.RegisterAll();
         Resources.UnloadAll();
         var template = HatchbackCar.Template;

@@ -21,22 +21,12 @@ public static class WheelBench
 
     public static void Run(TextWriter output)
     {
-        var log = Log.Output;
-        Log.Output = null;
-        try
+        foreach (int cars in new[] { 1, 40 })
         {
-            foreach (int cars in new[] { 1, 40 })
-            {
-                var m = SideBySide.Median(() => RunRound(cars), r => r.Ratio, Rounds);
-                output.WriteLine($"wheels: {cars} car(s) x 4 wheels, our layer {m.CandidateMs / Steps:F3} ms/step ({m.CandidateMs / Steps / cars * 1000:F1} us per car-step), " +
-                                 $"bare Jitter2 {m.ReferenceMs / Steps:F3} ms/step for {cars} wheel-less bodies, ratio {m.Ratio:F2}x (target <= 2x for 40)");
-                output.WriteLine($"wheels: {cars} car(s), bytes allocated per step: {m.CandidateBytes / Steps} (target 0)");
-            }
-        }
-        finally
-        {
-            new Engine().MakeCurrent();
-            Log.Output = log;
+            var m = SideBySide.Median(() => RunRound(cars), r => r.Ratio, Rounds);
+            output.WriteLine($"wheels: {cars} car(s) x 4 wheels, our layer {m.CandidateMs / Steps:F3} ms/step ({m.CandidateMs / Steps / cars * 1000:F1} us per car-step), " +
+                             $"bare Jitter2 {m.ReferenceMs / Steps:F3} ms/step for {cars} wheel-less bodies, ratio {m.Ratio:F2}x (target <= 2x for 40)");
+            output.WriteLine($"wheels: {cars} car(s), bytes allocated per step: {m.CandidateBytes / Steps} (target 0)");
         }
     }
 
@@ -64,8 +54,7 @@ public static class WheelBench
 
     private static Tally RunRound(int cars)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         var wheels = new List<WheelCollider>();
         SceneManager.Register(SceneIndex, "wheel-bench", _ =>
         {

@@ -15,8 +15,7 @@ public static partial class WorldBench
     /// <summary>Only the recorder's figures, after the same warm-up.</summary>
     public static void RunRecorder(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         Prefs.Open(null);
         Overtake.Content.GameContent.RegisterAll();
         var properties = Overtake.Common.Zel_GameProperties.Instance!;
@@ -30,7 +29,6 @@ public static partial class WorldBench
         finally
         {
             properties._minimumCollisionForGameOver = threshold;
-            new Engine().MakeCurrent();
         }
     }
 

@@ -39,8 +39,7 @@ public static partial class WorldBench
 
     public static void Run(TextWriter output)
     {
-        new Engine().MakeCurrent();
-        Log.Output = null;
+        using var engine = new BenchEngine();
         Prefs.Open(null);
         GameContent.RegisterAll();
         var properties = Zel_GameProperties.Instance!;
@@ -67,7 +66,6 @@ public static partial class WorldBench
         {
             Tavo_CarController.OnTavoPlayerCollision -= CountHit;
             properties._minimumCollisionForGameOver = threshold;
-            new Engine().MakeCurrent();
         }
     }
 

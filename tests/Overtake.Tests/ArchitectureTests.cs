@@ -22,13 +22,10 @@ public class ArchitectureTests
     private const string ContentNs = "Overtake.Content";
     private const string DesktopNs = "Overtake.Desktop";
 
-    /// <summary>The desktop types that start the game: the host and the render benchmark register the scenes, the
-    /// loading benchmark drives the garage into a run.</summary>
+    /// <summary>The desktop types that start the game: the host registers the scenes and runs them.</summary>
     private static readonly string[] DesktopStarters =
     [
         "GameHost",
-        "LoadBenchmark",
-        "RenderBenchmark",
     ];
 
     private static readonly Assembly GameAssembly = typeof(Overtake.Platform.GameObject).Assembly;
@@ -59,6 +56,17 @@ public class ArchitectureTests
             .ShouldNot().HaveDependencyOnAny(game)
             .GetResult();
         Assert.True(result.IsSuccessful, Offenders(result, game));
+    }
+
+    [Fact]
+    public void The_desktop_reads_the_game_through_its_public_api_only()
+    {
+        // The renderer, the UI drawer and the audio output read what the library publishes, nothing internal.
+        var granted = GameAssembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>()
+            .Select(a => a.AssemblyName).ToArray();
+        Assert.DoesNotContain(DesktopAssembly.GetName().Name, granted);
+        // What measures the game lives with the benchmarks, not in the executable players run.
+        Assert.DoesNotContain(DesktopAssembly.GetTypes(), t => t.Name.EndsWith("Benchmark", StringComparison.Ordinal));
     }
 
     /// <summary>One line per offending pair, "Overtake.World.X -> Overtake.Game.Y", read from the compiled types.</summary>

@@ -9,7 +9,7 @@ namespace Overtake.Desktop;
 /// position, fullscreen and vsync while it is open, and F11 / Alt+Enter for fullscreen. The window's size and
 /// position go back into the settings when it moves or resizes and at quit. Headless runs keep them as stored.
 /// </summary>
-internal sealed class DesktopSettings
+public sealed class DesktopSettings
 {
     // At least this much of a window's top edge must lie on a screen for a stored position to be used.
     private const int VisibleMargin = 48;

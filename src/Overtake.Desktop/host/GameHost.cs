@@ -112,6 +112,10 @@ public static class GameHost
     /// </summary>
     public static int VerifyRun(string path)
     {
+        // The file is read on an engine of its own (the replay makes another).
+        using var engine = new Engine();
+        using var current = engine.MakeCurrent();
+        Log.Output = null;
         var verdict = Game.RunVerifier.Verify(path, Content.GameContent.RegisterAll);
         (verdict.Matches ? Console.Out : Console.Error).WriteLine(verdict.Message);
         return verdict.Matches ? 0 : verdict.Refused ? 2 : 1;
@@ -264,6 +268,8 @@ public static class GameHost
             return true;
         };
         var devices = new DesktopInput();
+        var timings = Engine.Current.Timings;
+        var overlay = new TimingsOverlay();
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
         while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
@@ -289,13 +295,19 @@ public static class GameHost
             stats.Record(dt);
             audio.Pump();
 
+            overlay.AfterFrame();
+
             bool last = Done(o, stats);
+            long at = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Render(Screen.Width, Screen.Height);
             ui.Draw(Screen.Width, Screen.Height);
+            overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
+            at = timings.Lap(FrameStage.RenderSubmit, at);
             Raylib.EndDrawing();
+            timings.Lap(FrameStage.Present, at);
             stats.FrameDone();
         }
         if (DisplayWatch.WindowLost)
@@ -349,6 +361,7 @@ public static class GameHost
             ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
             ["peakMemoryMiB"] = ProcessFigures.PeakMemoryMiB() is double peak ? Math.Round(peak, 1) : null,
             ["state"] = RunReport.CollectState(),
+            ["timings"] = TimingsOverlay.Report(Engine.Current.Timings),
         };
         try
         {

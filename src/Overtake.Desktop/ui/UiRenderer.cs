@@ -59,7 +59,7 @@ public sealed class UiRenderer : IDisposable
         if (group is not null) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         var pivot = rt.PivotRaw;
-        var comps = go.components;
+        var comps = go.Components;
         var m = frame;
         var focus = FocusOf(comps);
         // The focused control rises a little, its label and contents with it.
@@ -75,7 +75,7 @@ public sealed class UiRenderer : IDisposable
                 case RawImage raw: DrawRaw(raw, toScreen, size, pivot, alpha); break;
             }
         }
-        var children = rt.children;
+        var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.GameObject.ActiveInHierarchy) continue;
@@ -91,7 +91,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Canvas units the focused control rises by, and how far its outline stands off its edge.</summary>
     private const float FocusLift = 3f, FocusGap = 4f, FocusWidth = 3f;
 
-    private static Selectable? FocusOf(List<Component> comps)
+    private static Selectable? FocusOf(IReadOnlyList<Component> comps)
     {
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable sel && sel.FocusAmount > 0f && sel.IsActiveAndEnabled) return sel;
@@ -123,7 +123,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawImage(Image image, in Matrix3x2 s, Vector2 size, Vector2 pivot, float alpha)
     {
-        var tint = image.tint;
+        var tint = image.Tint;
         var body = Faded(image.Color * tint, alpha);
         var rect = UiLayout.LocalRect(size, pivot);
         if (image.Texture is not null)
@@ -168,7 +168,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawRaw(RawImage raw, in Matrix3x2 s, Vector2 size, Vector2 pivot, float alpha)
     {
-        var color = Faded(raw.Color * raw.tint, alpha);
+        var color = Faded(raw.Color * raw.Tint, alpha);
         var rect = UiLayout.LocalRect(size, pivot);
         if (raw.Texture is null) { DrawPlaceholder(Transform(rect, s), color.A); return; }
         DrawTextureOrPlaceholder(raw.Texture, Transform(rect, s), color);
@@ -212,7 +212,7 @@ public sealed class UiRenderer : IDisposable
     {
         var value = text.Value;
         if (value.Length == 0 || text.FontSize <= 0f) return;
-        var color = Faded(text.Color * text.tint, alpha);
+        var color = Faded(text.Color * text.Tint, alpha);
         if (color.A <= 0.002f) return;
         float px = text.FontSize * AxisScale(s.M21, s.M22);
         if (px < 1f) return;

@@ -79,7 +79,9 @@ public sealed class RunRecorder : Behaviour
             run.Clock.Restore();
             run.Input.Restore();
             Rng.Seed(run.Seed);
-            tape = InputTape.Play(run.Input, run.Tape, run.Frames);
+            // Watched in a window of another size, the run's clicks land where they did on its own screen.
+            var scale = new System.Numerics.Vector2(Math.Max(1, Screen.Width) / (float)run.ScreenWidth, Math.Max(1, Screen.Height) / (float)run.ScreenHeight);
+            tape = InputTape.Play(run.Input, run.Tape, run.Frames, scale);
             Input.Tape = tape;
             return;
         }
@@ -148,6 +150,7 @@ public sealed class RunRecorder : Behaviour
     }
 
     [NonSerialized] private Text? watchLabel;
+    [NonSerialized] private Zel_WatchCamera? watchCamera;
 
     // A watched run: Escape leaves at once; otherwise the results stay a moment after the end.
     private void FollowWatch()
@@ -166,6 +169,9 @@ public sealed class RunRecorder : Behaviour
     {
         if (watchLabel is null)
         {
+            var viewer = new GameObject(GameObject.Scene, "Watch Camera");
+            viewer.Transform.Position = Camera.Main?.Transform.Position ?? System.Numerics.Vector3.Zero;
+            watchCamera = viewer.AddComponent<Zel_WatchCamera>();
             var go = new GameObject(GameObject.Scene, "Watch Canvas", ui: true);
             var canvas = go.AddComponent<Canvas>();
             canvas.SortingOrder = 50;
@@ -181,7 +187,8 @@ public sealed class RunRecorder : Behaviour
         }
         int frame = RunWatch.Frame, length = Math.Max(1, RunWatch.Length);
         string state = RunWatch.Paused ? "PAUSED" : $"{RunWatch.Speed}x";
-        watchLabel.Value = $"WATCHING  {Clock(frame)} / {Clock(length)}  {state}   ·   SPACE PAUSE   ·   1 2 4 SPEED   ·   LEFT RIGHT 10 S   ·   M MIDDLE   ·   ESC BACK";
+        string view = (watchCamera?.view ?? WatchView.Chase).ToString().ToUpperInvariant();
+        watchLabel.Value = $"WATCHING  {Clock(frame)} / {Clock(length)}  {state}  {view}  ·  SPACE PAUSE  ·  1 2 4 SPEED  ·  LEFT RIGHT 10 S  ·  M MIDDLE  ·  C VIEW  ·  ESC BACK";
     }
 
     private static string Clock(int frames)

@@ -18,6 +18,7 @@ public static class RunWatch
         public int speed = 1;
         public bool paused;
         public int seekTo = -1;
+        public WatchView view;
         public readonly bool[] held = new bool[Keys.Length];
         public readonly bool[] padHeld = new bool[Pad.Length];
     }
@@ -34,6 +35,13 @@ public static class RunWatch
     public const int SeekFramesPerDraw = 3600;
 
     public static int Speed => state.Existing?.speed ?? 1;
+
+    /// <summary>The view chosen last: a skip back, which loads the run again, keeps it.</summary>
+    public static WatchView View
+    {
+        get => state.Existing?.view ?? WatchView.Chase;
+        set => state.Value.view = value;
+    }
     public static bool Paused => state.Existing?.paused ?? false;
 
     /// <summary>The frame of the watched run on show, and how many it has.</summary>
@@ -58,6 +66,7 @@ public static class RunWatch
         s.watching = true;
         s.run = run;
         s.paused = false;
+        s.view = WatchView.Chase;
         Prefs.Open(null);
         Store(run);
         RunRecorder.Play(run);

@@ -20,8 +20,11 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
     [NonSerialized] public Text? scoreTextTemplate;
     [NonSerialized] public Text[] scoreTexts = new Text[PoolSize];
     public int index;
+    /// <summary>Seconds a popup stays up.</summary>
     public float lifeTime = 1f;
+    /// <summary>Seconds since the popup showed.</summary>
     public float timer;
+    /// <summary>Where the first popup sits, canvas units.</summary>
     public Vector3 defaultPosition;
     [NonSerialized] public AudioSource? nearMissSource;
 

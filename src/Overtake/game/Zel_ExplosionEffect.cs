@@ -8,6 +8,7 @@ public sealed class Zel_ExplosionEffect : Behaviour
 {
     public AudioClip? clip;
     public Light? flash;
+    /// <summary>How fast the flash dies away: its share of intensity lost per real second.</summary>
     public float flashFade = 4f;
 
     protected internal override void Start()

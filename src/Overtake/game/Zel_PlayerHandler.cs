@@ -32,21 +32,32 @@ public sealed partial class Zel_PlayerHandler : Behaviour
     [NonSerialized] public Zel_RoadPooling? roadPooling;
     [NonSerialized] public Rigidbody? rigid;
     public bool crashed;
+    /// <summary>Points scored in this run.</summary>
     public float score;
+    /// <summary>Seconds left on the time-attack clock.</summary>
     public float timeLeft = TimeAttackSeconds;
     public int combo;
+    /// <summary>The car's speed, km/h.</summary>
     public float speed;
+    /// <summary>Distance driven in this run, km.</summary>
     public float distance;
+    /// <summary>Seconds of the current high-speed streak.</summary>
     public float highSpeedCurrent;
+    /// <summary>Seconds spent at high speed in this run.</summary>
     public float highSpeedTotal;
+    /// <summary>Seconds of the current streak on the oncoming side.</summary>
     public float oppositeDirectionCurrent;
+    /// <summary>Seconds spent on the oncoming side in this run.</summary>
     public float oppositeDirectionTotal;
+    /// <summary>Where the car was last frame, world metres.</summary>
     public Vector3 previousPosition;
     public string? leftHitName;
     public string? rightHitName;
     public int nearMisses;
+    /// <summary>Seconds since the last near miss (the combo breaks after the combo window).</summary>
     public float comboTime;
     public bool bombTriggered;
+    /// <summary>The bomb's health, 0 to 100.</summary>
     public float bombHealth = 100f;
     [NonSerialized] public AudioSource? hornSource;
 

@@ -11,7 +11,9 @@ public sealed class Zel_PostureStatus : Behaviour
 {
     [NonSerialized] public Camera? secondaryCamera;
     [NonSerialized] public Zel_PlayerHandler? playerHandler;
+    /// <summary>Where the front view sits from the car, world metres.</summary>
     public Vector3 transformOffset = new(0f, 1.5f, 20f);
+    /// <summary>Euler angles in degrees added to the car's rotation.</summary>
     public Vector3 rotationOffset = new(3f, 180f, 0f);
 
     protected internal override void OnEnable() => Zel_PlayerHandler.OnPlayerSpawned += PlayerSpawned;

@@ -20,6 +20,19 @@ public sealed partial class Tavo_CarController : Tavo_Core
     public static event Action<Tavo_CarController>? OnTavoPlayerDestroyed { add => tavoPlayerDestroyed.Add(value); remove => tavoPlayerDestroyed.Remove(value); }
     private static readonly EngineEvent<Action<Tavo_CarController>> tavoPlayerDestroyed = new();
 
+    // Cars enabled now, in the order they were enabled: what the cameras follow, without searching the scene.
+    private static readonly EngineLocal<List<Tavo_CarController>> enabledCars = new();
+
+    /// <summary>The first car still enabled, or null while there is none; no search of the scene.</summary>
+    public static Tavo_CarController? FirstEnabled
+    {
+        get
+        {
+            var cars = enabledCars.Existing;
+            return cars is { Count: > 0 } ? cars[0] : null;
+        }
+    }
+
     /// <summary>The active player car hit something hard enough to count.</summary>
     public static event Action<Tavo_CarController, Collision>? OnTavoPlayerCollision { add => tavoPlayerCollision.Add(value); remove => tavoPlayerCollision.Remove(value); }
     private static readonly EngineEvent<Action<Tavo_CarController, Collision>> tavoPlayerCollision = new();
@@ -308,6 +321,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
     {
         changingGear = false;
         gearChanges = 0;
+        enabledCars.Value.Add(this);
         StartCoroutine(AnnounceSpawn());
         Tavo_SceneManager.OnBehaviorChanged += ApplySelectedBehavior;
     }
@@ -320,6 +334,7 @@ public sealed partial class Tavo_CarController : Tavo_Core
 
     protected internal override void OnDisable()
     {
+        enabledCars.Existing?.Remove(this);
         Tavo_SceneManager.OnBehaviorChanged -= ApplySelectedBehavior;
         engineStarting = false;
     }

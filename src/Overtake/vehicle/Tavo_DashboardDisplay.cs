@@ -8,6 +8,13 @@ namespace Overtake.Vehicle;
 /// </summary>
 public sealed class Tavo_DashboardDisplay : Behaviour
 {
+    /// <summary>The scene's dashboard, kept from when it woke (null while there is none).</summary>
+    public static Tavo_DashboardDisplay? Current => SceneInstance<Tavo_DashboardDisplay>.Cached;
+
+    protected internal override void Awake() => SceneInstance<Tavo_DashboardDisplay>.Claim(this);
+
+    protected internal override void OnDestroy() => SceneInstance<Tavo_DashboardDisplay>.Release(this);
+
     /// <summary>The player car's speed, gear and engine speed as one line, e.g. "87 KMH  3  4210 RPM".</summary>
     public static string Describe(Tavo_CarController car)
     {

@@ -92,7 +92,7 @@ public sealed partial class Tavo_SceneManager : Tavo_Core
         lastActiveVehicle = activePlayerVehicle;
 
         if (disableUIWhenNoPlayerVehicle && (activePlayerCanvas is null || !IsAlive(activePlayerCanvas)))
-            activePlayerCanvas = GameObject.FindFirstObjectByType<Tavo_DashboardDisplay>();
+            activePlayerCanvas = Tavo_DashboardDisplay.Current;
 
         var s = Settings;
         if (Input.GetKeyDown(s.recordKB)) Record();

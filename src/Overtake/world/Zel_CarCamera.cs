@@ -33,12 +33,19 @@ public sealed partial class Zel_CarCamera : Behaviour
 
     public CameraMode cameraMode = CameraMode.Top;
     public int cameraIndex;
+    /// <summary>Vertical field of view of the top view, degrees.</summary>
     public float topFOV = 48f;
+    /// <summary>Vertical field of view of the chase view, degrees.</summary>
     public float tpsFOV = 55f;
+    /// <summary>Vertical field of view of the hood view, degrees.</summary>
     public float fpsFOV = 65f;
+    /// <summary>The field of view the camera eases toward, degrees.</summary>
     public float targetFieldOfView = 50f;
+    /// <summary>How far behind the car the view sits, metres.</summary>
     public float distance = 8f;
+    /// <summary>How high over the road the view sits, metres.</summary>
     public float height = 8.5f;
+    /// <summary>How far the top view looks down, degrees.</summary>
     public float topAngle = 30f;
     [NonSerialized] public Transform? playerCar;
     [NonSerialized] public Rigidbody? playerRigid;
@@ -48,11 +55,17 @@ public sealed partial class Zel_CarCamera : Behaviour
     public bool gameover;
     [NonSerialized] public GameObject? audioListenerObject;
     public Vector3 targetPosition = new(0f, 0f, 50f);
+    /// <summary>The camera's position last frame, world metres.</summary>
     public Vector3 pastPosition;
+    /// <summary>The target position last frame, world metres.</summary>
     public Vector3 pastTargetPosition;
+    /// <summary>How far the drawn car moved along z last frame, metres.</summary>
     public float lastFrameZDelta;
+    /// <summary>The drawn car's z last frame, world metres.</summary>
     public float lastZ;
+    /// <summary>The car's speed, smoothed, km/h.</summary>
     public float playerSpeedKmh;
+    /// <summary>Shake at speed: metres of jitter per km/h.</summary>
     public float shakeAmount = 0.00025f;
     /// <summary>Top: the share of the car's sideways offset the camera follows, so a car at the barrier stays in the picture.</summary>
     public float sideFollow = 0.5f;
@@ -141,7 +154,7 @@ public sealed partial class Zel_CarCamera : Behaviour
     {
         if (!IsAlive(playerCar))
         {
-            var controller = GameObject.FindFirstObjectByType<Tavo_CarController>();
+            var controller = Tavo_CarController.FirstEnabled;
             if (controller is not null)
             {
                 playerCar = controller.Transform;

@@ -14,6 +14,7 @@ public sealed class Zel_RoadPooling : Behaviour
 
     public int roadAmountInPool = 10;
     public bool automaticRoadLength = true;
+    /// <summary>A segment's length when not measured from its renderers, metres.</summary>
     public float manualRoadLength = 60f;
     /// <summary>The single layer (as a mask) whose renderers count toward a template's length.</summary>
     public int asphaltLayer;

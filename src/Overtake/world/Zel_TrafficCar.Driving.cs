@@ -16,8 +16,8 @@ public sealed partial class Zel_TrafficCar
     public const float GiveUpSeconds = 2f;
     /// <summary>Below this speed (m/s) a changing car counts as held up: it no longer gets across.</summary>
     public const float HeldUpSpeed = 1f;
-    /// <summary>Within this of its lane's centre a car that gave up a change drives straight again.</summary>
-    public const float CentredWithin = 0.2f;
+    /// <summary>Within this of its lane's centre a car back from a change drives straight again.</summary>
+    public const float CentredWithin = 0.5f;
 
     protected internal override void FixedUpdate()
     {
@@ -156,6 +156,7 @@ public sealed partial class Zel_TrafficCar
                     signalsOn = SignalsOn.Off;
                     currentLine += 1;
                     changingLines = ChangingLines.Straight;
+                    // A slow change ends turned further: the car is brought back should it run on past the lane.
                     returning = true;
                 }
                 break;
@@ -186,6 +187,7 @@ public sealed partial class Zel_TrafficCar
                     signalsOn = SignalsOn.Off;
                     currentLine -= 1;
                     changingLines = ChangingLines.Straight;
+                    // A slow change ends turned further: the car is brought back should it run on past the lane.
                     returning = true;
                 }
                 break;

@@ -21,6 +21,7 @@ public sealed partial class Zel_TrafficCar : Behaviour
     public BoxCollider? bodyCollider;
     /// <summary>Top speed in m/s at an obstacle distance of 60 or more; re-drawn on each re-placement.</summary>
     public float maximumSpeed = 10f;
+    /// <summary>Metres to the obstacle ahead in the lane (the clear distance when none).</summary>
     public float distance = ClearDistance;
     public ChangingLines changingLines = ChangingLines.Straight;
     public List<Transform> wheelModels = new();
@@ -32,14 +33,19 @@ public sealed partial class Zel_TrafficCar : Behaviour
     public bool crashed;
     [NonSerialized] public BoxCollider? triggerCollider;
     public int currentLine;
+    /// <summary>The top speed drawn at the last re-placement, m/s.</summary>
     public float baseMaximumSpeed = 10f;
+    /// <summary>Speed along the road now, m/s.</summary>
     public float currentSpeed;
     public Quaternion steerRotation = Quaternion.Identity;
+    /// <summary>The wheels' spin angle, degrees.</summary>
     public float wheelRotation;
     public bool headlightsOn;
     public bool brakingOn;
     public SignalsOn signalsOn = SignalsOn.Off;
+    /// <summary>Seconds into the indicators' blink (one second a cycle).</summary>
     public float signalTimer;
+    /// <summary>Seconds since the car was last put back on the road.</summary>
     public float timeSinceReset;
     [NonSerialized] public AudioSource? engineSoundSource;
     [NonSerialized] public Rigidbody? rigid;

@@ -28,6 +28,11 @@ public sealed class Zel_TrafficPooling : Behaviour
 
     /// <summary>Lane markers ordered by increasing x; index + 1 is the lane to the right. Only x and y are used.</summary>
     public List<Transform> lines = new();
+    /// <summary>
+    /// How far off its lane's centre a car may be put down, either way: traffic that does not all sit on the centre
+    /// line passes closer on one side or the other. 0 puts every car on the centre.
+    /// </summary>
+    public float laneJitter;
     public List<TrafficCars> trafficCars = new();
     [NonSerialized] public Transform? mainCamera;
     [NonSerialized] public List<Zel_TrafficCar> spawnedTrafficCars = new();
@@ -151,6 +156,7 @@ public sealed class Zel_TrafficPooling : Behaviour
         car.currentLine = k;
         var lane = lines[k];
         float laneX = lane is null ? 0f : lane.Position.X;
+        if (laneJitter > 0f) laneX += Rng.Range(-1f, 1f) * Jitter(car);
         float laneY = lane is null ? 0f : lane.Position.Y;
         var t = car.Transform;
         t.Position = new Vector3(laneX, laneY, z);
@@ -169,6 +175,15 @@ public sealed class Zel_TrafficPooling : Behaviour
 
         car.ResetCar();
         if (car.triggerCollider is not null && CheckIfClipping(car.triggerCollider)) go.SetActive(false);
+    }
+
+    /// <summary>The most a car may be put down off its lane's centre: the jitter, kept so that its body stays inside the lane.</summary>
+    private float Jitter(Zel_TrafficCar car)
+    {
+        if (lines.Count < 2 || lines[0] is null || lines[1] is null || car.bodyCollider is null) return laneJitter;
+        float halfLane = 0.5f * MathF.Abs(lines[1].Position.X - lines[0].Position.X);
+        float room = halfLane - 0.5f * car.bodyCollider.Size.X - 0.05f;
+        return Math.Clamp(room, 0f, laneJitter);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public sealed class Zel_Viewport : Behaviour
     {
         if (!IsAlive(target))
         {
-            target = GameObject.FindFirstObjectByType<Tavo_CarController>()?.Transform;
+            target = Tavo_CarController.FirstEnabled?.Transform;
             return;
         }
         var cam = Camera.Main;

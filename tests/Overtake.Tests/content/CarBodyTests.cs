@@ -16,12 +16,6 @@ public sealed class CarBodyTests : EngineTest
 
     public CarBodyTests() => RunTest.Fresh();
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        Resources.UnloadAll();
-    }
-
     public static TheoryData<int> PlayerCars => new() { 0, 1, 2, 3, 4, 5 };
 
     public static TheoryData<int> TrafficTemplates => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13 };

@@ -31,6 +31,15 @@ public class HostTests : IDisposable
         Assert.True(root.TryGetProperty("bytesAllocatedPerFrame", out _));
         Assert.True(root.TryGetProperty("logLines", out _));
         Assert.Equal(JsonValueKind.Object, root.GetProperty("state").GetProperty("prefs").ValueKind);
+        // Every stage's mean and 99th percentile over the frames held (all 90 here).
+        var timings = root.GetProperty("timings");
+        Assert.Equal(90, timings.GetProperty("frames").GetInt32());
+        foreach (var stage in new[] { "input", "fixedUpdates", "wheels", "physics", "drawnPoses", "ui", "updates", "lateUpdates", "particles", "endOfFrame", "renderSubmit", "present" })
+        {
+            var t = timings.GetProperty(stage);
+            Assert.True(t.GetProperty("p99Ms").GetDouble() >= 0 && t.GetProperty("meanMs").GetDouble() >= 0, stage);
+        }
+        Assert.True(timings.GetProperty("updates").GetProperty("meanMs").GetDouble() > 0);
     }
 
     [Theory]

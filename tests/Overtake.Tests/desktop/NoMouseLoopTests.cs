@@ -28,9 +28,6 @@ public class NoMouseLoopTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.UnloadAll();
-        Prefs.Open(null);
-        GameSettings.Open(null);
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 

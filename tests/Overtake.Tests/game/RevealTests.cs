@@ -5,12 +5,6 @@ namespace Overtake.Tests.Game;
 
 public class RevealTests : EngineTest
 {
-    public override void Dispose()
-    {
-        base.Dispose();
-        Resources.UnloadAll();
-    }
-
     private const float Dt = 1f / 60f;
 
     public RevealTests() => RunTest.Fresh();

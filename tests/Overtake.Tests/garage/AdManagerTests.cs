@@ -22,12 +22,6 @@ public class AdManagerTests : EngineTest
         });
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        AdContent.Register();
-    }
-
     private static AdManager Ads => GameObject.FindFirstObjectByType<AdManager>()!;
 
     private static int Currency => Prefs.GetInt(PrefsKeys.Currency, 0);

@@ -25,8 +25,6 @@ public class FocusNavigationTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.UnloadAll();
-        Prefs.Open(null);
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 

@@ -15,7 +15,6 @@ public class FrameRateCapTests : RunTest
     public override void Dispose()
     {
         base.Dispose();
-        GameSettings.Open(null);
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 

@@ -16,12 +16,6 @@ public class GarageAdTests : EngineTest
         for (int i = 1; i <= 4; i++) SceneManager.Register(i, "Weather " + i, _ => new GameObject("Road"));
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        Resources.UnloadAll();
-    }
-
     private static Zel_MainMenuHandler Menu => Zel_MainMenuHandler.Instance!;
 
     private static void OpenMenu()

@@ -24,8 +24,6 @@ public class GarageLoopTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.UnloadAll();
-        Prefs.Open(null);
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 

@@ -116,6 +116,13 @@ public class RecordsTests : EngineTest, IDisposable
         Draws(1);
         Input.FeedGamepadButton(PadButtons.Start, false);
         Assert.False(RunWatch.Paused);
+        // C steps through the views: the run's own camera stays where the run put it.
+        var watchCamera = GameObject.FindFirstObjectByType<Zel_WatchCamera>()!;
+        Press(KeyCode.C);
+        Assert.Equal(WatchView.Trackside, watchCamera.view);
+        Press(KeyCode.C);
+        Assert.Equal(WatchView.Orbit, watchCamera.view);
+        Assert.True(watchCamera.GetComponent<Camera>()!.Enabled);
         Press(KeyCode.Four);
         int before = RunWatch.Frame;
         Draws(10);
@@ -125,6 +132,7 @@ public class RecordsTests : EngineTest, IDisposable
         int from = RunWatch.Frame;
         Press(KeyCode.Left);
         Draws(3);
+        Assert.Equal(WatchView.Orbit, GameObject.FindFirstObjectByType<Zel_WatchCamera>()!.view);
         Assert.InRange(RunWatch.Frame, Math.Max(0, from - RunWatch.SkipFrames), Math.Max(0, from - RunWatch.SkipFrames) + 6);
         // To the middle, and on to the end.
         Press(KeyCode.M);

@@ -6,7 +6,7 @@ using Overtake.Vehicle;
 namespace Overtake.Tests.Garage;
 
 /// <summary>The garage shop in the real menu, acting on the shown car.</summary>
-public class ShopTests : GarageMenuTests
+public class ShopTests : GarageTest
 {
     private static Zel_ModApplier Applier => Menu.modAppliers[Menu.carIndex]!;
 

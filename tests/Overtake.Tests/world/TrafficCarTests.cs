@@ -179,7 +179,7 @@ public sealed class TrafficCarTests : EngineTest
         Assert.Equal(1, changer.currentLine);
 
         WorldKit.Steps(300);
-        Assert.Equal(pool.lines[1].Position.X, changer.Transform.Position.X, 0.3f);
+        Assert.Equal(pool.lines[1].Position.X, changer.Transform.Position.X, Zel_TrafficCar.CentredWithin);
         Assert.True(changer.rigid!.Velocity.Z > 10f, $"speed {changer.rigid!.Velocity.Z}");
         Assert.False(changer.crashed);
     }

@@ -10,7 +10,7 @@ namespace Overtake.Tests.World;
 public sealed class TrafficFlowTests : RunTest
 {
     private const float MostSeconds = 4f;
-    /// <summary>Farther than this from every lane's centre a car's body straddles two lanes.</summary>
+    /// <summary>Farther than this from every lane's centre a car is between two lanes (cars are put down up to 0.8 off).</summary>
     private const float Straddling = 1f;
 
     public override void Dispose()

@@ -88,6 +88,7 @@ public static class GameplayScenes
 
         var lanes = new GameObject(scene, "Lane Markers");
         var traffic = new GameObject(scene, "Traffic Pool").AddComponent<Zel_TrafficPooling>();
+        traffic.laneJitter = TrafficTemplates.LaneJitter;
         for (int i = 0; i < RoadGeometry.LaneCount; i++)
             traffic.lines.Add(lanes.AddChild("Lane " + (i + 1), new Vector3(RoadGeometry.LaneX(i), 0f, 0f)).Transform);
         foreach (float f in TrafficTemplates.BuildInStages(scene, trafficCars, traffic.trafficCars))

@@ -9,6 +9,8 @@ namespace Overtake.Content;
 internal static class TrafficTemplates
 {
     public const int DefaultPoolSize = 36;
+    /// <summary>How far off the lane's centre, either way, the pool may put a car down.</summary>
+    public const float LaneJitter = 0.8f;
 
     // Each engine builds its own materials and models once and keeps them.
     private sealed class Kept

@@ -12,6 +12,8 @@ public abstract class Component : EngineObject
     [NonSerialized] internal HookMask hooks;
 
     public GameObject GameObject => owner;
+    /// <summary>The engine of the object this is on.</summary>
+    public Engine Engine => owner.Engine;
     public Transform Transform => owner.Transform;
     public string Tag { get => owner.Tag; set => owner.Tag = value; }
     public bool CompareTag(string tag) => owner.Tag == tag;

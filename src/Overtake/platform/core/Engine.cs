@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Overtake.Platform;
@@ -6,8 +7,9 @@ namespace Overtake.Platform;
 /// One running game: its clock, scenes and objects, frame loop, physics and wheels, input and bindings,
 /// preferences and settings, mixer and listener, ads, UI, rendering state, resources, log, random generator and
 /// report sections. The static API (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Physics"/>,
-/// <see cref="Input"/>, <see cref="Prefs"/> ...) works on <see cref="Current"/>; engines share nothing, so several
-/// can run side by side in one process, one thread each.
+/// <see cref="Input"/>, <see cref="Prefs"/> ...) works on <see cref="Current"/>; scenes, objects and components know
+/// the engine they were made in. Engines share only assets built once and never changed, so several can run side
+/// by side in one process, one thread each. Each frame's stages are timed into <see cref="Timings"/>.
 /// </summary>
 /// <remarks>
 /// <para>One frame runs the modules in this order, and nowhere else is it decided:</para>
@@ -23,27 +25,32 @@ namespace Overtake.Platform;
 /// UI automation, ads.</item>
 /// </list>
 /// <para>A scene that unloads tells, in order: routines, preferences save, settings save, physics, UI pointer.</para>
-/// <para><see cref="Current"/> is, while the process has made a single engine, that engine (one static read: the
+/// <para><see cref="Current"/> is, while the process has a single engine not yet disposed and has never had two at
+/// once (engines made one after another, as a benchmark does), that engine (one static read: the
 /// game and the benchmarks pay nothing for the lookup). Once there are more, it is the engine whose
 /// <see cref="Frame"/> runs on this thread; outside a frame, the one made current with <see cref="MakeCurrent"/>
-/// for this logical flow (it follows awaits and tasks started from it); failing both, one process-wide engine made
-/// on first use. Those lookups are thread-static reads: the ambient engine is mirrored into a thread-static field
-/// whenever the flow's context changes.</para>
+/// for this logical flow (it follows awaits and tasks started from it). Failing both, the call throws an
+/// <see cref="InvalidOperationException"/> naming what was called: no engine is ever made behind the caller's back.
+/// Those lookups are thread-static reads: the ambient engine is mirrored into a thread-static field whenever the
+/// flow's context changes.</para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
-    // While the process has made only one engine, that one (a game or a benchmark never looks further).
+    // While the process has one engine not yet disposed, and has never had two at once, that one (a game or a
+    // benchmark, whose engines come one after another, never looks further).
     private static Engine? sole;
-    private static int made;
+    // Engines made and not yet disposed (no list: an engine never disposed must not be kept alive by it).
+    private static int live;
+    private static bool overlapped;
     private static readonly object counting = new();
     [ThreadStatic] private static Engine? framing;
     [ThreadStatic] private static Engine? ambientHere;
     private static readonly AsyncLocal<Engine?> ambient = new(change => ambientHere = change.CurrentValue);
-    private static Engine? process;
 
-    internal readonly Time.State Clock = new();
+    /// <summary>This engine's frame and physics clocks.</summary>
+    public EngineClock Clock { get; } = new();
     internal readonly FrameLoop Loop;
-    internal readonly SceneManager.State Scenes = new();
+    internal readonly SceneManager.State Scenes;
     internal readonly PhysicsWorld Physics;
     internal readonly WheelSystem.State Wheels = new();
     internal readonly Input.State Input = new();
@@ -69,14 +76,19 @@ public sealed class Engine : IDisposable
     internal readonly Application.State App = new();
     internal readonly SceneInstances Instances = new();
 
+    /// <summary>How long each stage of the last frames took (the host adds its drawing and presenting).</summary>
+    public FrameTimings Timings { get; } = new();
+
     public Engine()
     {
         lock (counting)
         {
-            sole = made++ == 0 ? this : null;
-            Time.soleClock = sole?.Clock;
+            live++;
+            overlapped |= live > 1;
+            SetSole(live == 1 ? this : null);
         }
         Loop = new FrameLoop(this);
+        Scenes = new SceneManager.State(this);
         Physics = new PhysicsWorld();
         Report.Add("prefs", () => Prefs.store.Snapshot());
         Report.Add("settings", GameSettings.Report);
@@ -91,17 +103,24 @@ public sealed class Engine : IDisposable
 
     // Out of line: with one engine in the process every static call is a single static read.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Engine Lookup() => framing ?? ambientHere ?? Process;
+    private static Engine Lookup() => framing ?? ambientHere ?? throw NoEngine();
 
-    private static Engine Process
+    // Names the call that wanted an engine: the first frame outside the engine's own lookups.
+    private static InvalidOperationException NoEngine()
     {
-        get
+        string called = "the engine's static API";
+        var frames = new System.Diagnostics.StackTrace(1, false).GetFrames();
+        foreach (var f in frames)
         {
-            var e = Volatile.Read(ref process);
-            if (e is not null) return e;
-            Interlocked.CompareExchange(ref process, new Engine(), null);
-            return process!;
+            var m = f.GetMethod();
+            if (m is null || m.DeclaringType == typeof(Engine) || !m.IsPublic) continue;
+            string name = m.Name.StartsWith("get_", StringComparison.Ordinal) || m.Name.StartsWith("set_", StringComparison.Ordinal)
+                ? m.Name[4..] : m.Name;
+            called = $"{m.DeclaringType?.Name}.{name}";
+            break;
         }
+        return new InvalidOperationException(
+            $"{called} was called with no engine current: make one current with Engine.MakeCurrent, or call it inside Engine.Frame");
     }
 
     /// <summary>
@@ -133,7 +152,12 @@ public sealed class Engine : IDisposable
         var outer = framing;
         framing = this;
         try { RunFrame(realDelta); }
-        finally { framing = outer; }
+        finally
+        {
+            // A frame that threw must not leave destroys queued as if one were still running.
+            Loop.InFrame = false;
+            framing = outer;
+        }
     }
 
     private void RunFrame(float realDelta)
@@ -142,6 +166,9 @@ public sealed class Engine : IDisposable
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var time = Clock;
         var loop = Loop;
+        var timings = Timings;
+        timings.BeginFrame();
+        long at = Stopwatch.GetTimestamp();
         loop.InFrame = true;
         loop.NextDrawnFrame();
         bool cut = realDelta > time.MaximumDeltaTime;
@@ -155,7 +182,9 @@ public sealed class Engine : IDisposable
         time.GameTime += scaled;
 
         Platform.Input.BeginFrame();
+        at = timings.Lap(FrameStage.Input, at);
         loop.RunStarts();
+        at = timings.Lap(FrameStage.Starts, at);
 
         loop.accumulator += scaled;
         float step = time.FixedDeltaTime;
@@ -168,25 +197,35 @@ public sealed class Engine : IDisposable
             time.DeltaTime = step;
             time.FixedTime += step;
             loop.Call(loop.fixedList, HookMask.FixedUpdate);
+            at = timings.Lap(FrameStage.FixedUpdates, at);
             WheelSystem.Simulate(step);
+            at = timings.Lap(FrameStage.Wheels, at);
             Physics.Step(step);
+            at = timings.Lap(FrameStage.Physics, at);
             loop.Coroutines.Tick(Coroutine.WaitKind.FixedStep);
             time.InFixedStep = false;
             loop.RunStarts();
+            at = timings.Lap(FrameStage.FixedUpdates, at);
         }
         time.DeltaTime = scaled;
         time.FixedStepsThisFrame = steps;
         time.FixedStepFraction = step > 0 ? (float)Math.Clamp(loop.accumulator / step, 0.0, 1.0) : 1f;
         loop.TrackSlowFrames(cut, steps);
         Physics.DrawInterpolated();
+        at = timings.Lap(FrameStage.DrawnPoses, at);
 
         EventSystem.Process();
         UiNavigator.Process();
+        at = timings.Lap(FrameStage.Ui, at);
         loop.RunStarts();
+        at = timings.Lap(FrameStage.Starts, at);
         loop.Call(loop.updateList, HookMask.Update);
         loop.Coroutines.Tick(Coroutine.WaitKind.NextFrame);
+        at = timings.Lap(FrameStage.Updates, at);
         loop.Call(loop.lateList, HookMask.LateUpdate);
+        at = timings.Lap(FrameStage.LateUpdates, at);
         ParticleSystem.SimulateAll(scaled);
+        at = timings.Lap(FrameStage.Particles, at);
         loop.Coroutines.Tick(Coroutine.WaitKind.EndOfFrame);
 
         loop.ProcessDestroys();
@@ -196,8 +235,8 @@ public sealed class Engine : IDisposable
         AudioMixer.RenderFrame();
         UiAutomation.AfterFrame();
         AdNetwork.Tick();
+        timings.Lap(FrameStage.EndOfFrame, at);
         time.FrameCount++;
-        loop.InFrame = false;
     }
 
     /// <summary>
@@ -223,10 +262,26 @@ public sealed class Engine : IDisposable
         var outer = framing;
         framing = this;
         try { SceneManager.DropAll(); }
-        finally { framing = outer; }
+        finally
+        {
+            framing = outer;
+            lock (counting)
+            {
+                live--;
+                if (sole == this) SetSole(null);
+            }
+        }
     }
 
     private bool disposed;
+
+    // Under the counting lock. Once engines have run side by side the fast path stays off: a flow whose engine
+    // has ended must not land on another's.
+    private static void SetSole(Engine? engine)
+    {
+        sole = overlapped ? null : engine;
+        Time.soleClock = sole?.Clock;
+    }
 
     /// <summary>What the modules do when a scene has unloaded (its objects are gone), in order.</summary>
     internal void AfterSceneUnloaded(Scene scene)

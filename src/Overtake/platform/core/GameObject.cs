@@ -11,6 +11,7 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal readonly List<Component> components = new();
     [NonSerialized] internal Scene? scene;
     [NonSerialized] internal bool activeInHierarchyCache;
+    [NonSerialized] private readonly Engine engine;
 
     public GameObject(string name = "GameObject") : this(name, false) { }
 
@@ -28,6 +29,7 @@ public sealed class GameObject : EngineObject
         t.owner = this;
         components.Add(t);
         Transform = t;
+        engine = scene?.Engine ?? Engine.Current;
         this.scene = scene ?? Runtime.SceneBeingBuilt ?? SceneManager.ActiveSceneOrNull;
         this.scene?.AddRoot(this);
         activeInHierarchyCache = true;
@@ -40,7 +42,15 @@ public sealed class GameObject : EngineObject
     }
 
     // Used by the cloner: no transform yet, no scene.
-    internal GameObject(bool bare) { _ = bare; Transform = null!; }
+    internal GameObject(bool bare)
+    {
+        _ = bare;
+        Transform = null!;
+        engine = Engine.Current;
+    }
+
+    /// <summary>The engine the object was made in (a copy: the engine that copied it).</summary>
+    public Engine Engine => engine;
 
     public Transform Transform { get; internal set; }
     public RectTransform? RectTransform => Transform as RectTransform;
@@ -103,6 +113,9 @@ public sealed class GameObject : EngineObject
         component = GetComponent<T>()!;
         return component is not null;
     }
+
+    /// <summary>The components in the order they were added, the transform first (read by index: no allocation).</summary>
+    public IReadOnlyList<Component> Components => components;
 
     public T[] GetComponents<T>() where T : class
     {

@@ -1,15 +1,19 @@
 namespace Overtake.Platform;
 
-/// <summary>A loaded scene: its build index, name and root objects.</summary>
+/// <summary>A loaded scene: its engine, build index, name and root objects.</summary>
 public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
 
-    internal Scene(int buildIndex, string name)
+    internal Scene(Engine engine, int buildIndex, string name)
     {
+        Engine = engine;
         BuildIndex = buildIndex;
         Name = name;
     }
+
+    /// <summary>The engine the scene was made in.</summary>
+    public Engine Engine { get; }
 
     public int BuildIndex { get; }
     public string Name { get; }

@@ -17,10 +17,22 @@ public static class SceneManager
         public int pendingIndex = -1;
         public readonly List<AsyncOperation> asyncLoads = new();
         public float buildBudget = DefaultBuildBudget;
-        public Scene Persistent = new(-1, "Persistent");
+        public Scene Persistent;
         public Action<Scene>? SceneLoaded;
         public Action<Scene>? Activating;
+        public readonly Engine engine;
+
+        public State(Engine engine)
+        {
+            this.engine = engine;
+            Persistent = new Scene(engine, -1, "Persistent");
+        }
+        // Searches of the loaded scenes so far (finds by name, tag or type): set-up work, never every frame.
+        public int scans;
     }
+
+    /// <summary>How many times the loaded scenes were searched (by name, tag or type) so far.</summary>
+    public static int SceneSearches => S.scans;
 
     private static State S => Engine.Current.Scenes;
 
@@ -137,7 +149,7 @@ public static class SceneManager
             op.Fail();
             return op;
         }
-        op.build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
+        op.build = new SceneBuild(new Scene(S.engine, buildIndex, entry.Name), entry.Build);
         asyncLoads.Add(op);
         return op;
     }
@@ -179,7 +191,7 @@ public static class SceneManager
         var entry = registry[buildIndex];
         if (active is not null) Unload(active);
         active = null;
-        var build = new SceneBuild(new Scene(buildIndex, entry.Name), entry.Build);
+        var build = new SceneBuild(new Scene(S.engine, buildIndex, entry.Name), entry.Build);
         while (Runtime.RunBuildStage(build)) { }
         Activate(build);
     }
@@ -268,6 +280,7 @@ public static class SceneManager
 
     internal static GameObject? FindObject(string name)
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -291,6 +304,7 @@ public static class SceneManager
 
     internal static GameObject? FindObjectWithTag(string tag)
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -314,6 +328,7 @@ public static class SceneManager
 
     internal static T? FindFirst<T>(bool includeInactive) where T : class
     {
+        S.scans++;
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)
             {
@@ -326,6 +341,7 @@ public static class SceneManager
 
     internal static T[] FindAll<T>(bool includeInactive) where T : class
     {
+        S.scans++;
         var list = new List<T>();
         foreach (var s in LoadedScenes())
             foreach (var root in s.roots)

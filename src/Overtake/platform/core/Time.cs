@@ -2,36 +2,16 @@ using System.Runtime.CompilerServices;
 
 namespace Overtake.Platform;
 
-/// <summary>Frame and physics clocks of the current engine. Inside FixedUpdate, DeltaTime is the fixed step.</summary>
+/// <summary>
+/// Frame and physics clocks of the current engine: each reads that engine's <see cref="EngineClock"/>. Inside
+/// FixedUpdate, DeltaTime is the fixed step.
+/// </summary>
 public static class Time
 {
-    /// <summary>One engine's clocks.</summary>
-    internal sealed class State
-    {
-        private float timeScale = 1f;
-        public float DeltaTime, UnscaledDeltaTime, SmoothDeltaTime;
-        public float FixedDeltaTime = 0.02f;
-        public float MaximumDeltaTime = 1f / 3f;
-        // Seconds counted in double: a float clock loses whole seconds over an hour of frames.
-        public double GameTime, UnscaledTime, FixedTime, RealtimeSinceStartup;
-        public int FrameCount;
-        public bool InFixedStep;
-        public float FixedStepFraction;
-        public int FixedStepsThisFrame;
-        public bool IsRunningSlowly;
-        public double levelLoadTime;
-
-        public float TimeScale
-        {
-            get => timeScale;
-            set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
-        }
-    }
-
     // Nearly every update reads the clock: while the process has one engine its clock is one static read away.
-    internal static State? soleClock;
+    internal static EngineClock? soleClock;
 
-    private static State S
+    private static EngineClock S
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => soleClock ?? CurrentClock();
@@ -39,7 +19,7 @@ public static class Time
 
     // Kept out of line so the one-engine read above inlines into every caller.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static State CurrentClock() => Engine.Current.Clock;
+    private static EngineClock CurrentClock() => Engine.Current.Clock;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
     public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
@@ -56,7 +36,7 @@ public static class Time
     /// <summary>Physics time: fixed steps run times their length, seconds.</summary>
     public static float FixedTime => (float)S.FixedTime;
     /// <summary>Scaled seconds since the shown scene woke.</summary>
-    public static float TimeSinceLevelLoad { get { var s = S; return (float)(s.GameTime - s.levelLoadTime); } }
+    public static float TimeSinceLevelLoad => S.TimeSinceLevelLoad;
     /// <summary>Real seconds since start (injected frame time when headless).</summary>
     public static float RealtimeSinceStartup => (float)S.RealtimeSinceStartup;
 

@@ -48,6 +48,8 @@ public static class Input
     internal const int KeySlots = 512;
     internal const int PadSlots = 32;
     internal const int PadAxisSlots = 8;
+    /// <summary>Steps per unit a pad axis is read in.</summary>
+    internal const float AxisSteps = 1024f;
 
     /// <summary>A tape recording every frame's input from now on, or playing one back in place of the devices; null for neither.</summary>
     public static InputTape? Tape { get => S.tape; set => S.tape = value; }
@@ -190,7 +192,8 @@ public static class Input
 
     public static void FeedGamepadAxis(int axis, float value)
     {
-        if (axis >= 0 && axis < gamepadAxes.Length) gamepadAxes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        // In steps of 1/1024 (finer than any stick reads): a run file keeps a moving stick as small whole steps.
+        if (axis >= 0 && axis < gamepadAxes.Length) gamepadAxes[axis] = float.IsFinite(value) ? MathF.Round(Math.Clamp(value, -1f, 1f) * AxisSteps) / AxisSteps : 0f;
     }
 
     public static void FeedGamepadButton(int button, bool down)

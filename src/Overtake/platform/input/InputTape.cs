@@ -12,7 +12,7 @@ namespace Overtake.Platform;
 public sealed class InputTape
 {
     private const byte OpEndFrame = 0, OpIdle = 1, OpKey = 2, OpPad = 3, OpPadAxis = 4, OpPointer = 5, OpPointerAt = 6,
-        OpSecondary = 7, OpTilt = 8, OpFrameTime = 9, OpNewFrameTime = 10;
+        OpSecondary = 7, OpTilt = 8, OpFrameTime = 9, OpNewFrameTime = 10, OpPadAxisStep = 11, OpPointerStep = 12, OpTableTime = 0x80;
 
     /// <summary>Distinct frame times one tape keeps in its table; beyond it a frame time is written out in full.</summary>
     public const int FrameTimeTable = 250;
@@ -24,6 +24,9 @@ public sealed class InputTape
     private Vector2 pointerAt;
     private Vector3 tilt;
     private float frameTime;
+    // The last move of each axis and of the pointer, in whole steps: the next is written as how far it differs.
+    private readonly int[] axisMove = new int[Input.PadAxisSlots];
+    private int pointerMoveX, pointerMoveY;
     private readonly List<float> frameTimes = new();
 
     private readonly MemoryStream data;
@@ -66,8 +69,19 @@ public sealed class InputTape
     /// <summary>A tape that records from the current engine's input as it stands now.</summary>
     public static InputTape Record() => new(InputStart.Capture(), new MemoryStream(), 0, false);
 
-    /// <summary>A tape that plays <paramref name="frames"/> frames of recorded <paramref name="bytes"/> from <paramref name="start"/>.</summary>
-    public static InputTape Play(InputStart start, byte[] bytes, int frames) => new(start, new MemoryStream(bytes, false), frames, true);
+    /// <summary>
+    /// A tape that plays <paramref name="frames"/> frames of recorded <paramref name="bytes"/> from <paramref name="start"/>.
+    /// <paramref name="pointerScale"/> maps the recorded pointer onto a screen of another size (1 on the recorded one).
+    /// </summary>
+    public static InputTape Play(InputStart start, byte[] bytes, int frames, Vector2? pointerScale = null) =>
+        new(start, new MemoryStream(bytes, false), frames, true)
+        {
+            pointerScale = pointerScale ?? Vector2.One,
+            shownPointer = start.PointerAt * (pointerScale ?? Vector2.One),
+        };
+
+    private Vector2 pointerScale = Vector2.One;
+    private Vector2 shownPointer;
 
     /// <summary>The recorded frames, closed off (recording stops here).</summary>
     public byte[] ToArray()
@@ -105,8 +119,11 @@ public sealed class InputTape
             Array.Copy(pad, s.gamepadNow, pad.Length);
             Array.Copy(padAxes, s.gamepadAxes, padAxes.Length);
             s.pointerNow = pointer;
-            s.PointerDelta = pointerAt - s.PointerPosition;
-            s.PointerPosition = pointerAt;
+            var at = pointerScale == Vector2.One ? pointerAt : pointerAt * pointerScale;
+            // Against where the tape had it last frame: the devices have just moved it to where they are.
+            s.PointerDelta = at - shownPointer;
+            s.PointerPosition = at;
+            shownPointer = at;
             s.secondaryNow = secondary;
             if (!s.TiltEmulated) s.Acceleration = tilt;
             s.AnyKey = Array.IndexOf(keys, true) >= 0;
@@ -128,7 +145,9 @@ public sealed class InputTape
         if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(lastWrittenTime) || Frames == 0)
         {
             int k = IndexOfTime(frameTime);
-            if (k >= 0) { Op(OpFrameTime); Write7(w, k); }
+            // One of the first frame times seen: one byte for the op and the entry together.
+            if (k >= 0 && k < 128) Op((byte)(OpTableTime | k));
+            else if (k >= 0) { Op(OpFrameTime); Write7(w, k); }
             else
             {
                 Op(OpNewFrameTime);
@@ -159,20 +178,47 @@ public sealed class InputTape
         for (int i = 0; !axesSame && i < padAxes.Length; i++)
         {
             if (BitConverter.SingleToInt32Bits(s.gamepadAxes[i]) == BitConverter.SingleToInt32Bits(padAxes[i])) continue;
+            float was = padAxes[i];
             padAxes[i] = s.gamepadAxes[i];
-            Op(OpPadAxis);
-            w.Write((byte)i);
-            w.Write(padAxes[i]);
+            // A moving stick: the change in whole steps, when both ends are on the steps.
+            // Written as how far the move differs from the last one, so a steady sweep is a run of zeros.
+            if (Steps(was, Input.AxisSteps, out int a) && Steps(padAxes[i], Input.AxisSteps, out int b))
+            {
+                Op(OpPadAxisStep);
+                w.Write((byte)i);
+                Write7(w, Zig(b - a - axisMove[i]));
+                axisMove[i] = b - a;
+            }
+            else
+            {
+                Op(OpPadAxis);
+                w.Write((byte)i);
+                w.Write(padAxes[i]);
+                axisMove[i] = 0;
+            }
         }
         if (s.pointerNow != pointer) { pointer = s.pointerNow; Op(OpPointer); }
         if (s.secondaryNow != secondary) { secondary = s.secondaryNow; Op(OpSecondary); }
-        // Where the pointer is matters only while a button is held or changes: a mouse moved over the game costs nothing.
-        if (s.PointerPosition != pointerAt && (pointer || secondary || s.pointerBefore != pointer))
+        // Where the pointer is, held or not: hovering can move the menus' focus.
+        if (s.PointerPosition != pointerAt)
         {
+            var was = pointerAt;
             pointerAt = s.PointerPosition;
-            Op(OpPointerAt);
-            w.Write(pointerAt.X);
-            w.Write(pointerAt.Y);
+            // A mouse moves in whole pixels: the move, when both ends are on them.
+            if (Steps(was.X, 1f, out int x0) && Steps(was.Y, 1f, out int y0) && Steps(pointerAt.X, 1f, out int x1) && Steps(pointerAt.Y, 1f, out int y1))
+            {
+                Op(OpPointerStep);
+                Write7(w, Zig(x1 - x0 - pointerMoveX));
+                Write7(w, Zig(y1 - y0 - pointerMoveY));
+                (pointerMoveX, pointerMoveY) = (x1 - x0, y1 - y0);
+            }
+            else
+            {
+                Op(OpPointerAt);
+                w.Write(pointerAt.X);
+                w.Write(pointerAt.Y);
+                (pointerMoveX, pointerMoveY) = (0, 0);
+            }
         }
         if (!s.TiltEmulated && s.Acceleration != tilt)
         {
@@ -216,6 +262,13 @@ public sealed class InputTape
             {
                 if (data.Position >= data.Length) return Fail();
                 byte op = r.ReadByte();
+                if (op >= OpTableTime)
+                {
+                    int k = op & 0x7F;
+                    if (k >= frameTimes.Count) return Fail();
+                    frameTime = frameTimes[k];
+                    continue;
+                }
                 switch (op)
                 {
                     case OpEndFrame: return true;
@@ -246,6 +299,30 @@ public sealed class InputTape
                         float v = r.ReadSingle();
                         if (a >= padAxes.Length || !(MathF.Abs(v) <= 1f)) return Fail();
                         padAxes[a] = v;
+                        axisMove[a] = 0;
+                        break;
+                    }
+                    case OpPadAxisStep:
+                    {
+                        int a = r.ReadByte();
+                        int d = Read7(r);
+                        if (a >= padAxes.Length || d < 0 || !Steps(padAxes[a], Input.AxisSteps, out int from)) return Fail();
+                        long move = (long)axisMove[a] + Unzig(d);
+                        float v = (from + move) / Input.AxisSteps;
+                        if (!(MathF.Abs(v) <= 1f)) return Fail();
+                        padAxes[a] = v;
+                        axisMove[a] = (int)move;
+                        break;
+                    }
+                    case OpPointerStep:
+                    {
+                        int dx = Read7(r), dy = Read7(r);
+                        if (dx < 0 || dy < 0 || !Steps(pointerAt.X, 1f, out int x) || !Steps(pointerAt.Y, 1f, out int y)) return Fail();
+                        long mx = (long)pointerMoveX + Unzig(dx), my = (long)pointerMoveY + Unzig(dy);
+                        long nx = x + mx, ny = y + my;
+                        if (Math.Abs(nx) > 1 << 24 || Math.Abs(ny) > 1 << 24) return Fail();
+                        pointerAt = new Vector2(nx, ny);
+                        (pointerMoveX, pointerMoveY) = ((int)mx, (int)my);
                         break;
                     }
                     case OpPointer: pointer = !pointer; break;
@@ -255,6 +332,7 @@ public sealed class InputTape
                         var p = new Vector2(r.ReadSingle(), r.ReadSingle());
                         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return Fail();
                         pointerAt = p;
+                        (pointerMoveX, pointerMoveY) = (0, 0);
                         break;
                     }
                     case OpTilt:
@@ -293,6 +371,20 @@ public sealed class InputTape
     }
 
     internal static void Write7(BinaryWriter w, int v) => w.Write7BitEncodedInt(v);
+
+    // Whether f is a whole number of 1/steps, small enough to count in an int.
+    private static bool Steps(float f, float steps, out int n)
+    {
+        float x = f * steps;
+        n = 0;
+        if (!float.IsFinite(x) || MathF.Abs(x) > 1 << 24 || x != MathF.Round(x)) return false;
+        n = (int)x;
+        return n / steps == f;
+    }
+
+    private static int Zig(int v) => (v << 1) ^ (v >> 31);
+
+    private static int Unzig(int z) => (int)((uint)z >> 1) ^ -(z & 1);
 
     internal static int Read7(BinaryReader r)
     {

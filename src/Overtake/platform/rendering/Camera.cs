@@ -59,7 +59,8 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => aspect = 0f;
 
-    internal bool HasExplicitAspect => aspect > 0f;
+    /// <summary>Whether an aspect was set (else the screen's or the target texture's is used).</summary>
+    public bool HasExplicitAspect => aspect > 0f;
 
     public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
 
@@ -73,7 +74,7 @@ public sealed class Camera : Behaviour
             var m = main;
             if (m is not null && m.IsActiveAndEnabled && m.CompareTag(MainCameraTag)) return m;
             main = null;
-            var list = RenderRegistry.Cameras;
+            var list = RenderRegistry.CameraList;
             for (int i = 0; i < list.Count; i++)
             {
                 if (list[i].IsActiveAndEnabled && list[i].CompareTag(MainCameraTag))
@@ -89,7 +90,7 @@ public sealed class Camera : Behaviour
     /// <summary>Every enabled camera in the order they were enabled; a live view, no copy.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras;
 
-    public static int AllCamerasCount => RenderRegistry.Cameras.Count;
+    public static int AllCamerasCount => RenderRegistry.CameraList.Count;
 
     /// <summary>World to this camera's frame (x right, y up, +z ahead), ignoring scale; row-vector convention.</summary>
     public Matrix4x4 WorldToCameraMatrix
@@ -145,13 +146,13 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Add(RenderRegistry.Cameras, this);
+        RenderRegistry.Add(RenderRegistry.CameraList, this);
         main = null;
     }
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.Cameras.Remove(this);
+        RenderRegistry.CameraList.Remove(this);
         if (main == this) main = null;
     }
 

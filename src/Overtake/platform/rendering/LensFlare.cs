@@ -17,7 +17,7 @@ public sealed class LensFlare : Behaviour
         set => opacity = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Flares, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.FlareList, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Flares.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.FlareList.Remove(this);
 }

@@ -36,7 +36,7 @@ public sealed class Light : Behaviour
     /// <summary>Kept for content; the desktop draws soft ground shadows under casters whatever the light (see <see cref="QualityLevel.Shadows"/>).</summary>
     public LightShadows Shadows { get; set; } = LightShadows.None;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Lights, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.LightList, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Lights.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.LightList.Remove(this);
 }

@@ -7,7 +7,7 @@ public sealed partial class ParticleSystem
     /// <summary>Steps every enabled system; subscribed to the frame's after-late-update point.</summary>
     internal static void SimulateAll(float dt)
     {
-        var list = RenderRegistry.Particles;
+        var list = RenderRegistry.ParticleList;
         bool drawn = !Application.IsHeadless;
         for (int i = 0; i < list.Count; i++)
         {

@@ -208,11 +208,11 @@ public sealed partial class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Add(RenderRegistry.Particles, this);
+        RenderRegistry.Add(RenderRegistry.ParticleList, this);
         hasLastPosition = false;
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Particles.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.ParticleList.Remove(this);
 
     protected internal override void OnCloned(Component source) => rng = NextSeed();
 

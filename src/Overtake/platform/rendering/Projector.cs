@@ -36,7 +36,7 @@ public sealed class Projector : Behaviour
         set => opacity = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Projectors, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.ProjectorList, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Projectors.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.ProjectorList.Remove(this);
 }

@@ -1,10 +1,12 @@
 namespace Overtake.Platform;
 
 /// <summary>
-/// Enabled rendering components, kept as they enable and disable so the renderer never walks the
-/// scene. Lists only grow to the largest scene seen; the renderer iterates them by index.
+/// Enabled rendering components of the current engine, kept as they enable and disable so the renderer never
+/// walks the scene. Lists only grow to the largest scene seen. The renderer reads them by index, between frames,
+/// and never changes them: what it may read of the rendering model is these lists and the public members of
+/// the components in them.
 /// </summary>
-internal static class RenderRegistry
+public static class RenderRegistry
 {
     /// <summary>One engine's RenderRegistry state.</summary>
     internal sealed class State
@@ -22,14 +24,21 @@ internal static class RenderRegistry
 
     private static State S => Engine.Current.Render;
 
-    public static List<Renderer> Renderers => S.Renderers;
-    public static List<Camera> Cameras => S.Cameras;
-    public static List<Light> Lights => S.Lights;
-    public static List<LensFlare> Flares => S.Flares;
-    public static List<Projector> Projectors => S.Projectors;
-    public static List<ParticleSystem> Particles => S.Particles;
+    public static IReadOnlyList<Renderer> Renderers => S.Renderers;
+    public static IReadOnlyList<Camera> Cameras => S.Cameras;
+    public static IReadOnlyList<Light> Lights => S.Lights;
+    public static IReadOnlyList<LensFlare> Flares => S.Flares;
+    public static IReadOnlyList<Projector> Projectors => S.Projectors;
+    public static IReadOnlyList<ParticleSystem> Particles => S.Particles;
 
-    public static void Add<T>(List<T> list, T item) where T : class
+    internal static List<Renderer> RendererList => S.Renderers;
+    internal static List<Camera> CameraList => S.Cameras;
+    internal static List<Light> LightList => S.Lights;
+    internal static List<LensFlare> FlareList => S.Flares;
+    internal static List<Projector> ProjectorList => S.Projectors;
+    internal static List<ParticleSystem> ParticleList => S.Particles;
+
+    internal static void Add<T>(List<T> list, T item) where T : class
     {
         if (!list.Contains(item)) list.Add(item);
     }

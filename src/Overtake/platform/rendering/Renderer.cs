@@ -76,7 +76,7 @@ public abstract class Renderer : Behaviour
     /// <summary>The box where the renderer is drawn this frame (see <see cref="Transform.DrawnPosition"/>).</summary>
     public virtual Bounds DrawnBounds => Bounds;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.RendererList, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Renderers.Remove(this);
+    protected internal override void OnDisable() => RenderRegistry.RendererList.Remove(this);
 }

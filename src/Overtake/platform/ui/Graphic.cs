@@ -6,6 +6,9 @@ public abstract class Graphic : Behaviour
     // Multiplied into the colour at draw time by a selectable's colour transition.
     [NonSerialized] internal Color tint = Color.White;
 
+    /// <summary>The colour transition's tint, multiplied into <see cref="Color"/> when drawn (the UI drawer reads it).</summary>
+    public Color Tint => tint;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointer hit tests consider this graphic (its alpha does not matter: clear images make touch areas).</summary>

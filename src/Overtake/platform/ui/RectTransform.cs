@@ -173,7 +173,8 @@ public class RectTransform : Transform
 
     internal Vector2 AnchorMinRaw => anchorMin;
     internal Vector2 AnchorMaxRaw => anchorMax;
-    internal Vector2 PivotRaw => pivot;
+    /// <summary>The pivot as stored (0 to 1 of the rectangle), as layout and the UI drawer read it.</summary>
+    public Vector2 PivotRaw => pivot;
 
     internal UiRect GetScreenRect(Vector2 screen)
     {

@@ -15,8 +15,8 @@ public class Text : Graphic
     [NonSerialized] private int cachedNumber;
     [NonSerialized] private string? cachedFormat;
     [NonSerialized] private string? cachedNumberText;
-    // Layout the renderer keeps between frames; dropped with the text.
-    [NonSerialized] internal object? RenderCache;
+    /// <summary>The UI drawer's own layout of this text, kept between frames and dropped with the text; the game never reads it.</summary>
+    [NonSerialized] public object? RenderCache;
     // Strings this text owns for SetChars, two per length, taking turns.
     [NonSerialized] private string?[]? ownedStrings;
     private const int MaxOwnedLength = 31;

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Overtake.Platform;
 
-/// <summary>Layout helpers shared by the event system, automation and the renderer. No allocation.</summary>
-internal static class UiLayout
+/// <summary>
+/// Layout helpers shared by the event system, automation and the UI drawer: where a canvas and each rectangle land
+/// on screen. No allocation; nothing here changes the UI.
+/// </summary>
+public static class UiLayout
 {
     private static HashSet<GameObject> warnedPlain => Engine.Current.Ui.warnedPlain;
 

@@ -14,8 +14,6 @@ public class PrefsFuzzTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        Resources.UnloadAll();
-        Prefs.Open(null);
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Overtake.Common;
+using Overtake.Desktop;
 using Overtake.Platform;
 using Raylib_cs;
 
-namespace Overtake.Desktop;
+namespace Overtake.Bench;
 
 /// <summary>
 /// The game's frame rate in the game's own window (the same hints and antialiasing per level, the frame cap off):

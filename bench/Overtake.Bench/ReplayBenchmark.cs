@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Overtake.Desktop;
 using Overtake.Platform;
 using Raylib_cs;
 
-namespace Overtake.Desktop;
+namespace Overtake.Bench;
 
 /// <summary>
 /// Frames per second of the instant replay in a real window at Medium beside the live run it replays: the Day run

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Overtake.Desktop;
+namespace Overtake.Bench;
 
 /// <summary>
 /// The yardstick of the render benchmark: a loop a user of the library would write, drawing a number of meshes

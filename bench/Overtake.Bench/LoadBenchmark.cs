@@ -3,7 +3,7 @@ using Overtake.Content;
 using Overtake.Game;
 using Overtake.Platform;
 
-namespace Overtake.Desktop;
+namespace Overtake.Bench;
 
 /// <summary>
 /// Times the Day scene's load from a running main menu, with or without a window: the caller's frame runs

@@ -28,13 +28,6 @@ public abstract class RunTest : EngineTest
         AdContent.Register();
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        // Later tests must not meet assets whose templates went with this runtime.
-        Resources.UnloadAll();
-    }
-
     protected static Zel_GameProperties Props => Zel_GameProperties.Instance!;
 
     protected Zel_GamePlayHandler Run => Zel_GamePlayHandler.Instance!;
