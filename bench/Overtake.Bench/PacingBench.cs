@@ -20,23 +20,6 @@ public static class PacingBench
     private const float SettleSeconds = 6f;
     private const float WindowSeconds = 10f;
 
-    /// <summary>Holds the car at a speed straight along its lane, as a steady driver would.</summary>
-    private sealed class SpeedHold : Behaviour
-    {
-        public float speed;
-        public float x;
-
-        protected internal override void FixedUpdate()
-        {
-            var rb = GetComponent<Rigidbody>();
-            if (rb is null || rb.IsKinematic) return;
-            var p = Transform.Position;
-            rb.Velocity = new Vector3((x - p.X) * 4f, MathF.Min(rb.Velocity.Y, 0f), speed);
-            rb.AngularVelocity = Vector3.Zero;
-            if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
-        }
-    }
-
     public static void Run(TextWriter output)
     {
         using var engine = new BenchEngine();
@@ -53,7 +36,7 @@ public static class PacingBench
             Runtime.Frame(Dt);
             var car = Zel_GamePlayHandler.Instance!.player!;
             Physics.IgnoreLayerCollision(car.Layer, GameAssets.TrafficCarsLayer);
-            var hold = car.AddComponent<SpeedHold>();
+            var hold = car.AddComponent<Overtake.Tests.Game.TestDriver>();
             hold.speed = Kmh / 3.6f;
             hold.x = car.Transform.Position.X;
             for (int i = 0; i < (int)(SettleSeconds / Dt); i++) Runtime.Frame(Dt);

@@ -79,6 +79,27 @@ public class RunFocusTests : RunTest
         Assert.Contains(ReplayUi.ReplayButton, UiNavigator.Candidates.Select(c => c.GameObject.Name));
     }
 
+    [Fact]
+    public void AThrottleHeldIntoTheCrashDoesNotMoveTheResultsFocus()
+    {
+        LoadRun();
+        PastStartDelay();
+        float z0 = Player.Transform.Position.Z;
+        TrafficBox("Wall", new Vector3(0f, 0.9f, z0 + 60f), new Vector3(12f, 1.8f, 2f));
+        // Up is the throttle and a direction: the player is still holding it when the results come.
+        Hold(FocusDevice.Keys, "Up");
+        Drive(120f);
+        var panel = GameObject.FindFirstObjectByType<Zel_GameOverPanel>()!;
+        RunUntil(() => panel.resultsShown, 20f, Dt);
+        WaitFor(() => FocusName == RunResults.RestartButton, "RESTART to take the focus", 5f);
+        Seconds(4f, Dt);
+        Assert.Equal(RunResults.RestartButton, FocusName);
+        // Let go and press again: now it moves.
+        Release(FocusDevice.Keys, "Up");
+        Press(FocusDevice.Keys, "Up");
+        Assert.NotEqual(RunResults.RestartButton, FocusName);
+    }
+
     public static readonly TheoryData<string> AwayCauses = new() { "focus", "pad" };
 
     [Theory]

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Overtake.Platform;
+
 namespace Overtake.Tests.Game;
 
 /// <summary>Keeps a car at a speed along +z on a lane, as a steady driver would.</summary>

@@ -109,7 +109,14 @@ public static class UiNavigator
         Gather(s, scope);
         bool opened = !ReferenceEquals(scope, s.active);
         s.active = scope;
-        if (opened) Focus(Opening(s, scope));
+        if (opened)
+        {
+            Focus(Opening(s, scope));
+            // A direction already held when the screen opens (the throttle key at a crash) is not a move:
+            // it counts once it is let go and pressed again.
+            s.heldDirection = HeldDirection();
+            s.repeatAt = float.PositiveInfinity;
+        }
         else if (s.focused is null || s.candidates.IndexOf(s.focused) < 0) Focus(Nearest(s));
         if (s.focused is not null)
         {
