@@ -20,17 +20,21 @@ public sealed class AudioClip : Asset
     }
 
     /// <summary>The samples (waits for a clip still being made).</summary>
-    internal float[] data => made ?? Finish();
+    internal float[] data => Volatile.Read(ref made) ?? Finish();
 
     /// <summary>False while a clip made later is still being synthesised.</summary>
     public bool IsReady => made is not null || making is { IsCompleted: true };
 
+    // Clips are shared by every engine of the process, so two threads may finish one at once: the samples are
+    // published before the task is let go, and only the thread that lets it go says a failure.
     private float[] Finish()
     {
-        var samples = making!.Result;
-        made = samples;
-        making = null;
-        if (failure is not null) Log.Error($"AudioClip {Name}: {failure}; the clip is silent");
+        var task = Volatile.Read(ref making);
+        if (task is null) return Volatile.Read(ref made)!;
+        var samples = task.Result;
+        Volatile.Write(ref made, samples);
+        if (ReferenceEquals(Interlocked.CompareExchange(ref making, null, task), task) && failure is not null)
+            Log.Error($"AudioClip {Name}: {failure}; the clip is silent");
         return samples;
     }
 

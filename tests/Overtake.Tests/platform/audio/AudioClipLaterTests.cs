@@ -29,4 +29,22 @@ public class AudioClipLaterTests : EngineTest
         Assert.Equal(0, clip.Samples);
         Assert.Single(Log.Recent, l => l.Contains("AudioClip broken: no voice; the clip is silent"));
     }
+
+    [Fact]
+    public void ManyEnginesFinishingOneSharedClipAtOnceAllReadIt()
+    {
+        // Shipped clips are shared by every engine of the process: parallel runs read one the moment it is made.
+        for (int round = 0; round < 200; round++)
+        {
+            var clip = AudioClip.CreateLater("shared", () => new float[64], 8000);
+            while (!clip.IsReady) Thread.Yield();
+            using var start = new Barrier(8);
+            var readers = Enumerable.Range(0, 8).Select(_ => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                return clip.Samples;
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            Assert.All(readers, r => Assert.Equal(64, r.Result));
+        }
+    }
 }
