@@ -33,6 +33,12 @@ public static class Program
             using var engine = new BenchEngine();
             return only == "render" ? RenderBenchmark.Run(output) : ReplayBenchmark.Run(output);
         }
+        // A separate process per launch; windowed under a display.
+        if (only == "startup")
+        {
+            StartupBench.Run(output);
+            return 0;
+        }
         // Many processes of one seeded run: only when asked for, and the count can be given ("--only repeat 50").
         if (only == "repeat")
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Overtake.Common;
 using Overtake.Desktop;
 using Overtake.Platform;
 using Raylib_cs;
@@ -7,100 +8,179 @@ using Raylib_cs;
 namespace Overtake.Bench;
 
 /// <summary>
-/// Frames per second of a gameplay scene in a real window at each graphics level, measured beside a
-/// bare loop of the desktop library drawing the same number of meshes in the same window, and the first
-/// load of that scene from the main menu with every frame drawn. Needs a display (run it under xvfb-run
-/// on a machine without one).
+/// The game's frame rate in the game's own window (the same hints and antialiasing per level, the frame cap off):
+/// the Day run driven flat out with hits not ending it, and the garage, at each graphics level, each measured in
+/// rounds interleaved with two bare loops of the desktop library drawing the same number of meshes and triangles
+/// as the game drew at that level (one with the library's default material, one per-pixel lit and fogged with the
+/// same light count), medians over the rounds. Then the first load of the run from the garage with every frame
+/// drawn. Needs a display (run it under xvfb-run on a machine without one).
 /// </summary>
 public static class RenderBenchmark
 {
-    public static int Run(TextWriter output, int sceneIndex = 1, int frames = 240)
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private sealed class Level
+    {
+        public string Name = "";
+        public double DrawCalls, Renderers, Triangles, Lights, BareTriangles;
+        public int Meshes;
+        public readonly List<double> Day = [], Default = [], Lit = [], Garage = [], GarageLit = [];
+        // The same frames with only the 3D view or only the UI drawn: where a frame's time goes.
+        public readonly List<double> DayView = [], DayUi = [], GarageView = [], GarageUi = [];
+        // Processor time per frame of the same rounds.
+        public readonly List<double> DayCpu = [], DayViewCpu = [], DayUiCpu = [], GarageCpu = [], GarageViewCpu = [], GarageUiCpu = [], LitCpu = [];
+        public double DayOverLit, DayOverDefault, GarageOverDay;
+        public double GarageDrawCalls, GarageTriangles;
+    }
+
+    public static int Run(TextWriter output, int rounds = 5, int frames = 90)
     {
         if (!OpenWindow(output, "render", out var scene, out var ui)) return 1;
+        var props = Zel_GameProperties.Instance!;
+        int threshold = props._minimumCollisionForGameOver;
 
         // The first load of the run from the menu, drawn: meshes reach the GPU on the frames that first show them.
         var load = LoadBenchmark.AsyncFromMenu(_ => GameFrame(scene, ui));
 
-        var results = new List<(string Level, double Ms, double Drawn, double Lights, double Triangles)>();
+        // Hits with traffic do not end the drive, so every round draws a moving run.
+        props._minimumCollisionForGameOver = int.MaxValue;
+        var levels = new List<Level>();
         for (int level = 0; level < QualitySettings.Names.Count; level++)
         {
+            var l = new Level { Name = QualitySettings.Names[level] };
+            levels.Add(l);
             QualitySettings.SetQualityLevel(level);
             Rng.Seed(1);
-            SceneManager.LoadScene(sceneIndex);
+            SceneManager.LoadScene(1);
             Input.FeedKey(KeyCode.Up, true);
             for (int i = 0; i < 300; i++) GameFrame(scene, ui); // start delay and traffic placed
-            long drawn = 0, lit = 0, triangles = 0;
-            var sw = Stopwatch.StartNew();
+            long calls = 0, drawn = 0, lit = 0, triangles = 0;
             for (int i = 0; i < frames; i++)
             {
                 GameFrame(scene, ui);
+                calls += scene.DrawCalls;
                 drawn += scene.DrawnRenderers;
                 lit += scene.ViewLights;
                 triangles += scene.DrawnTriangles;
             }
-            sw.Stop();
+            l.DrawCalls = calls / (double)frames;
+            l.Renderers = drawn / (double)frames;
+            l.Lights = lit / (double)frames;
+            l.Triangles = triangles / (double)frames;
+            l.Meshes = Math.Max(1, (int)Math.Round(l.DrawCalls));
+
+            using var bare = new BareLoop(l.Meshes, l.Triangles, (int)Math.Round(l.Lights));
+            l.BareTriangles = bare.Triangles;
+            for (int i = 0; i < 30; i++) { bare.Frame(false); bare.Frame(true); }
+            for (int r = 0; r < rounds; r++)
+            {
+                l.Day.Add(Cpu(l.DayCpu, Time(frames, () => GameFrame(scene, ui))));
+                l.DayView.Add(Cpu(l.DayViewCpu, Time(frames, () => GameFrame(scene, null))));
+                l.DayUi.Add(Cpu(l.DayUiCpu, Time(frames, () => GameFrame(null, ui))));
+                l.Default.Add(Time(frames, () => bare.Frame(false)));
+                l.Lit.Add(Cpu(l.LitCpu, Time(frames, () => bare.Frame(true))));
+            }
             Input.FeedKey(KeyCode.Up, false);
-            results.Add((QualitySettings.Names[level], sw.Elapsed.TotalMilliseconds / frames, drawn / (double)frames, lit / (double)frames, triangles / (double)frames));
-        }
-        // The garage at each level, its camera turning round the car on show.
-        var menu = new List<(string Level, double Ms)>();
-        for (int level = 0; level < QualitySettings.Names.Count; level++)
-        {
-            QualitySettings.SetQualityLevel(level);
+
+            // The garage, its camera turning round the car on show, against the same lit loop.
             SceneManager.LoadScene(0);
-            for (int i = 0; i < 60; i++) GameFrame(scene, ui);
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) GameFrame(scene, ui);
-            sw.Stop();
-            menu.Add((QualitySettings.Names[level], sw.Elapsed.TotalMilliseconds / frames));
+            calls = triangles = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                GameFrame(scene, ui);
+                calls += scene.DrawCalls;
+                triangles += scene.DrawnTriangles;
+            }
+            l.GarageDrawCalls = calls / 120.0;
+            l.GarageTriangles = triangles / 120.0;
+            for (int r = 0; r < rounds; r++)
+            {
+                l.Garage.Add(Cpu(l.GarageCpu, Time(frames, () => GameFrame(scene, ui))));
+                l.GarageView.Add(Cpu(l.GarageViewCpu, Time(frames, () => GameFrame(scene, null))));
+                l.GarageUi.Add(Cpu(l.GarageUiCpu, Time(frames, () => GameFrame(null, ui))));
+                l.GarageLit.Add(Time(frames, () => bare.Frame(true)));
+            }
+            l.DayOverLit = MedianRatio(l.Day, l.Lit);
+            l.DayOverDefault = MedianRatio(l.Day, l.Default);
+            // Both against the same loop, so a machine busy in one half of the rounds does not tilt it.
+            l.GarageOverDay = MedianRatio(l.Garage, l.GarageLit) / l.DayOverLit;
         }
+        props._minimumCollisionForGameOver = threshold;
         ui.Dispose();
         scene.Dispose();
         TextureRegistry.UnloadAll();
-
-        var medium = results.Find(r => r.Level == "Medium");
-        int meshes = (int)Math.Round(medium.Drawn);
-        int lightCount = (int)Math.Round(medium.Lights);
-        double bareMs = BareLoop(meshes, frames, null);
-        double litMs = -1;
-        var litShader = BareLitShader(lightCount);
-        if (litShader is { } shader)
-        {
-            litMs = BareLoop(meshes, frames, shader);
-            Raylib.UnloadShader(shader);
-        }
         Raylib.CloseWindow();
 
-        foreach (var (levelName, ms, drawnAvg, lightsAvg, trianglesAvg) in results)
-            output.WriteLine($"render: {levelName,-6} {1000 / ms,6:F1} fps ({ms:F2} ms/frame, {drawnAvg:F0} renderers drawn, {trianglesAvg / 1000:F1}k triangles, {lightsAvg:F1} point and spot lights)");
-        var low = results[0];
-        var high = results[^1];
-        output.WriteLine($"render: bare loop drawing {meshes} meshes, default material: {1000 / bareMs:F1} fps ({bareMs:F2} ms/frame)");
-        if (litMs > 0)
-            output.WriteLine($"render: bare loop drawing {meshes} meshes, per-pixel lit and fogged, sun and {lightCount} lights: {1000 / litMs:F1} fps ({litMs:F2} ms/frame)");
-        else output.WriteLine("render: the lit bare loop's shader did not compile");
-        output.WriteLine($"render: Medium {1000 / medium.Ms:F1} fps (target >= 60); High {1000 / high.Ms:F1} fps (target >= 45)");
-        if (litMs > 0)
-            output.WriteLine($"render: Medium / lit bare frame time {medium.Ms / litMs:F2}x (target <= 1.5x)");
-        output.WriteLine($"render: Low / default-material bare frame time {low.Ms / bareMs:F2}x (target <= 1.2x)");
+        output.WriteLine($"render: {Width}x{Height}, the game's window (antialiasing as the level has it), frame cap off; " +
+                         $"medians of {rounds} interleaved rounds of {frames} frames");
+        foreach (var l in levels)
+        {
+            output.WriteLine($"render: {l.Name,-6} Day {Fps(l.Day),6:F1} fps ({Median(l.Day):F2} ms), {l.DrawCalls:F0} draw calls, " +
+                             $"{l.Renderers:F0} renderers, {l.Triangles / 1000:F1}k triangles, {l.Lights:F1} point and spot lights");
+            output.WriteLine($"render: {l.Name,-6} bare loop of {l.Meshes} meshes, {l.BareTriangles / 1000:F1}k triangles: default material " +
+                             $"{Fps(l.Default):F1} fps, lit and fogged {Fps(l.Lit):F1} fps; Day / default {l.DayOverDefault:F2}x, Day / lit {l.DayOverLit:F2}x");
+            output.WriteLine($"render: {l.Name,-6} garage {Fps(l.Garage),6:F1} fps ({Median(l.Garage):F2} ms), {l.GarageDrawCalls:F0} draw calls, " +
+                             $"{l.GarageTriangles / 1000:F1}k triangles; garage frame / Day frame {l.GarageOverDay:F2}x (target <= 1.00x)");
+            output.WriteLine($"render: {l.Name,-6} split: Day 3D view alone {Median(l.DayView):F2} ms, UI alone {Median(l.DayUi):F2} ms; " +
+                             $"garage 3D view alone {Median(l.GarageView):F2} ms, UI alone {Median(l.GarageUi):F2} ms");
+            output.WriteLine($"render: {l.Name,-6} processor time per frame (all threads): Day {Median(l.DayCpu):F1} ms (3D view {Median(l.DayViewCpu):F1}, " +
+                             $"UI {Median(l.DayUiCpu):F1}), garage {Median(l.GarageCpu):F1} ms (3D view {Median(l.GarageViewCpu):F1}, UI {Median(l.GarageUiCpu):F1}), " +
+                             $"lit bare loop {Median(l.LitCpu):F1} ms; garage / Day {Median(l.GarageCpu) / Median(l.DayCpu):F2}x (target <= 1.00x)");
+        }
+        var low = levels[0];
+        var medium = levels[1];
+        var high = levels[^1];
+        output.WriteLine($"render: Medium / lit bare loop {medium.DayOverLit:F2}x (target <= 1.25x); Medium {Fps(medium.Day):F1} fps (target >= 90)");
+        output.WriteLine($"render: Low / default bare loop {low.DayOverDefault:F2}x (target <= 1.15x)");
+        output.WriteLine($"render: High {Fps(high.Day):F1} fps (target >= 60)");
         output.WriteLine($"render: Day from the main menu, drawn: {load.Ms:F1} ms to the run's first frame (target < 500 ms), " +
                          $"{load.Frames} frames, longest {load.LongestFrameMs:F1} ms, {load.Distinct} distinct progress values (target >= 5)" +
                          (load.Started ? "" : "; the run did not start"));
-        foreach (var (levelName, ms) in menu)
-            output.WriteLine($"render: menu {levelName,-6} {1000 / ms,6:F1} fps ({ms:F2} ms/frame)");
-        var menuMedium = menu.Find(r => r.Level == "Medium");
-        output.WriteLine($"render: menu Medium {1000 / menuMedium.Ms:F1} fps (target >= the Day run's Medium, {1000 / medium.Ms:F1} fps)");
-        output.WriteLine($"render: Low is {high.Ms / low.Ms:F2}x faster than High");
         return 0;
     }
 
-    /// <summary>A 1280×720 window with the game's content registered and its renderers made; false (and a line) without a display.</summary>
+    // Processor time of the whole process (the software rasteriser's threads included) per frame of the last timing:
+    // what the frame costs the machine, which a busy machine changes far less than the wall time.
+    private static double lastCpuMs;
+    private static readonly Process self = Process.GetCurrentProcess();
+
+    private static double Time(int frames, Action frame)
+    {
+        self.Refresh();
+        var cpu = self.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame();
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        self.Refresh();
+        lastCpuMs = (self.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        return ms;
+    }
+
+    private static double Cpu(List<double> into, double wallMs)
+    {
+        into.Add(lastCpuMs);
+        return wallMs;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var s = values.OrderBy(v => v).ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : 0.5 * (s[s.Length / 2 - 1] + s[s.Length / 2]);
+    }
+
+    private static double Fps(List<double> ms) => 1000 / Median(ms);
+
+    private static double MedianRatio(List<double> a, List<double> b) => Median(a.Zip(b, (x, y) => x / y).ToList());
+
+    /// <summary>The game's window (its hints, without the frame cap or vsync) with the content registered and its renderers made; false (and a line) without a display.</summary>
     internal static bool OpenWindow(TextWriter output, string bench, out SceneRenderer scene, out UiRenderer ui)
     {
         scene = null!;
         ui = null!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Overtake benchmark");
+        Raylib.SetConfigFlags(DesktopSettings.Flags() & ~ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "Overtake benchmark");
         if (!Raylib.IsWindowReady())
         {
             output.WriteLine($"{bench}: no window could be opened (run under xvfb-run)");
@@ -110,142 +190,22 @@ public static class RenderBenchmark
         Log.Output = null;
         Prefs.Open(null);
         Content.GameContent.RegisterAll();
-        Screen.Width = 1280;
-        Screen.Height = 720;
+        Screen.Width = Width;
+        Screen.Height = Height;
         scene = new SceneRenderer();
         ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         UiTextureBridge.DrawTexture = (t, dest, tint) => { TextureRegistry.Draw(t, dest, tint); return true; };
         return true;
     }
 
-    internal static void GameFrame(SceneRenderer scene, UiRenderer ui)
+    /// <summary>One frame of the game; without <paramref name="scene"/> or <paramref name="ui"/> that part is not drawn.</summary>
+    internal static void GameFrame(SceneRenderer? scene, UiRenderer? ui)
     {
         Runtime.Frame(1f / 60f);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        scene.Render(1280, 720);
-        ui.Draw(1280, 720);
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>
-    /// The same number of meshes through the library's own draw call, with its default material or with
-    /// <paramref name="lit"/> (lights and fog set up as a user of the library would).
-    /// </summary>
-    private static double BareLoop(int meshes, int frames, Shader? lit)
-    {
-        var mesh = Raylib.GenMeshCube(2, 1.5f, 4.5f);
-        var material = Raylib.LoadMaterialDefault();
-        if (lit is { } shader) material.Shader = shader;
-        var camera = new Camera3D(new Vector3(0, 6, -12), new Vector3(0, 1, 30), Vector3.UnitY, 60, CameraProjection.Perspective);
-        var transforms = new Matrix4x4[Math.Max(1, meshes)];
-        for (int i = 0; i < transforms.Length; i++)
-            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % 5 - 2) * 3.5f, 0.75f, 8 + i / 5 * 9f));
-        for (int i = 0; i < 60; i++) BareFrame(mesh, material, camera, transforms);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) BareFrame(mesh, material, camera, transforms);
-        sw.Stop();
-        Raylib.UnloadMesh(mesh);
-        return sw.Elapsed.TotalMilliseconds / frames;
-    }
-
-    private const string BareLitVs = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 1.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string BareLitFs = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        #if LIGHTS > 0
-        uniform vec4 lightPos[LIGHTS];
-        uniform vec3 lightColor[LIGHTS];
-        #endif
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 light = ambient + max(dot(n, sunDir), 0.0) * vec3(1.0, 0.95, 0.85);
-            vec3 specular = pow(max(dot(n, normalize(sunDir + v)), 0.0), 32.0) * vec3(0.3);
-        #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++)
-            {
-                vec3 l = lightPos[i].xyz - fragPosition;
-                float d = length(l);
-                l /= d;
-                float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
-                light += lightColor[i] * max(dot(n, l), 0.0) * att;
-                specular += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * att * 0.3;
-            }
-        #endif
-            vec3 c = colDiffuse.rgb * light + specular;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog), 1.0);
-        }
-        """;
-
-    /// <summary>A plain lit shader with the sun, <paramref name="lights"/> point lights and linear fog, its uniforms set once.</summary>
-    private static unsafe Shader? BareLitShader(int lights)
-    {
-        lights = Math.Clamp(lights, 0, 12);
-        string defines = $"#define LIGHTS {lights}\n";
-        var shader = Raylib.LoadShaderFromMemory(BareLitVs.Replace("#version 330\n", "#version 330\n" + defines),
-            BareLitFs.Replace("#version 330\n", "#version 330\n" + defines));
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        Set(shader, "viewPos", new Vector3(0, 6, -12));
-        Set(shader, "sunDir", Vector3.Normalize(new Vector3(0.4f, 0.8f, -0.3f)));
-        Set(shader, "ambient", new Vector3(0.45f, 0.5f, 0.6f));
-        Set(shader, "fogColor", new Vector3(0.74f, 0.82f, 0.9f));
-        var fog = new Vector2(180f, 900f);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), fog, ShaderUniformDataType.Vec2);
-        if (lights > 0)
-        {
-            var pos = new Vector4[lights];
-            var col = new Vector3[lights];
-            for (int i = 0; i < lights; i++)
-            {
-                pos[i] = new Vector4((i % 2 == 0 ? -6f : 6f), 8f, 10f + i * 30f, 25f);
-                col[i] = new Vector3(1f, 0.8f, 0.5f);
-            }
-            fixed (Vector4* p = pos) Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "lightPos"), p, ShaderUniformDataType.Vec4, lights);
-            fixed (Vector3* c = col) Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "lightColor"), c, ShaderUniformDataType.Vec3, lights);
-        }
-        return shader;
-    }
-
-    private static void Set(Shader shader, string name, Vector3 value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
-
-    private static void BareFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Camera3D camera, Matrix4x4[] transforms)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.BeginMode3D(camera);
-        for (int i = 0; i < transforms.Length; i++) Raylib.DrawMesh(mesh, material, transforms[i]);
-        Raylib.EndMode3D();
+        scene?.Render(Width, Height);
+        ui?.Draw(Width, Height);
         Raylib.EndDrawing();
     }
 }

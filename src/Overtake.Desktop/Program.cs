@@ -20,6 +20,8 @@ public static class Program
         var width = new Option<int?>("--width") { Description = "Window width (else the last window's, first 1280)" };
         var height = new Option<int?>("--height") { Description = "Window height (else the last window's, first 720)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics level: 0 Low, 1 Medium, 2 High" };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Frame-rate cap for this launch (0 = unlimited)" };
+        var endless = new Option<bool>("--endless") { Description = "Hits with traffic do not end a run" };
         var verifyRun = new Option<string?>("--verify-run") { Description = "Play a run file again headless and check it ends as recorded" };
         var importRun = new Option<string?>("--import-run") { Description = "Play a run file again and, when it ends as it claims, keep it in the data folder's runs" };
         var exportRun = new Option<string?>("--export-run") { Description = "Copy a run file to the path given with --to" };
@@ -28,7 +30,7 @@ public static class Program
 
         var root = new RootCommand("Overtake: weave through endless highway traffic")
         {
-            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, importRun, exportRun, exportTo, readOnlyData,
+            headless, scene, seconds, frames, fixedDt, seed, dataDir, screenshot, recordAudio, input, report, width, height, quality, verifyRun, importRun, exportRun, exportTo, readOnlyData, maxFps, endless,
         };
         root.SetAction(r =>
         {
@@ -55,6 +57,8 @@ public static class Program
                 Width = r.GetValue(width) is int w ? Math.Clamp(w, 320, 7680) : null,
                 Height = r.GetValue(height) is int h ? Math.Clamp(h, 240, 4320) : null,
                 Quality = r.GetValue(quality),
+                MaxFps = r.GetValue(maxFps),
+                Endless = r.GetValue(endless),
                 ReadOnlyData = r.GetValue(readOnlyData),
             };
             if (o.Problem() is string problem)

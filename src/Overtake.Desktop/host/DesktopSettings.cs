@@ -9,7 +9,7 @@ namespace Overtake.Desktop;
 /// position, fullscreen and vsync while it is open, and F11 / Alt+Enter for fullscreen. The window's size and
 /// position go back into the settings when it moves or resizes and at quit. Headless runs keep them as stored.
 /// </summary>
-internal sealed class DesktopSettings
+public sealed class DesktopSettings
 {
     // At least this much of a window's top edge must lie on a screen for a stored position to be used.
     private const int VisibleMargin = 48;
@@ -34,9 +34,12 @@ internal sealed class DesktopSettings
     public static (int Width, int Height) WindowSize(LaunchOptions o) =>
         (o.Width ?? GameSettings.WindowWidth, o.Height ?? GameSettings.WindowHeight);
 
-    /// <summary>The window flags to open with (vsync as stored).</summary>
+    /// <summary>
+    /// The window flags to open with (vsync as stored). No multisampling: on a software rasteriser it costs a
+    /// quarter of the frame, the UI smooths its own edges and High smooths the 3D view with a filter.
+    /// </summary>
     public static ConfigFlags Flags() =>
-        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (GameSettings.VSync ? ConfigFlags.VSyncHint : 0);
+        ConfigFlags.ResizableWindow | (GameSettings.VSync ? ConfigFlags.VSyncHint : 0);
 
     /// <summary>After the window opened: the stored position when it is on a screen, a size that fits, fullscreen.</summary>
     public void WindowOpened()

@@ -17,6 +17,11 @@ internal sealed class FrameStats
 
     public int Frames { get; private set; }
     public double SimulatedSeconds { get; private set; }
+    /// <summary>Milliseconds from the process's start to the end of its first frame (drawn, when windowed).</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Called at the end of every frame; only the first counts.</summary>
+    public void FrameDone() => FirstFrameMs ??= ProcessFigures.MsSinceStart();
 
     public void Record(float dt) => Record(dt, GC.GetAllocatedBytesForCurrentThread());
 

@@ -57,6 +57,7 @@ public static class GameHost
         GameSettings.Open(dataDir, o.ReadOnlyData);
         Application.IsHeadless = o.Headless;
         Content.GameContent.RegisterAll();
+        if (o.Endless && Common.Zel_GameProperties.Instance is { } props) props._minimumCollisionForGameOver = int.MaxValue;
         if (!SceneManager.IsRegistered(o.Scene))
         {
             Console.Error.WriteLine($"No scene with build index {o.Scene}. Scenes: " +
@@ -233,6 +234,7 @@ public static class GameHost
             Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
+            stats.FrameDone();
         }
         return 0;
     }
@@ -254,7 +256,7 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
         DisplayWatch.Install(quitNow); // and so does the window or the display going away
         int fps = FrameRate.Target();
-        Raylib.SetTargetFPS(fps);
+        Raylib.SetTargetFPS(FrameCap(o));
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
@@ -276,7 +278,7 @@ public static class GameHost
             if (FrameRate.Target() != fps)
             {
                 fps = FrameRate.Target();
-                Raylib.SetTargetFPS(fps);
+                Raylib.SetTargetFPS(FrameCap(o));
             }
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
@@ -306,6 +308,7 @@ public static class GameHost
             at = timings.Lap(FrameStage.RenderSubmit, at);
             Raylib.EndDrawing();
             timings.Lap(FrameStage.Present, at);
+            stats.FrameDone();
         }
         if (DisplayWatch.WindowLost)
         {
@@ -323,6 +326,9 @@ public static class GameHost
         Raylib.CloseWindow();
         return screenshotFailed ? 2 : 0;
     }
+
+    // --max-fps holds for the whole launch (0 draws as fast as it can); else the game's own cap.
+    private static int FrameCap(LaunchOptions o) => o.MaxFps ?? FrameRate.Target();
 
     private static bool SaveScreenshot(string path)
     {
@@ -352,6 +358,8 @@ public static class GameHost
             ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrameLastHalf(), 1),
             ["logLines"] = Log.LineCount,
             ["exceptions"] = Runtime.ExceptionCount,
+            ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
+            ["peakMemoryMiB"] = ProcessFigures.PeakMemoryMiB() is double peak ? Math.Round(peak, 1) : null,
             ["state"] = RunReport.CollectState(),
             ["timings"] = TimingsOverlay.Report(Engine.Current.Timings),
         };

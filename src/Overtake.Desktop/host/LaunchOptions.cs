@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public int? Quality { get; init; }
+    /// <summary>Frame-rate cap for this launch, 0 for none; null keeps the game's own.</summary>
+    public int? MaxFps { get; init; }
+    /// <summary>Hits with traffic do not end a run (checks and benchmarks that need a long drive).</summary>
+    public bool Endless { get; init; }
     /// <summary>Reads the data folder without locking or writing it: the game plays in memory.</summary>
     public bool ReadOnlyData { get; init; }
 
@@ -35,6 +39,7 @@ public sealed record LaunchOptions
         if (Seconds is float sec && sec / (FixedDt ?? 1f / 60f) > MaxFrames)
             return $"--seconds {sec} at a frame time of {FixedDt ?? 1f / 60f} s would take more than {MaxFrames} frames";
         if (DataDir is not null && string.IsNullOrWhiteSpace(DataDir)) return "--data-dir must name a folder";
+        if (MaxFps is < 0) return "--max-fps must be 0 (unlimited) or more";
         return null;
     }
 }

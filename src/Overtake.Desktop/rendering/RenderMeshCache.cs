@@ -67,7 +67,8 @@ internal sealed unsafe class RenderMeshCache : IDisposable
             return;
         }
         bool single = mesh.VertexCount <= MaxPartVertices;
-        if (g.Valid && single && g.PartCount == 1 && g.VertexCount == mesh.VertexCount && g.TriangleCount == mesh.TriangleCount)
+        if (g.Valid && single && g.PartCount == 1 && g.VertexCount == mesh.VertexCount && g.TriangleCount == mesh.TriangleCount
+            && g.Parts[0].Vertices != null)
         {
             // Same shape of data: rewrite in place (skidmarks, dents).
             ref var part = ref g.Parts[0];
@@ -86,6 +87,7 @@ internal sealed unsafe class RenderMeshCache : IDisposable
             var part = NewPart(mesh.VertexCount, mesh.TriangleCount);
             FillAll(mesh, ref part, null);
             Raylib.UploadMesh(ref part, mesh.IsDynamic);
+            if (!mesh.IsDynamic) FreeCpuCopy(ref part);
             g.Parts[0] = part;
             g.PartCount = 1;
         }
@@ -178,11 +180,27 @@ internal sealed unsafe class RenderMeshCache : IDisposable
         ushort* pi = part.Indices;
         for (int i = 0; i < partIndices.Count; i++) pi[i] = (ushort)partIndices[i];
         Raylib.UploadMesh(ref part, mesh.IsDynamic);
+        if (!mesh.IsDynamic) FreeCpuCopy(ref part);
         if (g.PartCount == g.Parts.Length) Array.Resize(ref g.Parts, g.Parts.Length * 2);
         g.Parts[g.PartCount++] = part;
         foreach (int s in partVertices) remap[s] = -1;
         partVertices.Clear();
         partIndices.Clear();
+    }
+
+    /// <summary>
+    /// Drops the library's copy of a part's arrays once they are on the GPU: the game keeps its own mesh, and a
+    /// mesh that is not rewritten in place never needs them again (a change uploads it afresh).
+    /// </summary>
+    internal static void FreeCpuCopy(ref RlMesh part)
+    {
+        Raylib.MemFree(part.Vertices); part.Vertices = null;
+        Raylib.MemFree(part.Normals); part.Normals = null;
+        Raylib.MemFree(part.Colors); part.Colors = null;
+        Raylib.MemFree(part.TexCoords); part.TexCoords = null;
+        Raylib.MemFree(part.TexCoords2); part.TexCoords2 = null;
+        Raylib.MemFree(part.Tangents); part.Tangents = null;
+        Raylib.MemFree(part.Indices); part.Indices = null;
     }
 
     private static void Unload(RenderGpuMesh g)

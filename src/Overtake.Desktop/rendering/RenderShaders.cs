@@ -47,14 +47,16 @@ internal sealed unsafe class RenderShaders : IDisposable
     private readonly LitProgram?[] lit = new LitProgram?[KeyCount];
     private readonly string? litVs, litFs;
 
-    public readonly Shader Sky;
-    public readonly Shader SkyStars;
-    public readonly Shader GridSky;
-    public readonly Shader GridSkyStars;
     public readonly Shader Sprite;
+    private Shader smooth;
+    private int smoothTexel = -1;
+    private bool smoothBuilt;
 
-    // Sky (both variants share slot numbers only by chance, so each keeps its own).
-    public readonly SkySlots SkyDay, SkyNight, GridDay, GridNight;
+    // Sky: per pixel or on a grid, by day or with stars (index grid * 2 + stars); each keeps its own slots.
+    // Made when first drawn: the garage draws no sky, and every program costs the first frame its compile.
+    private readonly Shader[] sky = new Shader[4];
+    private readonly SkySlots[] skySlots = new SkySlots[4];
+    private readonly string? skyVs, skyFs;
     // Sprites.
     public readonly int SpriteMvp, SpriteMode, SpriteAdditive, SpriteLightTint, SpriteFogColor, SpriteFogParams;
 
@@ -79,17 +81,9 @@ internal sealed unsafe class RenderShaders : IDisposable
     {
         litVs = Read("lit.vs");
         litFs = Read("lit.fs");
-        var skyVs = Read("sky.vs");
-        var skyFs = Read("sky.fs");
-        Sky = Build(skyVs, skyFs, "");
-        SkyStars = Build(skyVs, skyFs, "#define STARS\n");
-        GridSky = Build(skyVs, skyFs, "#define GRID_SKY\n");
-        GridSkyStars = Build(skyVs, skyFs, "#define GRID_SKY\n#define STARS\n");
+        skyVs = Read("sky.vs");
+        skyFs = Read("sky.fs");
         Sprite = Build(Read("sprite.vs"), Read("sprite.fs"), "");
-        SkyDay = new SkySlots(Sky);
-        SkyNight = new SkySlots(SkyStars);
-        GridDay = new SkySlots(GridSky);
-        GridNight = new SkySlots(GridSkyStars);
 
         SpriteMvp = Loc(Sprite, "mvp");
         SpriteMode = Loc(Sprite, "mode");
@@ -100,6 +94,32 @@ internal sealed unsafe class RenderShaders : IDisposable
         // The common variants up front, so the first frames do not stall on compiling.
         Lit(PixelLit);
         Lit(Unlit);
+    }
+
+    /// <summary>The sky program for per-pixel or grid colours, with or without stars, and its slots; compiled on first use.</summary>
+    public Shader Sky(bool perPixel, bool stars, out SkySlots slots)
+    {
+        int i = (perPixel ? 0 : 2) + (stars ? 1 : 0);
+        if (sky[i].Id == 0)
+        {
+            sky[i] = Build(skyVs, skyFs, (perPixel ? "" : "#define GRID_SKY\n") + (stars ? "#define STARS\n" : ""));
+            skySlots[i] = new SkySlots(sky[i]);
+        }
+        slots = skySlots[i];
+        return sky[i];
+    }
+
+    /// <summary>The 3D view's edge smoothing, run as it is copied to the screen; compiled on first use, null when it failed.</summary>
+    public Shader? Smooth(out int texelSlot)
+    {
+        if (!smoothBuilt)
+        {
+            smoothBuilt = true;
+            smooth = BuildFilter(Read("smooth.fs"));
+            smoothTexel = Loc(smooth, "texel");
+        }
+        texelSlot = smoothTexel;
+        return smooth.Id == Rlgl.GetShaderIdDefault() ? null : smooth;
     }
 
     /// <summary>False when a program failed and raylib's plain shader stands in.</summary>
@@ -171,6 +191,16 @@ internal sealed unsafe class RenderShaders : IDisposable
         return shader;
     }
 
+    /// <summary>A full-screen filter over raylib's own vertex stage; the plain shader (no filter) when it fails.</summary>
+    private Shader BuildFilter(string? fs)
+    {
+        var shader = fs is null ? default : Raylib.LoadShaderFromMemory(null, fs);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Log.Error("Renderer filter shader did not compile; the view is drawn without edge smoothing");
+        Complete = false;
+        return PlainShader();
+    }
+
     private static string WithDefines(string source, string defines)
     {
         if (defines.Length == 0) return source;
@@ -190,10 +220,12 @@ internal sealed unsafe class RenderShaders : IDisposable
             if (lit[i] is { } p && p.Id != def) Raylib.UnloadShader(p.Shader);
             lit[i] = null;
         }
-        if (Sky.Id != def) Raylib.UnloadShader(Sky);
-        if (SkyStars.Id != def) Raylib.UnloadShader(SkyStars);
-        if (GridSky.Id != def) Raylib.UnloadShader(GridSky);
-        if (GridSkyStars.Id != def) Raylib.UnloadShader(GridSkyStars);
+        for (int i = 0; i < sky.Length; i++)
+        {
+            if (sky[i].Id != 0 && sky[i].Id != def) Raylib.UnloadShader(sky[i]);
+            sky[i] = default;
+        }
         if (Sprite.Id != def) Raylib.UnloadShader(Sprite);
+        if (smooth.Id != 0 && smooth.Id != def) Raylib.UnloadShader(smooth);
     }
 }

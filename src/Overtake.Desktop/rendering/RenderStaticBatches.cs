@@ -227,6 +227,9 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             k.StillSince = frame;
             Remember(k, t, mesh, mat);
         }
+        // With time stopped (the results, the pause menu) standing still proves nothing: the frozen traffic would
+        // join batches one car after another, each a rebuild, and leave them again when play goes on.
+        else if (!k.Member && Overtake.Platform.Time.TimeScale <= 0f) k.StillSince = frame;
         k.Member = frame - k.StillSince >= k.Settle;
         return k.Member;
     }
@@ -252,7 +255,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     }
 
     /// <summary>Opaque or unlit, untextured, one-sided, in plain colour and not edited often.</summary>
-    private static bool Batchable(GameMesh mesh, GameMaterial mat)
+    internal static bool Batchable(GameMesh mesh, GameMaterial mat)
     {
         if (mat.Kind is not (MaterialKind.Opaque or MaterialKind.Unlit)) return false;
         if (mat.Texture is not null || mat.DoubleSided || mesh.IsDynamic) return false;
@@ -367,15 +370,11 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     /// <summary>Copies one member into the root's frame with its material baked into the vertices.</summary>
     private void Append(in Member m, GameMesh mesh, ref int v0, ref int i0)
     {
-        var mat = m.Material;
         var rel = m.Relative;
         Matrix4x4.Invert(rel, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        bool unlit = mat.Kind == MaterialKind.Unlit;
-        var mc = mat.Color;
-        var e = mat.Emission;
-        // Unlit surfaces become black lit ones that glow their own colour: the same picture through one program.
-        var specTerm = unlit ? Vector2.Zero : new Vector2(mat.Specular, mat.Shininess);
+        var baked = new RenderBakedMaterial(m.Material);
+        var specTerm = baked.Spec;
         var src = mesh.Vertices;
         var nrm = mesh.Normals;
         var col = mesh.Colors;
@@ -388,15 +387,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             n = Vector3.TransformNormal(n, normalMatrix);
             float len = n.Length();
             normals[v] = len > 1e-12f ? n / len : Vector3.UnitY;
-            var vc = col.Length > 0 ? col[i] : Color.White;
-            var c = new Color(vc.R * mc.R, vc.G * mc.G, vc.B * mc.B, vc.A * mc.A);
-            if (unlit)
-            {
-                glows[v] = new Vector3(c.R + e.R, c.G + e.G, c.B + e.B);
-                c = new Color(0f, 0f, 0f, c.A);
-            }
-            else glows[v] = new Vector3(e.R, e.G, e.B);
-            colors[v] = RenderSpriteBatch.Pack(c);
+            baked.Vertex(col.Length > 0 ? col[i] : Color.White, out colors[v], out glows[v]);
             specs[v] = specTerm;
         }
         var tri = mesh.Triangles;
@@ -555,6 +546,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             for (int j = 0; j < 3; j++) remap[triangles[t * 3 + j]] = 0;
         }
         Raylib.UploadMesh(ref part, false);
+        RenderMeshCache.FreeCpuCopy(ref part);
         Chunk chunk;
         if (g.Spare.Count > 0)
         {

@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderShadows shadows = new();
     private readonly RenderView view = new();
     private readonly RenderStaticBatches batches = new();
+    private readonly RenderDynamicBatch smallParts = new();
     private readonly GameMaterial batchMaterial = new("Static Batch");
     private readonly GameMaterial fallbackMaterial = new("Default");
     private uint program;
@@ -154,7 +155,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             float scale = Mathf.Clamp(quality.RenderScale, 0.25f, 1f);
-            if (scale < 0.999f)
+            int texelSlot = -1;
+            var smoother = quality.Antialiasing ? shaders.Smooth(out texelSlot) : null;
+            bool smooth = smoother is not null;
+            if (scale < 0.999f || smooth)
             {
                 int w = Math.Max(1, (int)(screenWidth * scale));
                 int h = Math.Max(1, (int)(screenHeight * scale));
@@ -170,8 +174,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 scaledIndex = 1 - scaledIndex;
                 var src = new Rectangle(0, 0, w, -h);
                 var dst = new Rectangle(0, 0, screenWidth, screenHeight);
+                if (smooth)
+                {
+                    // The window has no multisampling: the finished view's edges are smoothed on the way to the screen.
+                    Raylib.BeginShaderMode(smoother!.Value);
+                    var texel = new Vector2(1f / w, 1f / h);
+                    Raylib.SetShaderValue(smoother.Value, texelSlot, texel, ShaderUniformDataType.Vec2);
+                }
                 Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
+                if (smooth) Raylib.EndShaderMode();
             }
             else
             {
@@ -359,8 +371,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var top = RenderSettings.SkyTopColor;
         float lum = top.R * 0.3f + top.G * 0.59f + top.B * 0.11f;
         float stars = Mathf.Clamp01(1f - lum * 8f);
-        var s = perPixel ? (stars > 0f ? shaders.SkyStars : shaders.Sky) : stars > 0f ? shaders.GridSkyStars : shaders.GridSky;
-        var at = perPixel ? (stars > 0f ? shaders.SkyNight : shaders.SkyDay) : stars > 0f ? shaders.GridNight : shaders.GridDay;
+        var s = shaders.Sky(perPixel, stars > 0f, out var at);
         Matrix4x4.Invert(view.ViewProjection, out var inv);
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(at.InvViewProj, Matrix4x4.Transpose(inv));
@@ -453,6 +464,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = view.Position;
         float viewDistance = view.ViewDistance;
         int mask = view.CullingMask;
+        smallParts.Begin();
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -492,18 +504,26 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (pixels < minPixelRadius * 1.5f) opacity *= (pixels - minPixelRadius) / (minPixelRadius * 0.5f);
             }
             var drawn = mesh.LowDetail is { } low && dist > mesh.LowDetailDistance * detailScale ? low : mesh;
+            var mat = r.SharedMaterial ?? fallbackMaterial;
+            var model = r.Transform.DrawnLocalToWorld;
+            model.M41 -= camPos.X;
+            model.M42 -= camPos.Y;
+            model.M43 -= camPos.Z;
+            // Wheels and lamps of the moving cars: merged into one draw for the pass.
+            if (opacity >= 1f && RenderDynamicBatch.Fits(drawn, mat) && smallParts.Add(drawn, mat, model, b))
+            {
+                DrawnRenderers++;
+                if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
+                    shadows.Add(r.Transform, mesh, b, opacity);
+                continue;
+            }
             var gpu = meshes.Get(drawn, frame);
             if (gpu is null) continue;
-            var mat = r.SharedMaterial ?? fallbackMaterial;
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
             ref var item = ref items[itemCount];
             item.Mesh = gpu;
             item.Material = mat;
             item.Bounds = b;
-            var model = r.Transform.DrawnLocalToWorld;
-            model.M41 -= camPos.X;
-            model.M42 -= camPos.Y;
-            model.M43 -= camPos.Z;
             item.Model = model;
             item.Key = BaseKey(mat);
             item.Opacity = opacity;
@@ -527,6 +547,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shadows.Add(r.Transform, mesh, b, opacity);
         }
 
+        if (smallParts.End())
+        {
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            ref var item = ref items[itemCount];
+            item.Mesh = smallParts.Gpu;
+            item.Material = batchMaterial;
+            item.Bounds = smallParts.Bounds;
+            // The vertices are camera-relative already.
+            item.Model = Matrix4x4.Identity;
+            item.Key = RenderShaders.Key(lighting, 0, false, false, false) | RenderShaders.Batched;
+            item.Opacity = 1f;
+            AddOpaque(itemCount, 0f);
+            itemCount++;
+        }
         CollectBatches(camPos, viewDistance, mask);
 
         var systems = RenderRegistry.Particles;
@@ -859,6 +893,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         disposed = true;
         meshes.Dispose();
         batches.Dispose();
+        smallParts.Dispose();
         sprites.Dispose();
         for (int i = 0; i < 2; i++)
             if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);

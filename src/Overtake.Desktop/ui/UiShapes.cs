@@ -87,27 +87,35 @@ internal sealed class UiShapes : IDisposable
         }
     }
 
-    // Index: fill method * 2 + outline.
+    // Index: fill method * 2 + outline. Each compiled the first time a shape needs it: most screens use two or three,
+    // and every compile on a software rasteriser holds up the first frame.
     private readonly Program[] programs = new Program[8];
-    private readonly bool ready;
+    private bool ready = true;
     private readonly uint whiteTexture;
 
     public UiShapes()
     {
         whiteTexture = Rlgl.GetTextureIdDefault();
-        ready = true;
-        for (int i = 0; i < programs.Length && ready; i++)
+        // The plain panel, which every screen draws.
+        Variant(0);
+    }
+
+    /// <summary>The compiled variant, compiling it now if needed; false (and plain shapes from then on) when it fails.</summary>
+    private bool Variant(int i)
+    {
+        if (!ready) return false;
+        if (programs[i].Shader.Id != 0) return true;
+        string defines = $"#define FILL {i / 2}\n" + (i % 2 == 1 ? "#define OUTLINE\n" : "");
+        var shader = Raylib.LoadShaderFromMemory(null, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
         {
-            string defines = $"#define FILL {i / 2}\n" + (i % 2 == 1 ? "#define OUTLINE\n" : "");
-            var shader = Raylib.LoadShaderFromMemory(null, FragmentShader.Replace("#version 330\n", "#version 330\n" + defines));
-            ready = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-            if (ready) programs[i] = new Program(shader);
+            programs[i] = new Program(shader);
+            return true;
         }
-        if (!ready)
-        {
-            Dispose();
-            Overtake.Platform.Log.Warning("UI shape shader did not compile; drawing plain shapes");
-        }
+        ready = false;
+        Dispose();
+        Overtake.Platform.Log.Warning("UI shape shader did not compile; drawing plain shapes");
+        return false;
     }
 
     /// <summary>
@@ -118,13 +126,14 @@ internal sealed class UiShapes : IDisposable
     public void Draw(in UiCorners q, Vector2 sizePx, float radius, float outline, float softness, float inset,
         Vector4 top, Vector4 bottom, Vector4 outlineColor, Vector4 fill)
     {
-        if (!ready)
+        int method = fill.Y >= 0.9999f ? 0 : Math.Clamp((int)(fill.X + 0.5f), 0, 3);
+        int variant = method * 2 + (outline > 0f ? 1 : 0);
+        if (!Variant(variant))
         {
             DrawPlain(q, radius, outline, softness, inset, top, outlineColor, fill);
             return;
         }
-        int method = fill.Y >= 0.9999f ? 0 : Math.Clamp((int)(fill.X + 0.5f), 0, 3);
-        ref readonly var p = ref programs[method * 2 + (outline > 0f ? 1 : 0)];
+        ref readonly var p = ref programs[variant];
         var shader = p.Shader;
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, p.Size, sizePx, ShaderUniformDataType.Vec2);

@@ -137,4 +137,8 @@ internal static class SynthKit
 
     public static AudioClip Clip(string name, float[] samples, float peak = 0.9f) =>
         ClipSynth.ToClip(name, ClipSynth.Normalize(samples, peak), Rate);
+
+    /// <summary>The same clip synthesised on a worker thread from now on (see <see cref="AudioClip.CreateLater"/>).</summary>
+    public static AudioClip LaterClip(string name, Func<float[]> build, float peak = 0.9f) =>
+        AudioClip.CreateLater(name, () => ClipSynth.Normalize(build(), peak), Rate);
 }

@@ -84,7 +84,7 @@ public static partial class VehicleClips
         lock (gate)
         {
             if (clips.TryGetValue(name, out var c)) return c;
-            c = SynthKit.Clip(name, build());
+            c = SynthKit.LaterClip(name, build);
             clips[name] = c;
             return c;
         }
@@ -97,7 +97,11 @@ public static partial class VehicleClips
             if (!sets.TryGetValue(name, out var list))
             {
                 list = new AudioClip[count];
-                for (int i = 0; i < count; i++) list[i] = SynthKit.Clip($"{name} {i + 1}", build(i));
+                for (int i = 0; i < count; i++)
+                {
+                    int n = i;
+                    list[i] = SynthKit.LaterClip($"{name} {i + 1}", () => build(n));
+                }
                 sets[name] = list;
             }
             // Callers may shuffle or overwrite their array; the cache keeps its own.
@@ -117,7 +121,7 @@ public static partial class VehicleClips
         lock (gate)
         {
             if (clips.TryGetValue(key, out var c)) return c;
-            c = SynthKit.Clip(key, BuildLayer(baseHz, voice), 0.85f);
+            c = SynthKit.LaterClip(key, () => BuildLayer(baseHz, voice), 0.85f);
             clips[key] = c;
             return c;
         }

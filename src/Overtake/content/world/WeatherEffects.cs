@@ -19,6 +19,7 @@ internal static class WeatherEffects
         go.AddComponent<CameraFollower>().offset = new Vector3(0f, 7f, 30f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.MaxParticles = 5000;
+        ps.Decorative = true;
         ps.Shape = ParticleShapeType.Box;
         ps.ShapeBoxSize = new Vector3(40f, 70f, 16f);
         ps.SimulationSpace = ParticleSimulationSpace.World;
@@ -42,6 +43,7 @@ internal static class WeatherEffects
         go.AddComponent<CameraFollower>().offset = new Vector3(0f, 2.5f, 36f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.MaxParticles = 6000;
+        ps.Decorative = true;
         ps.Shape = ParticleShapeType.Box;
         ps.ShapeBoxSize = new Vector3(34f, 76f, 15f);
         ps.SimulationSpace = ParticleSimulationSpace.World;

@@ -18,6 +18,8 @@ internal struct AudioVoice
     {
         var clip = Clip;
         if (clip is null) return false;
+        // A clip still being synthesised is silent for now and starts when it is there.
+        if (!clip.IsReady) return true;
         int n = clip.Samples;
         if (n == 0) return false;
         double start = Position;

@@ -8,10 +8,11 @@ public sealed partial class ParticleSystem
     internal static void SimulateAll(float dt)
     {
         var list = RenderRegistry.ParticleList;
+        bool drawn = !Application.IsHeadless;
         for (int i = 0; i < list.Count; i++)
         {
             var ps = list[i];
-            if (ps.IsActiveAndEnabled) ps.Simulate(dt);
+            if (ps.IsActiveAndEnabled && (drawn || !ps.Decorative)) ps.Simulate(dt);
         }
     }
 
@@ -57,7 +58,44 @@ public sealed partial class ParticleSystem
         if (playing && !emitting && count == 0) playing = false;
         lastEmitterPosition = emitterPos;
         hasLastPosition = true;
-        ComputeBounds(in pose);
+        boundsPose = pose;
+        boundsStale = true;
+    }
+
+    // Colour, size and the box round the particles are only for drawing: worked out when something reads them,
+    // so a run without a window (or a system out of view) does not pay for them every frame.
+    [NonSerialized] private bool looksStale, boundsStale;
+    [NonSerialized] private Matrix4x4 boundsPose;
+
+    private void RefreshLooks()
+    {
+        if (!looksStale) return;
+        looksStale = false;
+        var endColor = EndColor;
+        float endSize = EndSizeMultiplier;
+        var arr = particles;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref arr[i];
+            float k = p.Age / p.Lifetime;
+            var s = p.StartColor;
+            p.Color = new Color(
+                s.R * (1f + (endColor.R - 1f) * k),
+                s.G * (1f + (endColor.G - 1f) * k),
+                s.B * (1f + (endColor.B - 1f) * k),
+                s.A * (1f + (endColor.A - 1f) * k));
+            p.Size = p.StartSize * (1f + (endSize - 1f) * k);
+        }
+    }
+
+    private Bounds CurrentBounds()
+    {
+        if (boundsStale)
+        {
+            boundsStale = false;
+            ComputeBounds(in boundsPose);
+        }
+        return bounds;
     }
 
     private void Age(float dt)
@@ -66,9 +104,8 @@ public sealed partial class ParticleSystem
         if (SimulationSpace == ParticleSimulationSpace.Local)
             g = Vector3.Transform(g, Quaternion.Inverse(Transform.Rotation));
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        var endColor = EndColor;
-        float endSize = EndSizeMultiplier;
         var arr = particles;
+        looksStale = true;
         int i = 0;
         while (i < count)
         {
@@ -81,14 +118,6 @@ public sealed partial class ParticleSystem
             }
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
-            float k = p.Age / p.Lifetime;
-            var s = p.StartColor;
-            p.Color = new Color(
-                s.R * (1f + (endColor.R - 1f) * k),
-                s.G * (1f + (endColor.G - 1f) * k),
-                s.B * (1f + (endColor.B - 1f) * k),
-                s.A * (1f + (endColor.A - 1f) * k));
-            p.Size = p.StartSize * (1f + (endSize - 1f) * k);
             i++;
         }
     }
@@ -141,6 +170,7 @@ public sealed partial class ParticleSystem
 
     private void ComputeBounds(in Matrix4x4 pose)
     {
+        RefreshLooks();
         if (count == 0)
         {
             bounds = new Bounds(pose.Translation, Vector3.Zero);
@@ -164,7 +194,11 @@ public sealed partial class ParticleSystem
 
     private float MaxStreak() => StartSpeed.Max * LengthScale * 2f;
 
-    private void GrowBounds() => ComputeBounds(Transform.LocalToWorld);
+    private void GrowBounds()
+    {
+        boundsStale = false;
+        ComputeBounds(Transform.LocalToWorld);
+    }
 
     // A small xorshift per system keeps particles off the game's shared generator.
     private float Next01()

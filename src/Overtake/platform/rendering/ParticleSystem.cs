@@ -41,6 +41,11 @@ public sealed partial class ParticleSystem : Component
 
     public bool Looping { get; set; } = true;
 
+    /// <summary>
+    /// Only the picture depends on it (rain, snow): with no window nothing draws it, so headless runs skip it.
+    /// </summary>
+    public bool Decorative { get; set; }
+
     public bool PlayOnAwake { get; set; } = true;
 
     public FloatRange StartLifetime { get; set; } = new(5f, 5f);
@@ -132,10 +137,17 @@ public sealed partial class ParticleSystem : Component
     public int ParticleCount => count;
 
     /// <summary>Live particles, in simulation space; valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshLooks();
+            return new(particles, 0, count);
+        }
+    }
 
     /// <summary>World box around the live particles (padded by their size).</summary>
-    public Bounds Bounds => bounds;
+    public Bounds Bounds => CurrentBounds();
 
     /// <summary>The cap after the quality level's particle share.</summary>
     public int EffectiveMaxParticles => Math.Max(1, (int)(maxParticles * QualitySettings.Current.ParticleFraction + 0.5f));
@@ -171,6 +183,7 @@ public sealed partial class ParticleSystem : Component
     public void Clear()
     {
         count = 0;
+        boundsStale = false;
         bounds = new Bounds(Transform.Position, Vector3.Zero);
     }
 

@@ -36,4 +36,7 @@ public sealed record QualityLevel(
 
     /// <summary>Scales each mesh's distance for its simpler stand-in: below 1 the stand-ins come nearer.</summary>
     public float DetailDistanceScale { get; init; } = 1f;
+
+    /// <summary>The 3D view's edges smoothed (the desktop filters the finished view; the UI smooths its own edges at every level).</summary>
+    public bool Antialiasing { get; init; }
 }

@@ -15,6 +15,24 @@ public class RenderingParticleTests : EngineTest
         return ps!;
     }
 
+    // Rain and snow only make the picture: a run with no window skips them, a drawn one keeps them.
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 30)]
+    [InlineData(false, true, 30)]
+    public void ADecorativeSystemRunsOnlyWhenSomethingDrawsIt(bool headless, bool decorative, int expected)
+    {
+        QualitySettings.SetQualityLevel(2);
+        Application.IsHeadless = headless;
+        var ps = MakeSystem(p =>
+        {
+            p.EmissionRateOverTime = 30f;
+            p.Decorative = decorative;
+        });
+        Seconds(1f);
+        Assert.InRange(ps.ParticleCount, expected - 1, expected + 1);
+    }
+
     [Theory]
     [InlineData(2, 30f, 500, 2f, 60)]
     [InlineData(2, 1000f, 50, 2f, 50)] // the cap holds
