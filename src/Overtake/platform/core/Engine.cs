@@ -54,7 +54,7 @@ public sealed class Engine : IDisposable
     internal readonly PhysicsWorld Physics;
     internal readonly WheelModule Wheels = new();
     internal readonly InputModule Input = new();
-    internal readonly InputBindings.State Bindings = new();
+    internal readonly BindingsModule Bindings = new();
     internal readonly TiltModule Tilt = new();
     internal readonly PrefsModule Prefs = new();
     internal readonly SettingsModule Settings = new();
