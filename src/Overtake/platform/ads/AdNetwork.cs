@@ -7,25 +7,7 @@ namespace Overtake.Platform;
 /// </summary>
 public static class AdNetwork
 {
-    /// <summary>One engine's AdNetwork state.</summary>
-    internal sealed class State
-    {
-        public readonly List<SimulatedAd> tracked = new();
-        public readonly int[] requests = new int[3];
-        public AdOverlay? overlay;
-        public float LoadSeconds = 0.5f;
-        public float VideoSeconds = 5f;
-        public bool FailLoads;
-        public SimulatedAd? Showing;
-        public float ShowingSecondsLeft;
-        public float ShowingSeconds;
-        public readonly double WallStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
-    }
-
-    private static State S => Engine.Current.Ads;
-
-    private static List<SimulatedAd> tracked => S.tracked;
-    private static int[] requests => S.requests;
+    private static AdsModule S => Engine.Current.Ads;
 
     public static float LoadSeconds { get => S.LoadSeconds; set => S.LoadSeconds = value; }
 
@@ -36,76 +18,30 @@ public static class AdNetwork
     public static bool FailLoads { get => S.FailLoads; set => S.FailLoads = value; }
 
     /// <summary>The ad on screen, if any; the overlay draws it.</summary>
-    public static SimulatedAd? Showing { get => S.Showing; private set => S.Showing = value; }
-    public static float ShowingSecondsLeft { get => S.ShowingSecondsLeft; private set => S.ShowingSecondsLeft = value; }
+    public static SimulatedAd? Showing => S.Showing;
+    public static float ShowingSecondsLeft => S.ShowingSecondsLeft;
     /// <summary>How long the ad on screen stays up when nobody closes it.</summary>
-    public static float ShowingSeconds { get => S.ShowingSeconds; private set => S.ShowingSeconds = value; }
+    public static float ShowingSeconds => S.ShowingSeconds;
 
-    public static IEnumerable<BannerView> VisibleBanners()
-    {
-        foreach (var ad in tracked)
-            if (ad is BannerView b && b.IsLoaded && !b.IsDestroyed) yield return b;
-    }
+    public static IEnumerable<BannerView> VisibleBanners() => S.VisibleBanners();
 
     /// <summary>The first banner that is loaded and not destroyed, or null; allocates nothing (the overlay asks every frame).</summary>
-    public static BannerView? VisibleBanner
-    {
-        get
-        {
-            for (int i = 0; i < tracked.Count; i++)
-                if (tracked[i] is BannerView b && b.IsLoaded && !b.IsDestroyed) return b;
-            return null;
-        }
-    }
+    public static BannerView? VisibleBanner => S.VisibleBanner;
 
     /// <summary>Load requests made for ads of that kind by this engine.</summary>
-    public static int RequestCount(AdKind kind) => requests[(int)kind];
+    public static int RequestCount(AdKind kind) => S.requests[(int)kind];
 
-    internal static void Track(SimulatedAd ad)
-    {
-        requests[(int)ad.Kind]++;
-        if (!tracked.Contains(ad)) tracked.Add(ad);
-    }
+    internal static void Track(SimulatedAd ad) => S.Track(ad);
 
-    internal static void Untrack(SimulatedAd ad) => tracked.Remove(ad);
+    internal static void Untrack(SimulatedAd ad) => S.tracked.Remove(ad);
 
-    internal static void Open(SimulatedAd ad)
-    {
-        if (Showing is not null) return;
-        Showing = ad;
-        ad.IsShowing = true;
-        ShowingSeconds = ad.Kind == AdKind.Interstitial ? MathF.Min(3f, VideoSeconds) : VideoSeconds;
-        ShowingSecondsLeft = ShowingSeconds;
-        ad.RaiseOpening();
-    }
+    internal static void Open(SimulatedAd ad) => S.Open(ad);
 
     /// <summary>Closes the ad on screen; a rewarded video closed before its end gives nothing.</summary>
-    public static void CloseShowing() { if (Showing is not null) Close(Showing, completed: false); }
+    public static void CloseShowing() { var s = S; if (s.Showing is not null) s.Close(s.Showing, completed: false); }
 
-    internal static void Close(SimulatedAd ad, bool completed)
-    {
-        if (Showing != ad) return;
-        Showing = null;
-        ad.IsShowing = false;
-        ad.IsLoaded = false; // a shown ad is used up
-        if (completed && ad is RewardedAd r) r.RaiseReward();
-        ad.RaiseClosed();
-    }
+    internal static void Close(SimulatedAd ad, bool completed) => S.Close(ad, completed);
 
     /// <summary>Finishes loads that are due and times the ad on screen (the engine calls it at the end of each frame).</summary>
-    internal static void Tick()
-    {
-        float now = Time.RealtimeSinceStartup;
-        for (int i = tracked.Count - 1; i >= 0 && i < tracked.Count; i--)
-        {
-            var ad = tracked[i];
-            if (ad.IsLoading && now >= ad.loadReadyAt) ad.FinishLoading();
-        }
-        if (Showing is not null)
-        {
-            ShowingSecondsLeft -= Time.UnscaledDeltaTime;
-            if (ShowingSecondsLeft <= 0f) Close(Showing, completed: true);
-        }
-        AdOverlay.Refresh();
-    }
+    internal static void Tick() => S.Tick();
 }

@@ -60,7 +60,7 @@ public sealed class Engine : IDisposable
     internal readonly SettingsModule Settings = new();
     internal readonly MixerModule Mixer = new();
     internal readonly ListenerModule Listener = new();
-    internal readonly AdNetwork.State Ads = new();
+    internal readonly AdsModule Ads = new();
     internal readonly UiModule Ui = new();
     internal readonly UiAutomation.State Automation = new();
     internal readonly NavigationModule Navigation = new();
@@ -234,7 +234,7 @@ public sealed class Engine : IDisposable
         Settings.SaveAtFrameEnd();
         Mixer.RenderFrame();
         UiAutomation.AfterFrame();
-        AdNetwork.Tick();
+        Ads.Tick();
         timings.Lap(FrameStage.EndOfFrame, at);
         time.FrameCount++;
     }
