@@ -62,7 +62,7 @@ public sealed class Engine : IDisposable
     internal readonly ListenerModule Listener = new();
     internal readonly AdsModule Ads = new();
     internal readonly UiModule Ui = new();
-    internal readonly UiAutomation.State Automation = new();
+    internal readonly AutomationModule Automation = new();
     internal readonly NavigationModule Navigation = new();
     internal readonly RenderRegistry.State Render = new();
     internal readonly RenderSettings.State Look = new();
@@ -233,7 +233,7 @@ public sealed class Engine : IDisposable
         Prefs.SaveIfDirty();
         Settings.SaveAtFrameEnd();
         Mixer.RenderFrame();
-        UiAutomation.AfterFrame();
+        Automation.AfterFrame();
         Ads.Tick();
         timings.Lap(FrameStage.EndOfFrame, at);
         time.FrameCount++;

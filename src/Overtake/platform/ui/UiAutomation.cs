@@ -8,40 +8,14 @@ namespace Overtake.Platform;
 /// </summary>
 public static class UiAutomation
 {
-    /// <summary>One engine's UiAutomation state.</summary>
-    internal sealed class State
-    {
-        public Func<string, Vector2?>? ClickTarget;
-        public readonly List<Canvas> canvases = new();
-        public bool releasePending;
-        public Vector2 releaseAt;
-    }
-
-    private static State S => Engine.Current.Automation;
-
-    private static List<Canvas> canvases => S.canvases;
-    private static ref bool releasePending => ref S.releasePending;
-    private static ref Vector2 releaseAt => ref S.releaseAt;
+    private static AutomationModule S => Engine.Current.Automation;
 
     /// <summary>
     /// The topmost object with that name that a player could click now: active, on screen, under an active
     /// canvas, not in a hidden, see-through or non-interactable canvas group, and with an interactable control
     /// (or a pointer handler of its own). Null when there is none.
     /// </summary>
-    public static GameObject? FindClickable(string objectName)
-    {
-        var screen = RectTransform.ScreenSize;
-        UiLayout.SortedCanvases(canvases);
-        for (int i = canvases.Count - 1; i >= 0; i--)
-        {
-            var rt = canvases[i].owner.RectTransform;
-            if (rt is null) continue;
-            var m = UiLayout.CanvasMatrix(canvases[i], rt, screen, out var size);
-            var found = Search(rt, m, size, objectName, 1f, true, true, screen);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public static GameObject? FindClickable(string objectName) => S.FindClickable(objectName);
 
     /// <summary>The centre of a UI object's rectangle in pointer coordinates (screen pixels, y up).</summary>
     public static Vector2 ScreenPointOf(GameObject go)
@@ -60,29 +34,12 @@ public static class UiAutomation
     /// frame that takes the press. The next frame delivers the press, the one after it the release and the
     /// click: run two frames. False (and a warning) when no such object can be clicked.
     /// </summary>
-    public static bool ClickNow(string objectName)
-    {
-        var go = FindClickable(objectName);
-        if (go is null)
-        {
-            Log.Warning($"No clickable UI object named '{objectName}'");
-            return false;
-        }
-        releaseAt = ScreenPointOf(go);
-        Input.FeedPointer(releaseAt, true);
-        releasePending = true;
-        return true;
-    }
+    public static bool ClickNow(string objectName) => S.ClickNow(objectName);
 
     /// <summary>Lets go of a scripted click pressed this frame (the engine calls it at the end of each frame).</summary>
-    internal static void AfterFrame()
-    {
-        if (!releasePending || !Input.GetPointer()) return;
-        Input.FeedPointer(releaseAt, false);
-        releasePending = false;
-    }
+    internal static void AfterFrame() => S.AfterFrame();
 
-    private static GameObject? Search(RectTransform rt, in Matrix3x2 m, Vector2 size, string name,
+    internal static GameObject? Search(RectTransform rt, in Matrix3x2 m, Vector2 size, string name,
         float alpha, bool interactable, bool blocks, Vector2 screen)
     {
         var go = rt.owner;
