@@ -64,7 +64,7 @@ public sealed class Engine : IDisposable
     internal readonly UiModule Ui = new();
     internal readonly AutomationModule Automation = new();
     internal readonly NavigationModule Navigation = new();
-    internal readonly RenderRegistry.State Render = new();
+    internal readonly RenderModule Render = new();
     internal readonly RenderSettings.State Look = new();
     internal readonly QualitySettings.State Quality = new();
     internal readonly AssetsModule Assets = new();

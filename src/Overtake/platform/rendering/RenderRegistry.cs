@@ -8,21 +8,7 @@ namespace Overtake.Platform;
 /// </summary>
 public static class RenderRegistry
 {
-    /// <summary>One engine's RenderRegistry state.</summary>
-    internal sealed class State
-    {
-        public readonly List<Renderer> Renderers = new(256);
-        public readonly List<Camera> Cameras = new(4);
-        public readonly List<Light> Lights = new(32);
-        public readonly List<LensFlare> Flares = new(32);
-        public readonly List<Projector> Projectors = new(16);
-        public readonly List<ParticleSystem> Particles = new(16);
-        public Camera? mainCamera;
-        // Particle systems draw their seeds from one sequence per engine.
-        public uint particleSeed = 0x9E3779B9u;
-    }
-
-    private static State S => Engine.Current.Render;
+    private static RenderModule S => Engine.Current.Render;
 
     public static IReadOnlyList<Renderer> Renderers => S.Renderers;
     public static IReadOnlyList<Camera> Cameras => S.Cameras;
