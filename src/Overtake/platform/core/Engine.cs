@@ -65,7 +65,7 @@ public sealed class Engine : IDisposable
     internal readonly AutomationModule Automation = new();
     internal readonly NavigationModule Navigation = new();
     internal readonly RenderModule Render = new();
-    internal readonly RenderSettings.State Look = new();
+    internal readonly LookModule Look = new();
     internal readonly QualitySettings.State Quality = new();
     internal readonly AssetsModule Assets = new();
     internal readonly LayerModule Layers = new();
