@@ -66,7 +66,7 @@ public sealed class Engine : IDisposable
     internal readonly NavigationModule Navigation = new();
     internal readonly RenderModule Render = new();
     internal readonly LookModule Look = new();
-    internal readonly QualitySettings.State Quality = new();
+    internal readonly QualityModule Quality = new();
     internal readonly AssetsModule Assets = new();
     internal readonly LayerModule Layers = new();
     internal readonly LogModule Log = new();

@@ -3,14 +3,7 @@ namespace Overtake.Platform;
 /// <summary>The graphics level: Low (0), Medium (1), High (2, the default).</summary>
 public static class QualitySettings
 {
-    /// <summary>One engine's QualitySettings state.</summary>
-    internal sealed class State
-    {
-        public int level = DefaultLevel;
-        public Action? Changed;
-    }
-
-    private static State S => Engine.Current.Quality;
+    private static QualityModule S => Engine.Current.Quality;
 
     public const int DefaultLevel = 2;
 
@@ -30,7 +23,6 @@ public static class QualitySettings
     ];
 
     private static readonly string[] names = ["Low", "Medium", "High"];
-    private static ref int level => ref S.level;
 
     /// <summary>Raised after the level changed (not when it is set to the level it already has).</summary>
     public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
@@ -39,26 +31,15 @@ public static class QualitySettings
 
     public static int LevelCount => levels.Length;
 
-    public static QualityLevel Current => levels[level];
+    public static QualityLevel Current => levels[S.level];
 
     public static QualityLevel GetLevel(int index) => levels[Math.Clamp(index, 0, levels.Length - 1)];
 
-    public static int GetQualityLevel() => level;
+    public static int GetQualityLevel() => S.level;
 
     /// <summary>
     /// Switches level. The renderer reads <see cref="Current"/> every frame, so the picture follows on
     /// the next frame; <paramref name="applyExpensiveChanges"/> is accepted for callers' clarity.
     /// </summary>
-    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
-    {
-        _ = applyExpensiveChanges;
-        if ((uint)index >= (uint)levels.Length)
-        {
-            Log.Warning("Quality level out of range; level kept");
-            return;
-        }
-        if (index == level) return;
-        level = index;
-        S.Changed?.Invoke();
-    }
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true) => S.SetQualityLevel(index, applyExpensiveChanges);
 }
