@@ -16,14 +16,14 @@ internal readonly struct RenderBakedMaterial
     private readonly bool unlit;
 
     /// <summary>Specular strength and shininess, the same for every vertex of the material.</summary>
-    public readonly Vector2 Spec;
+    public readonly Vector2 Shine;
 
     public RenderBakedMaterial(GameMaterial mat)
     {
         color = mat.Color;
         emission = mat.Emission;
         unlit = mat.Kind == Overtake.Platform.MaterialKind.Unlit;
-        Spec = unlit ? Vector2.Zero : new Vector2(mat.Specular, mat.Shininess);
+        Shine = unlit ? Vector2.Zero : new Vector2(mat.Specular, mat.Shininess);
     }
 
     /// <summary>One vertex of the given colour: its packed colour and its glow.</summary>

@@ -86,7 +86,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
             n = len > 1e-12f ? n / len : Vector3.UnitY;
             pn[v * 3] = n.X; pn[v * 3 + 1] = n.Y; pn[v * 3 + 2] = n.Z;
             baked.Vertex(col.Length > 0 ? col[i] : Color.White, out pc[v], out var glow);
-            p2[v * 2] = baked.Spec.X; p2[v * 2 + 1] = baked.Spec.Y;
+            p2[v * 2] = baked.Shine.X; p2[v * 2 + 1] = baked.Shine.Y;
             pg[v * 4] = glow.X; pg[v * 4 + 1] = glow.Y; pg[v * 4 + 2] = glow.Z; pg[v * 4 + 3] = 1f;
         }
         // A mirrored part (a wheel on the right) turns its winding over; put it back so culling keeps its front faces.

@@ -374,7 +374,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         Matrix4x4.Invert(rel, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var baked = new RenderBakedMaterial(m.Material);
-        var specTerm = baked.Spec;
+        var specTerm = baked.Shine;
         var src = mesh.Vertices;
         var nrm = mesh.Normals;
         var col = mesh.Colors;
