@@ -36,10 +36,10 @@ public static class FairnessBench
         foreach (var mode in Modes)
             for (int w = 0; w < Weathers.Length; w++)
                 for (int seed = 1; seed <= Seeds; seed++) jobs.Add((mode, Weathers[w], w * Seeds + seed));
-        // One run after another on one thread: runs side by side on several threads did not repeat their figures.
+        // Each run on an engine of its own, side by side: runs repeat exactly, so the figures are those of one thread.
         var sw = Stopwatch.StartNew();
         var results = new Outcome[jobs.Count];
-        for (int i = 0; i < jobs.Count; i++) results[i] = Drive(jobs[i].Mode, jobs[i].Weather, jobs[i].Seed);
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => results[i] = Drive(jobs[i].Mode, jobs[i].Weather, jobs[i].Seed));
         sw.Stop();
 
         output.WriteLine($"fairness: the reference driver (Rookie, {ReferenceDriverTarget}), {Seeds} seeds per weather and mode, " +
