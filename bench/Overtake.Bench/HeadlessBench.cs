@@ -10,8 +10,8 @@ namespace Overtake.Bench;
 /// process on the shipped run scene for two minutes with the throttle held, its processor time (all its threads)
 /// less that of a launch of the same scene that stops after one frame, so start-up is not in the figure but the
 /// code's warming up is. Then warm, in this process: the same scenes in a fresh engine each, the throttle held and
-/// a lane change every five seconds, simulated seconds per processor second and per wall second, and where a frame's
-/// time goes from the engine's own stage timings. Both are medians of interleaved rounds (each weather in turn).
+/// a lane change every five seconds, simulated seconds per wall second (one thread: the fresh engine's sounds are
+/// still being made on others) and where a frame's time goes from the engine's own stage timings. Both are medians of interleaved rounds (each weather in turn).
 /// </summary>
 public static class HeadlessBench
 {
@@ -126,7 +126,7 @@ public static class HeadlessBench
         {
             var f = figures[w];
             var parts = string.Join(", ", Split.Select(s => $"{s} {f.StageMs[(int)s] * 1000 / f.Frames:F1}"));
-            output.WriteLine($"headless: {Weathers[w],-5} {Median(f.PerCpu),6:F1}x per processor second, {Median(f.PerWall),6:F1}x per wall second; " +
+            output.WriteLine($"headless: {Weathers[w],-5} {Median(f.PerWall),6:F1}x simulated seconds per wall second; " +
                              $"us per frame {f.FrameMs * 1000 / f.Frames:F1}: {parts}");
         }
     }
@@ -148,9 +148,6 @@ public static class HeadlessBench
         var stages = new double[FrameTimings.StageCount];
         double frameMs = 0;
         GC.Collect();
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        var cpu = self.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -163,10 +160,7 @@ public static class HeadlessBench
             }
         }
         wall.Stop();
-        self.Refresh();
-        double cpuSeconds = (self.TotalProcessorTime - cpu).TotalSeconds;
         if (figures is null) return;
-        figures.PerCpu.Add(WindowSeconds / cpuSeconds);
         figures.PerWall.Add(WindowSeconds / wall.Elapsed.TotalSeconds);
         for (int s = 0; s < stages.Length; s++) figures.StageMs[s] += stages[s];
         figures.FrameMs += frameMs;
