@@ -267,6 +267,11 @@ public static class GameHost
             TextureRegistry.Draw(t, dest, tint);
             return true;
         };
+        // The GPU copies of a watched run's engine go with it.
+        Game.RunWatch.Retiring = e =>
+        {
+            using (e.MakeCurrent()) TextureRegistry.UnloadAll();
+        };
         var devices = new DesktopInput();
         var timings = Engine.Current.Timings;
         var overlay = new TimingsOverlay();
@@ -288,9 +293,9 @@ public static class GameHost
             devices.Poll(script);
             WindowAttention.Feed();
             FaultForTests?.Invoke(stats.Frames);
-            // A watched run may take no frame (paused), a few (faster) or many (a skip) before this one is drawn.
-            int frames = Game.RunWatch.Watching ? Game.RunWatch.FramesToRun() : 1;
-            for (int i = 0; i < frames; i++) Runtime.Frame(dt);
+            // A watched run plays in an engine of its own, which takes no frame (paused), a few (faster) or many (a
+            // jump) before it is drawn in place of the game's.
+            if (!Game.RunWatch.Play(dt)) Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
@@ -301,8 +306,11 @@ public static class GameHost
             long at = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            scene.Render(Screen.Width, Screen.Height);
-            ui.Draw(Screen.Width, Screen.Height);
+            using (Game.RunWatch.Shown?.MakeCurrent())
+            {
+                scene.Render(Screen.Width, Screen.Height);
+                ui.Draw(Screen.Width, Screen.Height);
+            }
             overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             at = timings.Lap(FrameStage.RenderSubmit, at);

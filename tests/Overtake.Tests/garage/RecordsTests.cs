@@ -74,11 +74,15 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.Contains("CANNOT BE WATCHED", records.rows[1].line!.Value);
     }
 
-    // As the host does: each drawn frame runs as many game frames as the watch asks for.
+    // As the host does: each drawn frame plays the watched run's engine (or, once it is over, the garage's).
     private static void Draws(int count)
     {
-        for (int i = 0; i < count; i++) Frames(RunWatch.FramesToRun());
+        for (int i = 0; i < count; i++)
+            if (!RunWatch.Play(1f / 60f)) Frames(1);
     }
+
+    // Reads the watched run's engine.
+    private static T InShown<T>(Func<T> read) => RunWatch.Shown!.Run(read);
 
     private static void Press(KeyCode key)
     {
@@ -117,12 +121,12 @@ public class RecordsTests : EngineTest, IDisposable
         Input.FeedGamepadButton(PadButtons.Start, false);
         Assert.False(RunWatch.Paused);
         // C steps through the views: the run's own camera stays where the run put it.
-        var watchCamera = GameObject.FindFirstObjectByType<Zel_WatchCamera>()!;
+        var watchCamera = InShown(() => GameObject.FindFirstObjectByType<Zel_WatchCamera>()!);
         Press(KeyCode.C);
         Assert.Equal(WatchView.Trackside, watchCamera.view);
         Press(KeyCode.C);
         Assert.Equal(WatchView.Orbit, watchCamera.view);
-        Assert.True(watchCamera.GetComponent<Camera>()!.Enabled);
+        Assert.True(InShown(() => watchCamera.GetComponent<Camera>()!.Enabled));
         Press(KeyCode.Four);
         int before = RunWatch.Frame;
         Draws(10);
@@ -132,16 +136,16 @@ public class RecordsTests : EngineTest, IDisposable
         int from = RunWatch.Frame;
         Press(KeyCode.Left);
         Draws(3);
-        Assert.Equal(WatchView.Orbit, GameObject.FindFirstObjectByType<Zel_WatchCamera>()!.view);
+        Assert.Equal(WatchView.Orbit, InShown(() => GameObject.FindFirstObjectByType<Zel_WatchCamera>()!.view));
         Assert.InRange(RunWatch.Frame, Math.Max(0, from - RunWatch.SkipFrames), Math.Max(0, from - RunWatch.SkipFrames) + 6);
         // To the middle, and on to the end.
         Press(KeyCode.M);
         Draws(2);
         Assert.InRange(RunWatch.Frame, run.Frames / 2, run.Frames / 2 + 6);
-        for (int i = 0; i < 20000 && RunRecorder.LastPlayed is null; i++) Draws(1);
-        Assert.True(RunRecorder.LastPlayed!.Value.SameAs(run.Result), RunRecorder.LastPlayed!.Value.FirstDifference(run.Result));
+        for (int i = 0; i < 20000 && RunWatch.LastResult is null; i++) Draws(1);
+        Assert.True(RunWatch.LastResult!.Value.SameAs(run.Result), RunWatch.LastResult!.Value.FirstDifference(run.Result));
         Press(KeyCode.Escape);
-        Frames(2);
+        Draws(2);
         Assert.False(RunWatch.Watching);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
     }
@@ -158,13 +162,14 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.True(UiAutomation.ClickNow(RecordsScreen.RecordsButton));
         Frames(2);
         Assert.True(UiAutomation.ClickNow("RecordWatchButton0"));
-        Frames(2);
+        Draws(2);
         Assert.True(RunWatch.Watching);
-        Assert.NotNull(Zel_GamePlayHandler.Instance);
-        RunUntil(() => RunRecorder.LastPlayed is not null, 240f);
-        Assert.True(RunRecorder.LastPlayed!.Value.SameAs(best.Result));
-        RunUntil(() => !RunWatch.Watching, RunWatch.ResultsSeconds + 1f);
-        Frames(2);
+        Assert.NotNull(InShown(() => Zel_GamePlayHandler.Instance));
+        for (int i = 0; i < 240 * 60 && RunWatch.LastResult is null; i++) Draws(1);
+        Assert.True(RunWatch.LastResult!.Value.SameAs(best.Result));
+        for (int i = 0; i < (RunWatch.ResultsSeconds + 1f) * 60 && RunWatch.Watching; i++) Draws(1);
+        Assert.False(RunWatch.Watching);
+        Draws(2);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
         // The watched run paid nothing and counted as no run; the player's values are read again.
         Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
