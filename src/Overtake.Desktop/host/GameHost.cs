@@ -262,11 +262,12 @@ public static class GameHost
         var audio = AudioOutput.Open();
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        UiTextureBridge.DrawTexture = (t, dest, tint) =>
+        Func<Overtake.Platform.Texture, Rectangle, Raylib_cs.Color, bool> drawTexture = (t, dest, tint) =>
         {
             TextureRegistry.Draw(t, dest, tint);
             return true;
         };
+        UiTextureBridge.DrawTexture = drawTexture;
         // The GPU copies of a watched run's engine go with it.
         Game.RunWatch.Retiring = e =>
         {
@@ -308,6 +309,8 @@ public static class GameHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             using (Game.RunWatch.Shown?.MakeCurrent())
             {
+                // A watched run's engine draws its second cameras' pictures through the same registry.
+                UiTextureBridge.DrawTexture ??= drawTexture;
                 scene.Render(Screen.Width, Screen.Height);
                 ui.Draw(Screen.Width, Screen.Height);
             }
