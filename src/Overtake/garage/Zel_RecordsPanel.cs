@@ -184,7 +184,7 @@ public sealed class Zel_RecordsPanel : Behaviour
 
     private static string HomeFolder()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(home) ? Path.GetFullPath(".") : home;
     }
 

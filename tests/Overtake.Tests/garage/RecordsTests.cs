@@ -228,7 +228,7 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.True(records.fileScreen!.ActiveInHierarchy);
         var field = records.pathField!;
         // The home folder and the run's own file name to begin with, ready to type into.
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Path.GetFileName(best.Path)), field.Value);
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), Path.GetFileName(best.Path)), field.Value);
         Assert.Same(field, UiNavigator.Focused);
 
         var target = Path.Combine(outside, "my best.run");

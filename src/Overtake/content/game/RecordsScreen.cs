@@ -26,6 +26,8 @@ internal static class RecordsScreen
     {
         var rt = MenuKit.Screen(records, "Records File Screen", dim: true);
         var scope = MenuKit.Scope(rt);
+        var card = UiKit.Rect(rt, "Records File Card", UiKit.Center, new Vector2(0f, 10f), new Vector2(1120f, 420f));
+        UiKit.Panel(card, new Color(0.07f, 0.08f, 0.12f, 0.97f), new Color(0.04f, 0.05f, 0.08f, 0.98f), 22f).RaycastTarget = true;
         panel.fileTitle = UiKit.Label(rt, "Records File Title", "", 40f, UiKit.TextWhite, true, TextAnchor.MiddleCenter,
             UiKit.Center, new Vector2(0f, 150f), new Vector2(900f, 56f));
         var box = UiKit.Rect(rt, PathField, UiKit.Center, new Vector2(0f, 40f), new Vector2(1000f, 64f));
