@@ -97,8 +97,13 @@ public static class RunsBench
         long before = GC.GetTotalMemory(true);
         var sw = Stopwatch.StartNew();
         RunWatch.Begin(run, 1);
+        // At once, before the snapshots near the end are parked: it plays on from where it can.
+        var cold = Stopwatch.StartNew();
+        Jump(run.Frames - 2);
+        double coldEnd = cold.Elapsed.TotalSeconds;
         while (RunWatch.Snapshots.Parked < RunWatch.Snapshots.Marks && sw.Elapsed.TotalSeconds < 120) Thread.Sleep(5);
         double parkedIn = sw.Elapsed.TotalSeconds;
+        Jump(0);
         var (parked, marks) = RunWatch.Snapshots;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -114,13 +119,19 @@ public static class RunsBench
         foreach (var (name, frame) in jumps)
         {
             sw.Restart();
-            RunWatch.SeekTo(frame);
-            while (RunWatch.Seeking) RunWatch.Play(Dt);
+            Jump(frame);
             line.Append($" {name} {sw.Elapsed.TotalSeconds:F3} s{(Math.Abs(RunWatch.Frame - frame) <= 1 ? "" : $" (at {RunWatch.Frame}, not {frame})")};");
         }
         output.WriteLine(line.ToString().TrimEnd(';'));
+        output.WriteLine($"runs: a jump to the end at once after WATCH, before its snapshot is parked: {coldEnd:F2} s");
         RunWatch.End();
         RunWatch.Play(Dt);
+    }
+
+    private static void Jump(int frame)
+    {
+        RunWatch.SeekTo(frame);
+        while (RunWatch.Seeking) RunWatch.Play(Dt);
     }
 
     // The tape's own work per frame: the run's recorded input played into an engine's input state, frame by frame,
