@@ -100,6 +100,7 @@ public class Transform : Component
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.ChildAdded();
             if (owner.scene != parent.owner.scene) MoveToScene(parent.owner.scene);
         }
         else owner.scene?.AddRoot(owner);
@@ -437,6 +438,16 @@ public class Transform : Component
             if (!c.dirty && c.parent == this) { c.dirty = true; c.MarkChildrenDirty(); }
         }
         list.Clear();
+    }
+
+    /// <summary>
+    /// A child was attached: the list of clean children gets room for all of them now (when objects are made), not
+    /// the first time a child is read during play (a pooled car shown for the first time).
+    /// </summary>
+    internal void ChildAdded()
+    {
+        cleanChildren ??= new List<Transform>(Math.Max(4, children.Count));
+        if (cleanChildren.Capacity < children.Count) cleanChildren.Capacity = Math.Max(children.Count, cleanChildren.Capacity * 2);
     }
 
     private void ListClean(Transform child)
