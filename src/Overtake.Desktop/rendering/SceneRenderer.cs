@@ -147,6 +147,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             // A small picture in the corner: drawn smaller and, on the lower levels, not every frame.
             var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!, quality.TextureCameraScale, out bool fresh);
             if (!fresh && (frame + i) % interval != 0) continue;
+            // Nothing showed its picture last frame (the HUD hidden by the pause menu or the results): not drawn.
+            if (!fresh && !TextureRegistry.ShownLately(cam.TargetTexture!)) continue;
             if ((Stages & RenderStages.TextureCameras) == 0) continue;
             Raylib.BeginTextureMode(rt);
             RenderCamera(cam, rt.Texture.Width, rt.Texture.Height);
