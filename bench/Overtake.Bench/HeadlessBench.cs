@@ -141,7 +141,7 @@ public static class HeadlessBench
         SceneManager.LoadScene(GameplayScenes.IndexOf(weather));
         Input.FeedKey(KeyCode.Up, true);
         int frame = 0;
-        for (int i = 0; i < (int)(SettleSeconds / Dt); i++) Step(ref frame);
+        for (int i = 0; i < (int)(SettleSeconds / Dt); i++) WorldBench.Step(ref frame);
 
         int frames = (int)(WindowSeconds / Dt);
         var timings = bench.Engine.Timings;
@@ -151,7 +151,7 @@ public static class HeadlessBench
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            Step(ref frame);
+            WorldBench.Step(ref frame);
             for (int s = 0; s < stages.Length; s++)
             {
                 double ms = timings.LastMs((FrameStage)s);
@@ -165,17 +165,6 @@ public static class HeadlessBench
         for (int s = 0; s < stages.Length; s++) figures.StageMs[s] += stages[s];
         figures.FrameMs += frameMs;
         figures.Frames += frames;
-    }
-
-    /// <summary>One frame of the drive: throttle held, a lane change one way or the other every five seconds.</summary>
-    private static void Step(ref int frame)
-    {
-        int phase = frame % 300;
-        bool left = (frame / 300) % 2 == 0;
-        Input.FeedKey(KeyCode.Left, left && phase < 25);
-        Input.FeedKey(KeyCode.Right, !left && phase < 25);
-        Runtime.Frame(Dt);
-        frame++;
     }
 
     private static double Median(List<double> values)

@@ -166,7 +166,7 @@ public static partial class WorldBench
     }
 
     /// <summary>One frame of the drive: throttle held, a lane change one way or the other every few seconds.</summary>
-    private static void Step(ref int frame)
+    internal static void Step(ref int frame)
     {
         int phase = frame % 300;
         bool left = (frame / 300) % 2 == 0;
