@@ -47,6 +47,23 @@ public sealed class SkidmarkTests : TavoWheelTest
         Assert.Equal(0f, mesh.Colors[0].R);
     }
 
+    // With a window the renderer reads the filter's mesh after the frame, so the marks must be in it by then;
+    // headless nothing draws it and it is built when first asked for.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDrawnMeshHoldsTheMarksAfterTheFrameWithAWindowAndWhenAskedForWithout(bool headless)
+    {
+        var marks = Mesh();
+        Application.IsHeadless = headless;
+        Lay(marks, 10, 0.5f);
+        Frames(1);
+        var drawn = marks.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(!headless, drawn.Triangles.Any(i => i != 0));
+        Assert.Equal(9, marks.QuadCount);
+        Assert.Contains(drawn.Triangles, i => i != 0);
+    }
+
     [Fact]
     public void After1024SectionsTheOldestAreOverwrittenAndTheirQuadsGo()
     {
