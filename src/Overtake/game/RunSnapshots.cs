@@ -74,8 +74,9 @@ internal sealed class RunSnapshots : IDisposable
         }
     }
 
-    /// <summary>The frame an engine playing the run has come to.</summary>
-    public static int FrameOf(Engine engine) => engine.Run(() => Input.Tape is { Playing: true } t ? t.Frames : 0);
+    /// <summary>The frame an engine playing the run has come to (its last once the run has ended).</summary>
+    public static int FrameOf(Engine engine) =>
+        engine.Run(() => Input.Tape is { Playing: true } t ? t.Frames : RunRecorder.LastPlayed is { } ended ? ended.Frames : 0);
 
     /// <summary>Builds the next snapshot the mark of <paramref name="frame"/> wants first.</summary>
     public void Want(int frame)
