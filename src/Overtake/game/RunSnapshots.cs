@@ -44,6 +44,8 @@ internal sealed class RunSnapshots : IDisposable
         Spacing = Math.Max(EveryFrames, (frames + MaxMarks - 1) / MaxMarks);
         slots = new Slot[Math.Max(0, frames - 1) / Spacing + 1];
         for (int i = 0; i < slots.Length; i++) slots[i] = new Slot { mark = i * Spacing };
+        // The middle first (M jumps there), then from the start on.
+        wanted = slots.Length / 2;
         workers = new Thread[threads];
         for (int i = 0; i < threads; i++)
         {
@@ -110,6 +112,11 @@ internal sealed class RunSnapshots : IDisposable
     public void BuildAll()
     {
         while (!stopping && Next() is { } slot) Build(slot);
+        // And the ones the background threads are still building.
+        lock (gate)
+        {
+            while (!stopping && slots.Any(s => s.building)) Monitor.Wait(gate, 250);
+        }
     }
 
     private Slot? Next()
@@ -171,7 +178,11 @@ internal sealed class RunSnapshots : IDisposable
         }
         finally
         {
-            lock (gate) slot.building = false;
+            lock (gate)
+            {
+                slot.building = false;
+                Monitor.PulseAll(gate);
+            }
             engine?.Dispose();
         }
     }
