@@ -100,4 +100,28 @@ public class RecordsSeekTests : EngineTest
         Assert.Null(RunWatch.Shown);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
     }
+
+    [Fact]
+    public void ARunWhoseFramesBreakOffParksWhatItReachesAndAJumpPastItStops()
+    {
+        var whole = Record();
+        var run = RunFile.Read(whole.ToBytes(), out _)!;
+        run.Tape = run.Tape[..(run.Tape.Length / 2)];
+        SceneManager.LoadScene(MainMenuScene.BuildIndex);
+        Frames(3);
+        Assert.True(RunWatch.Begin(run, MainMenuScene.BuildIndex));
+        RunWatch.BuildSnapshots();
+        var (parked, marks) = RunWatch.Snapshots;
+        Assert.Equal(marks, parked);
+        Assert.InRange(marks, 1, run.Frames / RunWatch.SnapshotFrames);
+
+        RunWatch.SeekTo(run.Frames - 10);
+        for (int i = 0; i < 20 && RunWatch.Seeking; i++) Draw();
+        Assert.False(RunWatch.Seeking);
+        Assert.True(RunWatch.Shown!.Run(() => RunRecorder.LastPlaybackDamaged));
+        // It shows what it came to a moment, then the garage comes back.
+        for (int i = 0; i < (RunWatch.ResultsSeconds + 1f) * 60 && RunWatch.Watching; i++) Draw();
+        Draw();
+        Assert.False(RunWatch.Watching);
+    }
 }
