@@ -75,6 +75,7 @@ public static class RepeatBench
         var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
         json.Remove("wallSeconds");
         json.Remove("bytesAllocatedPerFrame");
+        json.Remove("physicsBytesAllocatedPerFrame");
         return (json.ToJsonString(), File.ReadAllText(pose));
     }
 

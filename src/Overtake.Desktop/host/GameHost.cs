@@ -356,6 +356,7 @@ public static class GameHost
             ["simulatedSeconds"] = Math.Round(stats.SimulatedSeconds, 4),
             ["wallSeconds"] = Math.Round(wallSeconds, 4),
             ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrameLastHalf(), 1),
+            ["physicsBytesAllocatedPerFrame"] = Math.Round(stats.PhysicsBytesPerFrameLastHalf(), 1),
             ["logLines"] = Log.LineCount,
             ["exceptions"] = Runtime.ExceptionCount,
             ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
