@@ -102,7 +102,8 @@ internal sealed class NavigationModule
             focusedRect = rects[candidates.IndexOf(focused)];
             hasFocusedRect = true;
         }
-        if (InputBindings.IsCapturing) return;
+        // A key being bound, or a line being typed, takes the keys and the pad for itself.
+        if (InputBindings.IsCapturing || focused is TextField { Editing: true }) return;
 
         Hover();
         Keys(scope);
