@@ -28,6 +28,7 @@ public static class GameHost
         }
         if (folderLock is null && !o.ReadOnlyData) Console.Error.WriteLine(refusal);
         using var log = o.ReadOnlyData ? LogFile.InMemory(dataDir) : LogFile.Open(dataDir);
+        StartupTimeline.Mark("log open");
         Log.Info($"Overtake {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try { return RunIn(o, dataDir); }
         catch (Exception e) { return CrashReport.Write(e, log, DateTime.UtcNow); }
@@ -56,7 +57,9 @@ public static class GameHost
         Prefs.Open(dataDir, o.ReadOnlyData);
         GameSettings.Open(dataDir, o.ReadOnlyData);
         Application.IsHeadless = o.Headless;
+        StartupTimeline.Mark("settings read");
         Content.GameContent.RegisterAll();
+        StartupTimeline.Mark("content registered");
         if (o.Endless && Common.Zel_GameProperties.Instance is { } props) props._minimumCollisionForGameOver = int.MaxValue;
         if (!SceneManager.IsRegistered(o.Scene))
         {
@@ -251,6 +254,7 @@ public static class GameHost
             return 3;
         }
         RaylibLog.WindowOpened();
+        StartupTimeline.Mark("window open");
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
@@ -260,8 +264,10 @@ public static class GameHost
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
+        StartupTimeline.Mark("audio open");
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        StartupTimeline.Mark("renderers made");
         UiTextureBridge.DrawTexture = (t, dest, tint) =>
         {
             TextureRegistry.Draw(t, dest, tint);
@@ -272,6 +278,7 @@ public static class GameHost
         var overlay = new TimingsOverlay();
         bool screenshotFailed = false;
         SceneManager.LoadScene(o.Scene);
+        StartupTimeline.Mark("scene loaded");
         while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
         {
             // The cap follows the options (and vsync) at once.
@@ -291,6 +298,7 @@ public static class GameHost
             // A watched run may take no frame (paused), a few (faster) or many (a skip) before this one is drawn.
             int frames = Game.RunWatch.Watching ? Game.RunWatch.FramesToRun() : 1;
             for (int i = 0; i < frames; i++) Runtime.Frame(dt);
+            StartupTimeline.Mark("first update");
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
@@ -302,13 +310,16 @@ public static class GameHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Render(Screen.Width, Screen.Height);
+            StartupTimeline.Mark("first 3D view");
             ui.Draw(Screen.Width, Screen.Height);
+            StartupTimeline.Mark("first UI");
             overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             at = timings.Lap(FrameStage.RenderSubmit, at);
             Raylib.EndDrawing();
             timings.Lap(FrameStage.Present, at);
             stats.FrameDone();
+            StartupTimeline.Mark("first frame shown");
         }
         if (DisplayWatch.WindowLost)
         {
@@ -360,8 +371,10 @@ public static class GameHost
             ["exceptions"] = Runtime.ExceptionCount,
             ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
             ["peakMemoryMiB"] = ProcessFigures.PeakMemoryMiB() is double peak ? Math.Round(peak, 1) : null,
+            ["memory"] = ProcessFigures.MemorySplit(),
             ["state"] = RunReport.CollectState(),
             ["timings"] = TimingsOverlay.Report(Engine.Current.Timings),
+            ["startup"] = StartupTimeline.Report(),
         };
         try
         {
