@@ -247,7 +247,17 @@ public static class GameHost
         Raylib.SetConfigFlags(DesktopSettings.Flags());
         RaylibLog.Install();
         var (width, height) = DesktopSettings.WindowSize(o);
+        // The window takes the system a while to open: the first scene's assets are built meanwhile. Nothing else of
+        // the engine runs until they are (a fault in them shows again where the scene asks for them).
+        var prepared = Task.Run(() =>
+        {
+            try { Content.GameContent.PrepareFirstScene(); }
+            catch (Exception e) { Log.Warning($"Assets not built ahead: {e.Message}"); }
+        });
         Raylib.InitWindow(width, height, "Overtake");
+        StartupTimeline.Mark("window made");
+        prepared.Wait();
+        StartupTimeline.Mark("first assets built");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
