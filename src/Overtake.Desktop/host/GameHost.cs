@@ -244,6 +244,7 @@ public static class GameHost
 
     private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings, Func<int> quitNow)
     {
+        NativeHeap.HoldLargeBlocksApart();
         Raylib.SetConfigFlags(DesktopSettings.Flags());
         RaylibLog.Install();
         var (width, height) = DesktopSettings.WindowSize(o);
