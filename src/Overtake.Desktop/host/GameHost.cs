@@ -288,6 +288,7 @@ public static class GameHost
         var timings = Engine.Current.Timings;
         var overlay = new TimingsOverlay();
         bool screenshotFailed = false;
+        using var cleanup = new LoadCleanup();
         SceneManager.LoadScene(o.Scene);
         StartupTimeline.Mark("scene loaded");
         while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
@@ -331,6 +332,7 @@ public static class GameHost
             timings.Lap(FrameStage.Present, at);
             stats.FrameDone();
             StartupTimeline.Mark("first frame shown");
+            cleanup.AfterFrame();
         }
         if (DisplayWatch.WindowLost)
         {
