@@ -32,7 +32,13 @@ public static class RenderBenchmark
         public readonly List<double> DayCpu = [], DayViewCpu = [], DayUiCpu = [], GarageCpu = [], GarageViewCpu = [], GarageUiCpu = [], LitCpu = [];
         public double DayOverLit, DayOverDefault, GarageOverDay;
         public double GarageDrawCalls, GarageTriangles;
+        // Frames with one stage left out, per stage: what that stage costs is the full frame's median less theirs.
+        public readonly Dictionary<RenderStages, List<double>> DayWithout = Split.ToDictionary(s => s, _ => new List<double>());
+        public readonly Dictionary<RenderStages, List<double>> GarageWithout = Split.ToDictionary(s => s, _ => new List<double>());
     }
+
+    private static readonly RenderStages[] Split =
+        [RenderStages.TextureCameras, RenderStages.Opaque, RenderStages.Sky, RenderStages.Shadows, RenderStages.Transparent, RenderStages.Post];
 
     public static int Run(TextWriter output, int rounds = 5, int frames = 90)
     {
@@ -80,6 +86,7 @@ public static class RenderBenchmark
                 l.DayUi.Add(Cpu(l.DayUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.Default.Add(Time(frames, () => bare.Frame(false)));
                 l.Lit.Add(Cpu(l.LitCpu, Time(frames, () => bare.Frame(true))));
+                Without(scene, ui, frames, l.DayWithout);
             }
             Input.FeedKey(KeyCode.Up, false);
 
@@ -100,6 +107,7 @@ public static class RenderBenchmark
                 l.GarageView.Add(Cpu(l.GarageViewCpu, Time(frames, () => GameFrame(scene, null))));
                 l.GarageUi.Add(Cpu(l.GarageUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.GarageLit.Add(Time(frames, () => bare.Frame(true)));
+                Without(scene, ui, frames, l.GarageWithout);
             }
             l.DayOverLit = MedianRatio(l.Day, l.Lit);
             l.DayOverDefault = MedianRatio(l.Day, l.Default);
@@ -124,6 +132,7 @@ public static class RenderBenchmark
                              $"{l.GarageTriangles / 1000:F1}k triangles; garage frame / Day frame {l.GarageOverDay:F2}x (target <= 1.00x)");
             output.WriteLine($"render: {l.Name,-6} split: Day 3D view alone {Median(l.DayView):F2} ms, UI alone {Median(l.DayUi):F2} ms; " +
                              $"garage 3D view alone {Median(l.GarageView):F2} ms, UI alone {Median(l.GarageUi):F2} ms");
+            output.WriteLine($"render: {l.Name,-6} split, what leaving a stage out saves: Day {Saves(l.Day, l.DayWithout)}; garage {Saves(l.Garage, l.GarageWithout)}");
             output.WriteLine($"render: {l.Name,-6} processor time per frame (all threads): Day {Median(l.DayCpu):F1} ms (3D view {Median(l.DayViewCpu):F1}, " +
                              $"UI {Median(l.DayUiCpu):F1}), garage {Median(l.GarageCpu):F1} ms (3D view {Median(l.GarageViewCpu):F1}, UI {Median(l.GarageUiCpu):F1}), " +
                              $"lit bare loop {Median(l.LitCpu):F1} ms; garage / Day {Median(l.GarageCpu) / Median(l.DayCpu):F2}x (target <= 1.00x)");
@@ -139,6 +148,30 @@ public static class RenderBenchmark
                          (load.Started ? "" : "; the run did not start"));
         return 0;
     }
+
+    /// <summary>One round of frames with each stage left out in turn.</summary>
+    private static void Without(SceneRenderer scene, UiRenderer ui, int frames, Dictionary<RenderStages, List<double>> into)
+    {
+        foreach (var stage in Split)
+        {
+            scene.Stages = RenderStages.All & ~stage;
+            into[stage].Add(Time(frames, () => GameFrame(scene, ui)));
+        }
+        scene.Stages = RenderStages.All;
+    }
+
+    private static string Saves(List<double> full, Dictionary<RenderStages, List<double>> without) =>
+        string.Join(", ", Split.Select(s => $"{StageName(s)} {Median(full) - Median(without[s]):F2} ms"));
+
+    private static string StageName(RenderStages s) => s switch
+    {
+        RenderStages.TextureCameras => "front view",
+        RenderStages.Opaque => "opaque",
+        RenderStages.Sky => "sky",
+        RenderStages.Shadows => "shadows",
+        RenderStages.Transparent => "transparent",
+        _ => "post (copy to the window, smoothing)",
+    };
 
     // Processor time of the whole process (the software rasteriser's threads included) per frame of the last timing:
     // what the frame costs the machine, which a busy machine changes far less than the wall time.

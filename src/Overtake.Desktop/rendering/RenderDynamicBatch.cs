@@ -12,17 +12,18 @@ namespace Overtake.Desktop;
 /// Small moving parts of a camera pass (wheels, lamps) merged into one mesh each pass and drawn with one call:
 /// dozens of traffic cars turn their wheels, which keeps them out of the static batches, and each wheel drawn
 /// on its own costs the driver a whole draw for a few dozen triangles. Vertices are camera-relative, with the
-/// material baked in as in the static batches. Never allocates after construction.
+/// material baked in as in the static batches. Parts with a sharp highlight go to a batch of their own, drawn lit per
+/// pixel as they would be alone (a car's glass and lamp lenses). Never allocates after construction.
 /// </summary>
 internal sealed unsafe class RenderDynamicBatch : IDisposable
 {
-    /// <summary>Vertices per pass; inside 16-bit indices.</summary>
+    /// <summary>Vertices per pass at most; inside 16-bit indices.</summary>
     public const int MaxVertices = 24000;
-    public const int MaxTriangles = 24000;
     /// <summary>Larger meshes gain little from merging and cost more to copy each pass than their draw.</summary>
     public const int MaxMemberTriangles = 400;
 
     private RlMesh mesh;
+    private readonly int capacity;
     private int vertexCount, triangleCount;
     private Bounds bounds;
     private bool disposed;
@@ -36,9 +37,11 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
     /// <summary>Members merged in this pass.</summary>
     public int Members { get; private set; }
 
-    public RenderDynamicBatch()
+    /// <param name="vertices">Room per pass, in vertices and in triangles.</param>
+    public RenderDynamicBatch(int vertices = MaxVertices)
     {
-        mesh = new RlMesh(MaxVertices, MaxTriangles);
+        capacity = Math.Clamp(vertices, 3, MaxVertices);
+        mesh = new RlMesh(capacity, capacity);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -49,10 +52,9 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
         Raylib.UploadMesh(ref mesh, true);
     }
 
-    /// <summary>Whether a part of this mesh and material can be merged (plain, small, no sharp highlight).</summary>
+    /// <summary>Whether a part of this mesh and material can be merged (plain and small).</summary>
     public static bool Fits(GameMesh mesh, GameMaterial mat) =>
-        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat) && !RenderStaticBatches.HasSharpHighlight(mat)
-        && mesh.IsValid();
+        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat) && mesh.IsValid();
 
     public void Begin()
     {
@@ -67,7 +69,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
         var src = part.Vertices;
         var tri = part.Triangles;
         int tris = tri.Length / 3;
-        if (vertexCount + src.Length > MaxVertices || triangleCount + tris > MaxTriangles) return false;
+        if (vertexCount + src.Length > capacity || triangleCount + tris > capacity) return false;
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var baked = new RenderBakedMaterial(mat);

@@ -40,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderView view = new();
     private readonly RenderStaticBatches batches = new();
     private readonly RenderDynamicBatch smallParts = new();
+    // Glass and lamp lenses of the moving cars: their sharp highlight stays per pixel.
+    private readonly RenderDynamicBatch sharpParts = new(6000);
     private readonly GameMaterial batchMaterial = new("Static Batch");
     private readonly GameMaterial fallbackMaterial = new("Default");
     private uint program;
@@ -116,6 +118,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Particle, shadow and glow quads drawn in the last <see cref="Render"/>.</summary>
     public int DrawnSprites { get; private set; }
 
+    /// <summary>What is drawn: all of it in the game; the render benchmark leaves out one stage at a time.</summary>
+    public RenderStages Stages { get; set; } = RenderStages.All;
+
     public void Render(int screenWidth, int screenHeight)
     {
         if (disposed) return;
@@ -142,6 +147,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             // A small picture in the corner: drawn smaller and, on the lower levels, not every frame.
             var rt = TextureRegistry.ResolveTarget(cam.TargetTexture!, quality.TextureCameraScale, out bool fresh);
             if (!fresh && (frame + i) % interval != 0) continue;
+            // Nothing showed its picture last frame (the HUD hidden by the pause menu or the results): not drawn.
+            if (!fresh && !TextureRegistry.ShownLately(cam.TargetTexture!)) continue;
+            if ((Stages & RenderStages.TextureCameras) == 0) continue;
             Raylib.BeginTextureMode(rt);
             RenderCamera(cam, rt.Texture.Width, rt.Texture.Height);
             RestoreState();
@@ -172,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndTextureMode();
                 var show = fresh ? drawInto : scaledTargets[1 - scaledIndex];
                 scaledIndex = 1 - scaledIndex;
+                if ((Stages & RenderStages.Post) == 0) smooth = false;
                 var src = new Rectangle(0, 0, w, -h);
                 var dst = new Rectangle(0, 0, screenWidth, screenHeight);
                 if (smooth)
@@ -181,7 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var texel = new Vector2(1f / w, 1f / h);
                     Raylib.SetShaderValue(smoother.Value, texelSlot, texel, ShaderUniformDataType.Vec2);
                 }
-                Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+                if ((Stages & RenderStages.Post) != 0) Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
                 if (smooth) Raylib.EndShaderMode();
             }
@@ -267,13 +276,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque and unlit surfaces, nearest first so hidden pixels are not shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
+        if ((Stages & RenderStages.Opaque) != 0)
+            for (int i = 0; i < opaqueCount; i++) DrawMesh(ref items[opaque[i]]);
         // The sky only where nothing opaque was drawn.
-        if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(quality.PixelSky);
+        if ((Stages & RenderStages.Sky) != 0 && view.ClearFlags == CameraClearFlags.Skybox) DrawSky(quality.PixelSky);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
-        if (quality.Shadows && shadows.Count > 0)
+        if ((Stages & RenderStages.Shadows) != 0 && quality.Shadows && shadows.Count > 0)
         {
             Blend(BlendMode.Alpha);
             SetCulling(false);
@@ -283,6 +293,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Glass, smoke and rain, farthest first.
+        if ((Stages & RenderStages.Transparent) != 0) DrawTransparent();
+        Blend(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        program = 0;
+    }
+
+    private void DrawTransparent()
+    {
         Array.Sort(blendedKeys, blended, 0, blendedCount);
         Blend(BlendMode.Alpha);
         for (int i = 0; i < blendedCount; i++) DrawBlended(blended[i], false);
@@ -291,12 +312,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Blend(BlendMode.Additive);
         for (int i = 0; i < additiveCount; i++) DrawBlended(additive[i], true);
         DrawFlares();
-        Blend(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        program = 0;
     }
 
     /// <summary>Switching blend modes may flush raylib's own batch, which binds its program: forget ours.</summary>
@@ -465,6 +480,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float viewDistance = view.ViewDistance;
         int mask = view.CullingMask;
         smallParts.Begin();
+        sharpParts.Begin();
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -509,8 +525,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             model.M41 -= camPos.X;
             model.M42 -= camPos.Y;
             model.M43 -= camPos.Z;
-            // Wheels and lamps of the moving cars: merged into one draw for the pass.
-            if (opacity >= 1f && RenderDynamicBatch.Fits(drawn, mat) && smallParts.Add(drawn, mat, model, b))
+            // Wheels, glass and lamps of the moving cars: merged into a draw or two for the pass.
+            if (opacity >= 1f && RenderDynamicBatch.Fits(drawn, mat)
+                && (RenderStaticBatches.HasSharpHighlight(mat) ? sharpParts : smallParts).Add(drawn, mat, model, b))
             {
                 DrawnRenderers++;
                 if (wantShadows && r.CastShadows && !r.IsStatic && d2 < ShadowDistance * ShadowDistance)
@@ -547,20 +564,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shadows.Add(r.Transform, mesh, b, opacity);
         }
 
-        if (smallParts.End())
-        {
-            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
-            ref var item = ref items[itemCount];
-            item.Mesh = smallParts.Gpu;
-            item.Material = batchMaterial;
-            item.Bounds = smallParts.Bounds;
-            // The vertices are camera-relative already.
-            item.Model = Matrix4x4.Identity;
-            item.Key = RenderShaders.Key(lighting, 0, false, false, false) | RenderShaders.Batched;
-            item.Opacity = 1f;
-            AddOpaque(itemCount, 0f);
-            itemCount++;
-        }
+        AddParts(smallParts, lighting);
+        AddParts(sharpParts, RenderShaders.PixelLit);
         CollectBatches(camPos, viewDistance, mask);
 
         var systems = RenderRegistry.Particles;
@@ -578,6 +583,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (ps.Material?.Kind == MaterialKind.Additive) AddAdditive(code);
             else AddBlended(code, MathF.Sqrt(b.SqrDistance(camPos)) + b.Extents.Length() * 0.5f);
         }
+    }
+
+    /// <summary>This pass's merged moving parts as one opaque item, when there are any.</summary>
+    private void AddParts(RenderDynamicBatch parts, int partLighting)
+    {
+        if (!parts.End()) return;
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var item = ref items[itemCount];
+        item.Mesh = parts.Gpu;
+        item.Material = batchMaterial;
+        item.Bounds = parts.Bounds;
+        // The vertices are camera-relative already.
+        item.Model = Matrix4x4.Identity;
+        item.Key = RenderShaders.Key(partLighting, 0, false, false, false) | RenderShaders.Batched;
+        item.Opacity = 1f;
+        AddOpaque(itemCount, 0f);
+        itemCount++;
     }
 
     private void CollectBatches(Vector3 camPos, float viewDistance, int mask)
@@ -894,6 +916,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         batches.Dispose();
         smallParts.Dispose();
+        sharpParts.Dispose();
         sprites.Dispose();
         for (int i = 0; i < 2; i++)
             if (scaledTargets[i].Id != 0) Raylib.UnloadRenderTexture(scaledTargets[i]);

@@ -25,6 +25,8 @@ public static unsafe class TextureRegistry
         public bool IsTarget;
         public int Version = int.MinValue;
         public int LastUsed;
+        /// <summary>The frame a render texture's picture was last put on screen.</summary>
+        public int LastShown = int.MinValue;
     }
 
     /// <summary>One engine's GPU copies.</summary>
@@ -71,6 +73,7 @@ public static unsafe class TextureRegistry
     public static void Draw(GameTexture texture, Rectangle dest, RlColor tint)
     {
         var tex = Resolve(texture);
+        if (texture is RenderTexture rt) Shown(rt);
         var source = new Rectangle(0, 0, tex.Width, -tex.Height);
         Raylib.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, tint);
     }
@@ -107,9 +110,23 @@ public static unsafe class TextureRegistry
             var s = S;
             if (!s.entries.TryGetValue(rt, out var e)) return WhiteTexture;
             e.LastUsed = s.frame;
+            e.LastShown = s.frame;
             return e.Target.Texture;
         }
         return Resolve(texture);
+    }
+
+    private static void Shown(RenderTexture rt)
+    {
+        var s = S;
+        if (s.entries.TryGetValue(rt, out var e)) e.LastShown = s.frame;
+    }
+
+    /// <summary>Whether the render texture's picture was on screen in the last frame or this one (drawn by the UI or on a surface).</summary>
+    internal static bool ShownLately(RenderTexture rt)
+    {
+        var s = S;
+        return s.entries.TryGetValue(rt, out var e) && s.frame - e.LastShown <= 1;
     }
 
     internal static RenderTexture2D ResolveTarget(RenderTexture rt)

@@ -9,9 +9,17 @@
 #ifndef LIGHTS
 #define LIGHTS 0
 #endif
+// As in lit.vs: the colour comes whole from the vertices, the pixel only fogs it.
+#if (LIGHTING == 0 || (LIGHTING == 2 && LIGHTS == 0)) && !defined(TEXTURED)
+#define SHADED_PER_VERTEX
+#endif
 
 in vec3 fragPos;      // relative to the camera
+#ifdef SHADED_PER_VERTEX
+in vec4 vertShade;
+#else
 in vec4 fragColor;
+#endif
 #ifdef TEXTURED
 in vec2 fragUV;
 uniform sampler2D texture0;
@@ -19,13 +27,14 @@ uniform sampler2D texture0;
 #if LIGHTING == 1 || (LIGHTING == 2 && LIGHTS > 0)
 in vec3 fragNormal;
 #endif
-#if LIGHTING == 2
+#if LIGHTING == 2 && !defined(SHADED_PER_VERTEX)
 in vec3 vertLight;
 in vec4 vertSpec;
 #endif
 
 uniform vec4 matColor;
-#ifdef BATCHED
+#ifdef SHADED_PER_VERTEX
+#elif defined(BATCHED)
 flat in vec2 fragSpec;    // specular, shininess
 flat in vec3 fragGlow;
 #define SPECULAR fragSpec.x
@@ -80,6 +89,11 @@ void main()
     ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
     if (opacity <= threshold[cell.x + cell.y * 4]) discard;
 #endif
+#ifdef SHADED_PER_VERTEX
+    float dist = length(fragPos);
+    vec3 color = vertShade.rgb;
+    float alpha = vertShade.a;
+#else
     vec4 base = fragColor * matColor;
 #ifdef TEXTURED
     base *= texture(texture0, fragUV);
@@ -152,6 +166,7 @@ void main()
     alpha = clamp(alpha + dot(specLight, vec3(0.3333)) + vertSpec.a, 0.0, 1.0);
 #endif
     color += EMISSION;
+#endif
 #endif
 
     float f = fogAmount(dist);

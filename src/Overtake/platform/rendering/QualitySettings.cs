@@ -19,7 +19,8 @@ public static class QualitySettings
             PixelLighting = false, PixelSky = false, TextureCameraScale = 0.65f, TextureCameraInterval = 2,
             TextureCameraDistance = 200f, MinPixelRadius = 1f, DetailDistanceScale = 1f,
         },
-        new("High", 1f, 800f, 1f, true, 12) { MinPixelRadius = 0.5f, DetailDistanceScale = 1.5f, Antialiasing = true },
+        // The front view inset redraws every other frame here too: a picture that small does not show the difference.
+        new("High", 1f, 800f, 1f, true, 12) { MinPixelRadius = 0.5f, DetailDistanceScale = 1.5f, Antialiasing = true, TextureCameraInterval = 2 },
     ];
 
     private static readonly string[] names = ["Low", "Medium", "High"];
