@@ -95,6 +95,7 @@ public static class RunsBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetTotalMemory(true);
+        long residentBefore = Environment.WorkingSet;
         var sw = Stopwatch.StartNew();
         RunWatch.Begin(run, 1);
         // At once, before the snapshots near the end are parked: it plays on from where it can.
@@ -108,8 +109,9 @@ public static class RunsBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         double perEngine = (GC.GetTotalMemory(true) - before) / (double)(parked + 1) / (1024 * 1024);
+        double resident = (Environment.WorkingSet - residentBefore) / (1024.0 * 1024);
         output.WriteLine($"runs: while watching, {parked} of {marks} snapshots (every {RunWatch.SnapshotFrames / 60} s) parked {parkedIn:F1} s after the start " +
-            $"on {RunWatch.SnapshotThreads} background thread(s); {perEngine:F1} MB managed memory each, {perEngine * (parked + 1):F0} MB in all with the shown run");
+            $"on {RunWatch.SnapshotThreads} background thread(s); {perEngine:F1} MB managed memory each, {perEngine * (parked + 1):F0} MB in all with the shown run, the process {resident:F0} MB larger");
         var jumps = new (string Name, int Frame)[]
         {
             ("to the middle from the start", run.Frames / 2), ("to the end from the middle", run.Frames - 2), ("back to the start from the end", 0),

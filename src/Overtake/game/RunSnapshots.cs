@@ -44,6 +44,8 @@ internal sealed class RunSnapshots : IDisposable
         Spacing = Math.Max(EveryFrames, (frames + MaxMarks - 1) / MaxMarks);
         slots = new Slot[Math.Max(0, frames - 1) / Spacing + 1];
         for (int i = 0; i < slots.Length; i++) slots[i] = new Slot { mark = i * Spacing };
+        // The middle first (M jumps there), then from the start on.
+        wanted = slots.Length / 2;
         workers = new Thread[threads];
         for (int i = 0; i < threads; i++)
         {
@@ -74,8 +76,9 @@ internal sealed class RunSnapshots : IDisposable
         }
     }
 
-    /// <summary>The frame an engine playing the run has come to.</summary>
-    public static int FrameOf(Engine engine) => engine.Run(() => Input.Tape is { Playing: true } t ? t.Frames : 0);
+    /// <summary>The frame an engine playing the run has come to (its last once the run has ended).</summary>
+    public static int FrameOf(Engine engine) =>
+        engine.Run(() => Input.Tape is { Playing: true } t ? t.Frames : RunRecorder.LastPlayed is { } ended ? ended.Frames : 0);
 
     /// <summary>Builds the next snapshot the mark of <paramref name="frame"/> wants first.</summary>
     public void Want(int frame)
@@ -109,6 +112,11 @@ internal sealed class RunSnapshots : IDisposable
     public void BuildAll()
     {
         while (!stopping && Next() is { } slot) Build(slot);
+        // And the ones the background threads are still building.
+        lock (gate)
+        {
+            while (!stopping && slots.Any(s => s.building)) Monitor.Wait(gate, 250);
+        }
     }
 
     private Slot? Next()
@@ -170,7 +178,11 @@ internal sealed class RunSnapshots : IDisposable
         }
         finally
         {
-            lock (gate) slot.building = false;
+            lock (gate)
+            {
+                slot.building = false;
+                Monitor.PulseAll(gate);
+            }
             engine?.Dispose();
         }
     }

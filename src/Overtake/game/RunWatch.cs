@@ -233,7 +233,14 @@ public static class RunWatch
             if (frames <= 0) s.seekTo = -1;
         }
         var shown = s.shown!;
-        for (int i = 0; i < frames && !s.ending; i++) shown.Frame(dt);
+        for (int i = 0; i < frames && !s.ending; i++)
+        {
+            shown.Frame(dt);
+            // A jump stops where the run ends, or where its tape broke off (no snapshot gets any further), and
+            // its results are shown from there.
+            if (s.seekTo >= 0 && shown.Run(static () => RunRecorder.LastPlaybackDamaged || RunRecorder.LastPlayed is not null)) s.seekTo = -1;
+            if (s.seekTo < 0 && frames > s.speed) break;
+        }
         if (s.seekTo >= 0 && RunSnapshots.FrameOf(shown) >= s.seekTo) s.seekTo = -1;
         if (shown.Run(() => RunRecorder.LastPlayed) is { } result) link.Value.lastResult = result;
         return true;

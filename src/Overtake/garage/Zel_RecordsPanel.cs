@@ -173,8 +173,11 @@ public sealed class Zel_RecordsPanel : Behaviour
         var verdict = task.IsCompletedSuccessfully ? RunLibrary.Keep(task.Result) : RunVerdict.Refuse("The run file cannot be played.");
         if (verdict.Matches && verdict.Played is { } r && verdict.Run is { } run)
         {
+            // The mode as its tab names it.
+            int m = (int)run.Mode;
+            string modeName = m < modeTabs.Count && modeTabs[m].GetComponentInChildren<Text>() is { } tab ? tab.Value : run.Mode.ToString().ToUpperInvariant();
             Set(fileStatus, string.Create(CultureInfo.InvariantCulture,
-                $"IMPORTED: {run.Mode.ToString().ToUpperInvariant()}, {MathF.Floor(r.Score):0} POINTS, {r.Distance:0.00} KM, {r.NearMisses} NEAR MISSES, AS PLAYED AGAIN HERE"));
+                $"IMPORTED: {modeName}, {MathF.Floor(r.Score):0} POINTS, {r.Distance:0.00} KM, {r.NearMisses} NEAR MISS{(r.NearMisses == 1 ? "" : "ES")}, AS PLAYED AGAIN HERE"));
             mode = run.Mode;
             Log.Info($"A run was imported: {verdict.Message}");
         }

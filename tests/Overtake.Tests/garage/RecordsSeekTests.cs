@@ -79,6 +79,19 @@ public class RecordsSeekTests : EngineTest
         Assert.True(ended.SameAs(verdict.Played!.Value), ended.FirstDifference(verdict.Played!.Value));
         Assert.True(Bits.Same(run.Result.Position, ended.Position) && Bits.Same(run.Result.Rotation, ended.Rotation));
 
+        // Back from the results: the run plays again from the snapshot before and comes to the same end.
+        Assert.Equal(run.Frames, RunWatch.Frame);
+        RunWatch.SeekTo(run.Frames - 200);
+        for (int i = 0; i < 20 && RunWatch.Seeking; i++) Draw();
+        Assert.Equal(run.Frames - 200, RunWatch.Frame);
+        RunResult? again = null;
+        for (int i = 0; i < 400 && again is null; i++)
+        {
+            Draw();
+            again = RunWatch.Shown!.Run(() => RunRecorder.LastPlayed);
+        }
+        Assert.True(again!.Value.SameAs(run.Result), again.Value.FirstDifference(run.Result));
+
         // The results stay a moment, then the garage comes back and every engine of the watch is gone.
         for (int i = 0; i < (RunWatch.ResultsSeconds + 1f) * 60 && RunWatch.Watching; i++) Draw();
         Draw();
@@ -86,5 +99,29 @@ public class RecordsSeekTests : EngineTest
         Assert.False(RunWatch.Watching);
         Assert.Null(RunWatch.Shown);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void ARunWhoseFramesBreakOffParksWhatItReachesAndAJumpPastItStops()
+    {
+        var whole = Record();
+        var run = RunFile.Read(whole.ToBytes(), out _)!;
+        run.Tape = run.Tape[..(run.Tape.Length / 2)];
+        SceneManager.LoadScene(MainMenuScene.BuildIndex);
+        Frames(3);
+        Assert.True(RunWatch.Begin(run, MainMenuScene.BuildIndex));
+        RunWatch.BuildSnapshots();
+        var (parked, marks) = RunWatch.Snapshots;
+        Assert.Equal(marks, parked);
+        Assert.InRange(marks, 1, run.Frames / RunWatch.SnapshotFrames);
+
+        RunWatch.SeekTo(run.Frames - 10);
+        for (int i = 0; i < 20 && RunWatch.Seeking; i++) Draw();
+        Assert.False(RunWatch.Seeking);
+        Assert.True(RunWatch.Shown!.Run(() => RunRecorder.LastPlaybackDamaged));
+        // It shows what it came to a moment, then the garage comes back.
+        for (int i = 0; i < (RunWatch.ResultsSeconds + 1f) * 60 && RunWatch.Watching; i++) Draw();
+        Draw();
+        Assert.False(RunWatch.Watching);
     }
 }

@@ -301,7 +301,7 @@ public class RecordsTests : EngineTest, IDisposable
         Frames(2);
         TypePath(records.pathField!, good);
         WaitForImport(records);
-        Assert.StartsWith("IMPORTED", records.fileStatus!.Value);
+        Assert.StartsWith("IMPORTED: ONE WAY", records.fileStatus!.Value);
         Assert.Contains($"{MathF.Floor(run.Result.Score):0} POINTS", records.fileStatus!.Value);
         var back = RunLibrary.List().Where(e => e.Usable).ToList();
         Assert.Equal(kept + 1, back.Count);
