@@ -12,8 +12,9 @@ namespace Overtake.Bench;
 /// the Day run driven flat out with hits not ending it, and the garage, at each graphics level, each measured in
 /// rounds interleaved with two bare loops of the desktop library drawing the same number of meshes and triangles
 /// as the game drew at that level (one with the library's default material, one per-pixel lit and fogged with the
-/// same light count), medians over the rounds. Then the first load of the run from the garage with every frame
-/// drawn. Needs a display (run it under xvfb-run on a machine without one).
+/// same light count), medians over the rounds; in the same rounds the frame with one stage of the 3D view left out at
+/// a time, for what each stage costs. Then the first load of the run from the garage with every frame drawn. Needs a
+/// display (run it under xvfb-run on a machine without one).
 /// </summary>
 public static class RenderBenchmark
 {

@@ -54,7 +54,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
 
     /// <summary>Whether a part of this mesh and material can be merged (plain and small).</summary>
     public static bool Fits(GameMesh mesh, GameMaterial mat) =>
-        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat) && mesh.IsValid();
+        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat, copiedEachPass: true) && mesh.IsValid();
 
     public void Begin()
     {
