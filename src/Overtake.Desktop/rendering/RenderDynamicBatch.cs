@@ -20,7 +20,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
     /// <summary>Vertices per pass at most; inside 16-bit indices.</summary>
     public const int MaxVertices = 24000;
     /// <summary>Larger meshes gain little from merging and cost more to copy each pass than their draw.</summary>
-    public const int MaxMemberTriangles = 400;
+    public const int MaxMemberTriangles = 512;
 
     private RlMesh mesh;
     private readonly int capacity;

@@ -194,8 +194,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var texel = new Vector2(1f / w, 1f / h);
                     Raylib.SetShaderValue(smoother.Value, texelSlot, texel, ShaderUniformDataType.Vec2);
                 }
+                // The view covers the window: copied over it, not blended (a pixel where glass or smoke left an alpha
+                // below one keeps its colour instead of darkening towards the cleared window, and nothing is read back).
+                Rlgl.DisableColorBlend();
                 if ((Stages & RenderStages.Post) != 0) Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 if (smooth) Raylib.EndShaderMode();
             }
             else
