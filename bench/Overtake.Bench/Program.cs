@@ -19,6 +19,7 @@ public static class Program
             // Before the world bench: the first load should still have the road meshes and traffic models to make.
             ("loading", LoadingBench.Run),
             ("world", WorldBench.Run),
+            ("headless", HeadlessBench.Run),
             ("pacing", PacingBench.Run),
             ("cars", CarsBench.Run),
             ("mixer", MixerBench.Run),

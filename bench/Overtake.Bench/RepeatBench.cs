@@ -7,7 +7,7 @@ namespace Overtake.Bench;
 
 /// <summary>
 /// Runs that repeat exactly: the same seeded 3-minute run, driven by <see cref="LaneBot"/>, in many separate
-/// processes per weather (a few at a time), and every report (wall time and bytes aside) and the player car's final
+/// processes per weather (a few at a time), and every report (the machine's own measures aside: times, bytes, memory) and the player car's final
 /// pose, to the bit, compared with the first. A new process gives new hash seeds, object hash codes and thread
 /// timing, which one process running a run twice would not. The driver rarely touches anything, so a pile of
 /// boxes falling onto each other (many contacts on the same bodies at once) is compared the same way.
@@ -73,8 +73,8 @@ public static class RepeatBench
         var pose = Path.Combine(dir, "pose.txt");
         if (p.ExitCode != 0 || !File.Exists(report) || !File.Exists(pose)) return null;
         var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        json.Remove("wallSeconds");
-        json.Remove("bytesAllocatedPerFrame");
+        // What the machine measured, not what the run did.
+        foreach (var measured in new[] { "wallSeconds", "bytesAllocatedPerFrame", "firstFrameMs", "peakMemoryMiB", "timings" }) json.Remove(measured);
         return (json.ToJsonString(), File.ReadAllText(pose));
     }
 

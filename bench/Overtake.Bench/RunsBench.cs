@@ -17,6 +17,7 @@ public static class RunsBench
     private const float MaxSeconds = 600f;
     /// <summary>The driver steers this long, then holds the throttle into the traffic: a run of about five minutes.</summary>
     private const float SteerSeconds = 285f;
+    private const int FirstSeed = 3;
 
     public static void Run(TextWriter output)
     {
@@ -24,8 +25,14 @@ public static class RunsBench
         try
         {
             // A first run warms the code up; the second is measured.
-            Record(folder.FullName, out _, out _);
-            var run = Record(folder.FullName, out double frameSeconds, out int frames);
+            Record(folder.FullName, FirstSeed, out _, out _);
+            var run = Record(folder.FullName, FirstSeed, out double frameSeconds, out int frames);
+            // The driver's runs change with the road: the first seed after it that gives one of about five minutes.
+            for (int seed = FirstSeed + 1; seed < FirstSeed + 10 && run is not null && run.Frames < 270 * 60; seed++)
+            {
+                var other = Record(folder.FullName, seed, out double otherSeconds, out int otherFrames);
+                if (other is not null && other.Frames > run.Frames) (run, frameSeconds, frames) = (other, otherSeconds, otherFrames);
+            }
             if (run is null)
             {
                 output.WriteLine("runs: the run did not end within the bench's limit");
@@ -45,8 +52,7 @@ public static class RunsBench
             sw.Stop();
             double perFive = sw.Elapsed.TotalSeconds / minutes * 5;
             output.WriteLine($"runs: verify {sw.Elapsed.TotalSeconds:F2} s for {minutes:F2} min = {perFive:F2} s per 5-minute run (target <= 2 s); {(verdict.Matches ? "exact" : verdict.Message)}");
-            var (forward, back) = Jumps(folder.FullName, run);
-            output.WriteLine($"runs: while watching, a jump to the middle takes {forward:F2} s from the start and {back:F2} s back from the end (target <= 0.5 s); neither has to re-simulate more than half the run");
+            Jumps(output, folder.FullName, run);
         }
         finally
         {
@@ -54,14 +60,14 @@ public static class RunsBench
         }
     }
 
-    private static RunFile? Record(string folder, out double frameSeconds, out int frames)
+    private static RunFile? Record(string folder, int seed, out double frameSeconds, out int frames)
     {
         using var engine = new Engine();
         using var scope = engine.MakeCurrent();
         Log.Output = null;
         Prefs.Open(folder);
         GameContent.RegisterAll();
-        Rng.Seed(1);
+        Rng.Seed(seed);
         SceneManager.SceneLoaded += s => new GameObject(s, "LaneBot").AddComponent<LaneBot>().steerSeconds = SteerSeconds;
         SceneManager.LoadScene(1);
         engine.Frame(Dt);
@@ -77,36 +83,57 @@ public static class RunsBench
         return RunRecorder.LastRecorded;
     }
 
-    // Watching in a garage-less engine: from the run's first frame to its middle, then from its end back to the middle
-    // (played again from the start). Wall time until the middle's frame is on show.
-    private static (double Forward, double Back) Jumps(string folder, RunFile run)
+    // Watching in a garage-less engine, as the host does it: how long the snapshots take to be parked and what they
+    // hold, then the wall time of jumps from one end to the other until the frame wanted is on show.
+    private static void Jumps(TextWriter output, string folder, RunFile run)
     {
         using var engine = new Engine();
         using var scope = engine.MakeCurrent();
         Log.Output = null;
         Prefs.Open(folder);
         GameContent.RegisterAll();
-        RunWatch.Begin(run, 1);
-        while (RunWatch.Frame == 0) engine.Frame(Dt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetTotalMemory(true);
+        long residentBefore = Environment.WorkingSet;
         var sw = Stopwatch.StartNew();
-        SeekAndWait(engine, run.Frames / 2);
-        double forward = sw.Elapsed.TotalSeconds;
-        SeekAndWait(engine, run.Frames - 2);
-        sw.Restart();
-        SeekAndWait(engine, run.Frames / 2);
-        double back = sw.Elapsed.TotalSeconds;
+        RunWatch.Begin(run, 1);
+        // At once, before the snapshots near the end are parked: it plays on from where it can.
+        var cold = Stopwatch.StartNew();
+        Jump(run.Frames - 2);
+        double coldEnd = cold.Elapsed.TotalSeconds;
+        while (RunWatch.Snapshots.Parked < RunWatch.Snapshots.Marks && sw.Elapsed.TotalSeconds < 120) Thread.Sleep(5);
+        double parkedIn = sw.Elapsed.TotalSeconds;
+        Jump(0);
+        var (parked, marks) = RunWatch.Snapshots;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        double perEngine = (GC.GetTotalMemory(true) - before) / (double)(parked + 1) / (1024 * 1024);
+        double resident = (Environment.WorkingSet - residentBefore) / (1024.0 * 1024);
+        output.WriteLine($"runs: while watching, {parked} of {marks} snapshots (every {RunWatch.SnapshotFrames / 60} s) parked {parkedIn:F1} s after the start " +
+            $"on {RunWatch.SnapshotThreads} background thread(s); {perEngine:F1} MB managed memory each, {perEngine * (parked + 1):F0} MB in all with the shown run, the process {resident:F0} MB larger");
+        var jumps = new (string Name, int Frame)[]
+        {
+            ("to the middle from the start", run.Frames / 2), ("to the end from the middle", run.Frames - 2), ("back to the start from the end", 0),
+            ("to the end from the start", run.Frames - 2), ("back to the middle from the end", run.Frames / 2), ("back 10 s", run.Frames / 2 - RunWatch.SkipFrames),
+        };
+        var line = new System.Text.StringBuilder("runs: jumps while watching (target <= 0.5 s):");
+        foreach (var (name, frame) in jumps)
+        {
+            sw.Restart();
+            Jump(frame);
+            line.Append($" {name} {sw.Elapsed.TotalSeconds:F3} s{(Math.Abs(RunWatch.Frame - frame) <= 1 ? "" : $" (at {RunWatch.Frame}, not {frame})")};");
+        }
+        output.WriteLine(line.ToString().TrimEnd(';'));
+        output.WriteLine($"runs: a jump to the end at once after WATCH, before its snapshot is parked: {coldEnd:F2} s");
         RunWatch.End();
-        return (forward, back);
+        RunWatch.Play(Dt);
     }
 
-    private static void SeekAndWait(Engine engine, int frame)
+    private static void Jump(int frame)
     {
         RunWatch.SeekTo(frame);
-        for (int guard = 0; guard < 1000 && RunWatch.Frame < frame; guard++)
-        {
-            int n = RunWatch.FramesToRun();
-            for (int i = 0; i < Math.Max(1, n); i++) engine.Frame(Dt);
-        }
+        while (RunWatch.Seeking) RunWatch.Play(Dt);
     }
 
     // The tape's own work per frame: the run's recorded input played into an engine's input state, frame by frame,

@@ -262,10 +262,16 @@ public static class GameHost
         var audio = AudioOutput.Open();
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        UiTextureBridge.DrawTexture = (t, dest, tint) =>
+        Func<Overtake.Platform.Texture, Rectangle, Raylib_cs.Color, bool> drawTexture = (t, dest, tint) =>
         {
             TextureRegistry.Draw(t, dest, tint);
             return true;
+        };
+        UiTextureBridge.DrawTexture = drawTexture;
+        // The GPU copies of a watched run's engine go with it.
+        Game.RunWatch.Retiring = e =>
+        {
+            using (e.MakeCurrent()) TextureRegistry.UnloadAll();
         };
         var devices = new DesktopInput();
         var timings = Engine.Current.Timings;
@@ -288,9 +294,9 @@ public static class GameHost
             devices.Poll(script);
             WindowAttention.Feed();
             FaultForTests?.Invoke(stats.Frames);
-            // A watched run may take no frame (paused), a few (faster) or many (a skip) before this one is drawn.
-            int frames = Game.RunWatch.Watching ? Game.RunWatch.FramesToRun() : 1;
-            for (int i = 0; i < frames; i++) Runtime.Frame(dt);
+            // A watched run plays in an engine of its own, which takes no frame (paused), a few (faster) or many (a
+            // jump) before it is drawn in place of the game's.
+            if (!Game.RunWatch.Play(dt)) Runtime.Frame(dt);
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
@@ -301,8 +307,13 @@ public static class GameHost
             long at = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            scene.Render(Screen.Width, Screen.Height);
-            ui.Draw(Screen.Width, Screen.Height);
+            using (Game.RunWatch.Shown?.MakeCurrent())
+            {
+                // A watched run's engine draws its second cameras' pictures through the same registry.
+                UiTextureBridge.DrawTexture ??= drawTexture;
+                scene.Render(Screen.Width, Screen.Height);
+                ui.Draw(Screen.Width, Screen.Height);
+            }
             overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
             at = timings.Lap(FrameStage.RenderSubmit, at);

@@ -17,6 +17,9 @@ internal sealed class DesktopInput
     public void Poll(InputScript? script)
     {
         foreach (var k in keys) Input.FeedKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        // Typed characters for text entry (one the text's UTF-16 can hold in one unit).
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) Input.FeedText(((char)c).ToString());
         bool scriptPointer = script is not null && script.UsesPointer;
         var m = Raylib.GetMousePosition();
         bool moved = m != lastMouse;

@@ -16,18 +16,28 @@ internal sealed unsafe class RenderMeshCache : IDisposable
     private const int SweepEveryFrames = 240;
     private const int KeepUnusedFrames = 600;
 
-    private readonly Dictionary<GameMesh, RenderGpuMesh> map = new(ReferenceEqualityComparer.Instance);
+    // Made ahead for a whole scene's meshes: one seen for the first time minutes into a run (a car model the pool
+    // shows late) allocates nothing.
+    private const int MeshesAhead = 256;
+    private readonly Dictionary<GameMesh, RenderGpuMesh> map = new(MeshesAhead * 4, ReferenceEqualityComparer.Instance);
+    private readonly Stack<RenderGpuMesh> spare = new(MeshesAhead * 4);
     private int[] remap = [];
     private readonly List<int> partVertices = new();
     private readonly List<int> partIndices = new();
 
     public int Count => map.Count;
 
+    public RenderMeshCache()
+    {
+        for (int i = 0; i < MeshesAhead; i++) spare.Push(new RenderGpuMesh());
+    }
+
     public RenderGpuMesh? Get(GameMesh mesh, int frame)
     {
         if (!map.TryGetValue(mesh, out var g))
         {
-            g = new RenderGpuMesh();
+            g = spare.Count > 0 ? spare.Pop() : new RenderGpuMesh();
+            g.Version = int.MinValue;
             map[mesh] = g;
         }
         g.LastUsed = frame;
@@ -40,9 +50,19 @@ internal sealed unsafe class RenderMeshCache : IDisposable
         if (frame % SweepEveryFrames != 0) return;
         foreach (var kv in map)
         {
-            if (frame - kv.Value.LastUsed < KeepUnusedFrames && !kv.Key.IsDestroyed) continue;
-            Unload(kv.Value);
-            map.Remove(kv.Key);
+            if (kv.Key.IsDestroyed)
+            {
+                Unload(kv.Value);
+                map.Remove(kv.Key);
+                spare.Push(kv.Value);
+            }
+            else if (frame - kv.Value.LastUsed >= KeepUnusedFrames && kv.Value.PartCount > 0)
+            {
+                // Off the GPU, but the entry stays for the mesh's next use (a pooled car back in view): it uploads
+                // again without allocating.
+                Unload(kv.Value);
+                kv.Value.Version = int.MinValue;
+            }
         }
     }
 

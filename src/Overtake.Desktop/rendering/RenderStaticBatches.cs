@@ -66,8 +66,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public Matrix4x4 Relative;
     }
 
-    /// <summary>What a renderer looked like when last seen, and since when it has not changed.</summary>
-    private sealed class Track
+    /// <summary>What a renderer looked like when last seen, and since when it has not changed (kept in place in the map).</summary>
+    private struct Track
     {
         public GameMesh? Mesh;
         public int MeshVersion;
@@ -78,7 +78,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public Quaternion Rotation;
         public Vector3 Scale;
         public int StillSince;
-        public int Settle = SettleFrames;
+        public int Settle;
         public bool Member;
     }
 
@@ -92,11 +92,11 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     internal sealed class Group
     {
         public GroupKey Key;
-        public readonly List<Member> Built = new();
-        public readonly List<Member> Current = new();
-        public readonly List<Chunk> Chunks = new();
+        public readonly List<Member> Built = new(MembersAhead);
+        public readonly List<Member> Current = new(MembersAhead);
+        public readonly List<Chunk> Chunks = new(MaxChunks);
         /// <summary>The same batch with the members' simpler stand-ins, drawn beyond <see cref="LodDistance"/>; empty when no member has one.</summary>
-        public readonly List<Chunk> FarChunks = new();
+        public readonly List<Chunk> FarChunks = new(MaxChunks);
         /// <summary>Around the members that have stand-ins, in the root's frame: the distance that picks the stand-ins is measured to it.</summary>
         public Bounds LodBounds;
         /// <summary>The nearest stand-in distance among the members.</summary>
@@ -104,7 +104,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         /// <summary>A member has a sharp glossy highlight (wet tarmac): per-vertex light would smear it.</summary>
         public bool SharpHighlights;
         /// <summary>Chunks whose GPU meshes were freed, kept for the next build.</summary>
-        public readonly List<Chunk> Spare = new();
+        public readonly List<Chunk> Spare = new(2 * MaxChunks) { new Chunk(), new Chunk() };
         public int LastSeen;
         /// <summary>The lowest opacity among the members this frame: parts of one parent fade together.</summary>
         public float Opacity = 1f;
@@ -116,12 +116,24 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         public Matrix4x4 Pose => Key.Root?.DrawnLocalToWorld ?? Matrix4x4.Identity;
     }
 
-    private readonly Dictionary<GroupKey, Group> groups = new();
-    private readonly List<Group> active = new();
-    private readonly HashSet<Renderer> batched = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GroupKey> forget = new();
-    private readonly Dictionary<Renderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    // Sized for a whole run's scene up front: a pooled car shown for the first time minutes in (its renderers tracked,
+    // its group made and built) allocates nothing.
+    private const int RenderersAhead = 2048;
+    private const int GroupsAhead = 96;
+    private const int MembersAhead = 16;
+    private readonly Dictionary<GroupKey, Group> groups = new(GroupsAhead * 2);
+    private readonly List<Group> active = new(GroupsAhead * 2);
+    private readonly HashSet<Renderer> batched = new(RenderersAhead, ReferenceEqualityComparer.Instance);
+    private readonly List<GroupKey> forget = new(GroupsAhead * 2);
+    private readonly Dictionary<Renderer, Track> tracks = new(RenderersAhead, ReferenceEqualityComparer.Instance);
     private readonly List<Renderer> gone = new();
+    // Groups not in use, with their lists and chunks, for the next parent that comes into use (a pooled car).
+    private readonly Stack<Group> spareGroups = new(GroupsAhead * 2);
+
+    public RenderStaticBatches()
+    {
+        for (int i = 0; i < GroupsAhead; i++) spareGroups.Push(new Group());
+    }
 
     // Build scratch, kept between builds.
     private Vector3[] positions = new Vector3[1024];
@@ -156,7 +168,8 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
             var key = new GroupKey(t.Parent, r.GameObject.Layer);
             if (!groups.TryGetValue(key, out var g))
             {
-                g = new Group { Key = key };
+                g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+                g.Key = key;
                 groups[key] = g;
             }
             g.Current.Add(new Member
@@ -200,8 +213,12 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         }
         foreach (var k in forget)
         {
-            Release(groups[k]);
+            var g = groups[k];
+            Release(g);
             groups.Remove(k);
+            g.Key = default;
+            g.Opacity = 1f;
+            spareGroups.Push(g);
         }
         if (frame % SweepEveryFrames == 0) Sweep();
     }
@@ -213,11 +230,12 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     private bool Still(MeshRenderer r, GameMesh mesh, GameMaterial mat, int frame)
     {
         var t = r.Transform;
-        if (!tracks.TryGetValue(r, out var k))
+        ref var k = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(tracks, r, out bool seen);
+        if (!seen)
         {
-            k = new Track { StillSince = frame, Settle = r.IsStatic ? 0 : SettleFrames };
-            Remember(k, t, mesh, mat);
-            tracks[r] = k;
+            k.StillSince = frame;
+            k.Settle = r.IsStatic ? 0 : SettleFrames;
+            Remember(ref k, t, mesh, mat);
         }
         else if (!ReferenceEquals(k.Mesh, mesh) || k.MeshVersion != mesh.Version || !ReferenceEquals(k.Material, mat)
             || k.MaterialVersion != mat.Version || !ReferenceEquals(k.Parent, t.Parent)
@@ -225,7 +243,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         {
             if (k.Member) k.Settle = Math.Min(Math.Max(k.Settle, SettleFrames) * 2, MaxSettleFrames);
             k.StillSince = frame;
-            Remember(k, t, mesh, mat);
+            Remember(ref k, t, mesh, mat);
         }
         // With time stopped (the results, the pause menu) standing still proves nothing: the frozen traffic would
         // join batches one car after another, each a rebuild, and leave them again when play goes on.
@@ -234,7 +252,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         return k.Member;
     }
 
-    private static void Remember(Track k, Transform t, GameMesh mesh, GameMaterial mat)
+    private static void Remember(ref Track k, Transform t, GameMesh mesh, GameMaterial mat)
     {
         k.Mesh = mesh;
         k.MeshVersion = mesh.Version;
@@ -589,6 +607,7 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
     {
         foreach (var g in groups.Values) Release(g);
         groups.Clear();
+        spareGroups.Clear();
         tracks.Clear();
         active.Clear();
         batched.Clear();

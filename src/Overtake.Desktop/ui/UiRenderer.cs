@@ -31,6 +31,7 @@ public sealed class UiRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         if (disposed) return;
+        PrepareTexts();
         var screen = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         UiLayout.SortedCanvases(canvases);
         if (canvases.Count == 0) return;
@@ -50,6 +51,22 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         canvases.Clear();
+    }
+
+    private Scene? preparedScene;
+    private readonly List<GameObject> sceneObjects = new();
+
+    // Every text of a new scene, shown or not yet, gets its layout before the scene's first frame is drawn: a panel
+    // that opens later (the results) draws without allocating.
+    private void PrepareTexts()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(scene, preparedScene)) return;
+        preparedScene = scene;
+        SceneManager.CollectObjects(sceneObjects, includeInactive: true);
+        foreach (var go in sceneObjects)
+            if (go.GetComponent<Text>() is { } text) UiTextLayout.For(text);
+        sceneObjects.Clear();
     }
 
     private void DrawNode(RectTransform rt, in Matrix3x2 frame, Vector2 size, float alpha)

@@ -17,7 +17,8 @@ internal sealed class UiTextLayout
 
     public const char EllipsisChar = '\u2026';
 
-    public readonly List<Line> Lines = new();
+    // Room for a few lines from the start: a label's first layout allocates nothing.
+    public readonly List<Line> Lines = new(4);
     private int version = -1;
     private string? value;
     private float fontSize, boxWidth;

@@ -72,9 +72,11 @@ public static class RunLibrary
     /// Takes a run file from anywhere into the folder. Its result is never taken from the file: the run is played
     /// again first, and only a run that comes to the result it claims is kept. The verdict says which.
     /// </summary>
-    public static RunVerdict Import(string path, Action registerContent)
+    public static RunVerdict Import(string path, Action registerContent) => Keep(RunVerifier.Verify(path, registerContent));
+
+    /// <summary>Keeps a run that was played again (<see cref="RunVerifier.Verify"/>) and came to what it claims, with the result the replay computed.</summary>
+    public static RunVerdict Keep(RunVerdict verdict)
     {
-        var verdict = RunVerifier.Verify(path, registerContent);
         if (!verdict.Matches || verdict.Run is null || verdict.Played is not { } played)
             return verdict.Refused || verdict.Run is null ? verdict : verdict with { Message = verdict.Message + " It was not imported." };
         verdict.Run.Result = played;

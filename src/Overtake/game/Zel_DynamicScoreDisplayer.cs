@@ -57,7 +57,12 @@ public sealed class Zel_DynamicScoreDisplayer : Behaviour
         // Near misses come in quick runs: their chimes are made ready with the labels.
         var clip = Zel_GameProperties.Instance?.nearMissAudioClip;
         Zel_CreateAudioSource.Reserve(GameObject, clip?.Name ?? "Near Miss", clip, NearMissSoundsAtOnce);
+        // And their labels: the first near miss of a run makes nothing.
+        for (int combo = 1; combo <= MaxComboLabels; combo++) PlusText((int)Zel_PlayerHandler.NearMissPoints(combo));
     }
+
+    /// <summary>A combo this long already earns the most a near miss can.</summary>
+    private const int MaxComboLabels = 30;
 
     /// <summary>Near-miss chimes made ready at the start: a combo rarely rings more at once.</summary>
     private const int NearMissSoundsAtOnce = 3;

@@ -58,6 +58,11 @@ public sealed class Zel_GameOverPanel : Behaviour
     {
         yield return new WaitForSecondsRealtime(1f);
         content?.SetActive(true);
+        // The lines' swishes overlap as they slide in, and the count ticks: their sounds are made now, not halfway through.
+        var swish = Zel_GameProperties.Instance?.labelSlideAudioClip;
+        if (swish is not null) Zel_CreateAudioSource.Reserve(Camera.Main?.GameObject, swish.Name, swish, SwishesAtOnce);
+        var counting = Zel_GameProperties.Instance?.countingPointsAudioClip;
+        if (counting is not null) Zel_CreateAudioSource.Reserve(Camera.Main?.GameObject, counting.Name, counting, 1);
 
         rewards = RunRewards.Compute(player.distance, player.nearMisses, player.highSpeedTotal, player.oppositeDirectionTotal,
             totalDistanceMoneyMP, totalNearMissMoneyMP, totalOverspeedMoneyMP, totalOppositeDirectionMP);
@@ -110,6 +115,9 @@ public sealed class Zel_GameOverPanel : Behaviour
             if (slide is not null) slide.homePosition += up;
         }
     }
+
+    /// <summary>Slide sounds playing at once at most as the lines come in.</summary>
+    private const int SwishesAtOnce = 3;
 
     private static void Set(Text? text, double value, string format)
     {

@@ -27,6 +27,8 @@ public sealed class Zel_DoubleReward : Behaviour
     {
         settings = AdSettings.Instance;
         if (settings is null || string.IsNullOrWhiteSpace(settings.rewardedUnitId)) return;
+        // The stored video times are read now, not as the offer first shows on the results.
+        _ = SecondsToNextVideo;
         video = new RewardedAd(settings.rewardedUnitId);
         video.OnUserEarnedReward += Doubled;
         video.OnAdLoaded += Loaded;
@@ -96,8 +98,13 @@ public sealed class Zel_DoubleReward : Behaviour
         if (label is null || state == shownState) return;
         shownState = state;
         int total = panel!.rewards.totalMoney;
-        label.Value = state < 0 ? "DOUBLED +" + total.ToString(CultureInfo.InvariantCulture)
-            : state > 0 ? Zel_RewardedFill.WaitText(wait)
-            : "DOUBLE IT: WATCH A VIDEO";
+        if (state < 0) label.Value = "DOUBLED +" + total.ToString(CultureInfo.InvariantCulture);
+        else if (state == 0) label.Value = "DOUBLE IT: WATCH A VIDEO";
+        else
+        {
+            // Once a second while the results wait for the next video: written into the label's own strings.
+            Span<char> chars = stackalloc char[Zel_RewardedFill.WaitTextMax];
+            label.SetChars(chars[..Zel_RewardedFill.WriteWaitText(wait, chars)]);
+        }
     }
 }

@@ -44,8 +44,19 @@ public static class Zel_RewardedFill
     /// <summary>"NEXT VIDEO IN m:ss" for a wait of <paramref name="seconds"/>.</summary>
     public static string WaitText(float seconds)
     {
+        Span<char> chars = stackalloc char[WaitTextMax];
+        return new string(chars[..WriteWaitText(seconds, chars)]);
+    }
+
+    /// <summary>Room <see cref="WriteWaitText"/> needs.</summary>
+    public const int WaitTextMax = 32;
+
+    /// <summary>Writes <see cref="WaitText"/> into <paramref name="into"/> (at least <see cref="WaitTextMax"/> long) without allocating; returns its length.</summary>
+    public static int WriteWaitText(float seconds, Span<char> into)
+    {
         int s = (int)MathF.Ceiling(seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"NEXT VIDEO IN {s / 60}:{s % 60:00}");
+        into.TryWrite(CultureInfo.InvariantCulture, $"NEXT VIDEO IN {s / 60}:{s % 60:00}", out int written);
+        return written;
     }
 
     // The last stored text and what it read as: the coins screen asks every frame.

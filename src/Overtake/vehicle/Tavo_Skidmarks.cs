@@ -25,15 +25,30 @@ public sealed class Tavo_Skidmarks : Behaviour
     [NonSerialized] private Color[] colors = Array.Empty<Color>();
     [NonSerialized] private Vector2[] uvs = Array.Empty<Vector2>();
     [NonSerialized] private int[] triangles = Array.Empty<int>();
+    [NonSerialized] private int quadCount;
 
     /// <summary>Sections laid so far (the next section's index).</summary>
     public int SectionCount => counter;
 
-    /// <summary>Quads in the mesh after the last rebuild.</summary>
-    public int QuadCount { get; private set; }
+    /// <summary>Quads in the mesh.</summary>
+    public int QuadCount
+    {
+        get
+        {
+            Refresh();
+            return quadCount;
+        }
+    }
 
-    /// <summary>The mesh the marks are drawn with.</summary>
-    public Mesh? Mesh => mesh;
+    /// <summary>The mesh the marks are drawn with, up to date.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            Refresh();
+            return mesh;
+        }
+    }
 
     /// <summary>The section a stored section continues (−1 when it starts a mark).</summary>
     internal int PreviousOf(int index) => sections.Length == 0 ? -1 : sections[index % maxMarks].LastIndex;
@@ -119,6 +134,12 @@ public sealed class Tavo_Skidmarks : Behaviour
 
     protected internal override void LateUpdate()
     {
+        // Headless nothing draws the marks: the mesh is rebuilt only when it is asked for.
+        if (!Application.IsHeadless) Refresh();
+    }
+
+    private void Refresh()
+    {
         if (!updated) return;
         updated = false;
         Rebuild();
@@ -164,7 +185,7 @@ public sealed class Tavo_Skidmarks : Behaviour
         }
         // Slots past the last quad collapse to nothing.
         Array.Clear(triangles, quads * 6, triangles.Length - quads * 6);
-        QuadCount = quads;
+        quadCount = quads;
         if (mesh.Vertices != vertices)
         {
             mesh.Vertices = vertices;

@@ -17,7 +17,12 @@ public sealed partial class Zel_CarCamera
     private void FadeSceneryInTheWay(Vector3 eye)
     {
         // The road pool's segments are all made before the first followed frame and never after.
-        sceneryFades ??= GameObject.FindObjectsByType<Zel_SceneryFade>(true);
+        if (sceneryFades is null)
+        {
+            sceneryFades = GameObject.FindObjectsByType<Zel_SceneryFade>(true);
+            // Each finds its renderers now, not when its segment first comes round.
+            for (int i = 0; i < sceneryFades.Length; i++) sceneryFades[i].Prepare();
+        }
         if (sceneryFades.Length == 0 || !IsAlive(playerCar)) return;
         float dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         var car = playerCar!.Position;

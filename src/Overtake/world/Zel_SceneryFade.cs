@@ -46,6 +46,9 @@ public sealed class Zel_SceneryFade : Behaviour
 
     private Renderer[] Renderers => renderers ??= GetComponentsInChildren<Renderer>(true);
 
+    /// <summary>Finds the renderers it fades ahead of use.</summary>
+    public void Prepare() => _ = Renderers;
+
     /// <summary>One frame of fading toward faded (in the way) or whole, over <paramref name="dt"/> real seconds.</summary>
     public void Fade(bool inTheWay, float dt)
     {

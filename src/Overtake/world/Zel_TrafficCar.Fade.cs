@@ -37,14 +37,20 @@ public sealed partial class Zel_TrafficCar
         SetOpacity(dt > 0f ? opacity + dt / FadeInSeconds : opacity);
     }
 
-    private void SetOpacity(float value)
+    /// <summary>Finds what fades with the car ahead of its first fade (the pool calls it as it makes the car).</summary>
+    public void PrepareFade()
     {
-        opacity = Mathf.Clamp01(value);
         fadeRenderers ??= GetComponentsInChildren<Renderer>(true);
         fadeFlares ??= GetComponentsInChildren<LensFlare>(true);
         fadeProjectors ??= GetComponentsInChildren<Projector>(true);
-        for (int i = 0; i < fadeRenderers.Length; i++) fadeRenderers[i].Opacity = opacity;
-        for (int i = 0; i < fadeFlares.Length; i++) fadeFlares[i].Opacity = opacity;
-        for (int i = 0; i < fadeProjectors.Length; i++) fadeProjectors[i].Opacity = opacity;
+    }
+
+    private void SetOpacity(float value)
+    {
+        opacity = Mathf.Clamp01(value);
+        PrepareFade();
+        for (int i = 0; i < fadeRenderers!.Length; i++) fadeRenderers[i].Opacity = opacity;
+        for (int i = 0; i < fadeFlares!.Length; i++) fadeFlares[i].Opacity = opacity;
+        for (int i = 0; i < fadeProjectors!.Length; i++) fadeProjectors[i].Opacity = opacity;
     }
 }

@@ -93,6 +93,7 @@ public sealed class Zel_TrafficPooling : Behaviour
                     break;
                 }
                 spawnedTrafficCars.Add(car);
+                car.PrepareFade();
                 copy.SetActive(false);
             }
         }

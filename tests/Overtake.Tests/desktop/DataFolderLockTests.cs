@@ -43,8 +43,15 @@ public class DataFolderLockTests : IDisposable
     private void WaitUntilPlaying()
     {
         var prefs = Path.Combine(Data, Prefs.FileName);
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(Data, DataFolderLock.FileName)) && File.ReadAllText(prefs).Contains("\"check\""), 60_000),
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(Data, DataFolderLock.FileName)) && Saved(prefs), 60_000),
             "the first game never saved");
+    }
+
+    // A save swaps the file in place: between the two renames there is none to read.
+    private static bool Saved(string prefs)
+    {
+        try { return File.ReadAllText(prefs).Contains("\"check\""); }
+        catch (FileNotFoundException) { return false; }
     }
 
     [Fact]

@@ -74,11 +74,15 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.Contains("CANNOT BE WATCHED", records.rows[1].line!.Value);
     }
 
-    // As the host does: each drawn frame runs as many game frames as the watch asks for.
+    // As the host does: each drawn frame plays the watched run's engine (or, once it is over, the garage's).
     private static void Draws(int count)
     {
-        for (int i = 0; i < count; i++) Frames(RunWatch.FramesToRun());
+        for (int i = 0; i < count; i++)
+            if (!RunWatch.Play(1f / 60f)) Frames(1);
     }
+
+    // Reads the watched run's engine.
+    private static T InShown<T>(Func<T> read) => RunWatch.Shown!.Run(read);
 
     private static void Press(KeyCode key)
     {
@@ -117,12 +121,12 @@ public class RecordsTests : EngineTest, IDisposable
         Input.FeedGamepadButton(PadButtons.Start, false);
         Assert.False(RunWatch.Paused);
         // C steps through the views: the run's own camera stays where the run put it.
-        var watchCamera = GameObject.FindFirstObjectByType<Zel_WatchCamera>()!;
+        var watchCamera = InShown(() => GameObject.FindFirstObjectByType<Zel_WatchCamera>()!);
         Press(KeyCode.C);
         Assert.Equal(WatchView.Trackside, watchCamera.view);
         Press(KeyCode.C);
         Assert.Equal(WatchView.Orbit, watchCamera.view);
-        Assert.True(watchCamera.GetComponent<Camera>()!.Enabled);
+        Assert.True(InShown(() => watchCamera.GetComponent<Camera>()!.Enabled));
         Press(KeyCode.Four);
         int before = RunWatch.Frame;
         Draws(10);
@@ -132,16 +136,16 @@ public class RecordsTests : EngineTest, IDisposable
         int from = RunWatch.Frame;
         Press(KeyCode.Left);
         Draws(3);
-        Assert.Equal(WatchView.Orbit, GameObject.FindFirstObjectByType<Zel_WatchCamera>()!.view);
+        Assert.Equal(WatchView.Orbit, InShown(() => GameObject.FindFirstObjectByType<Zel_WatchCamera>()!.view));
         Assert.InRange(RunWatch.Frame, Math.Max(0, from - RunWatch.SkipFrames), Math.Max(0, from - RunWatch.SkipFrames) + 6);
         // To the middle, and on to the end.
         Press(KeyCode.M);
         Draws(2);
         Assert.InRange(RunWatch.Frame, run.Frames / 2, run.Frames / 2 + 6);
-        for (int i = 0; i < 20000 && RunRecorder.LastPlayed is null; i++) Draws(1);
-        Assert.True(RunRecorder.LastPlayed!.Value.SameAs(run.Result), RunRecorder.LastPlayed!.Value.FirstDifference(run.Result));
+        for (int i = 0; i < 20000 && RunWatch.LastResult is null; i++) Draws(1);
+        Assert.True(RunWatch.LastResult!.Value.SameAs(run.Result), RunWatch.LastResult!.Value.FirstDifference(run.Result));
         Press(KeyCode.Escape);
-        Frames(2);
+        Draws(2);
         Assert.False(RunWatch.Watching);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
     }
@@ -158,18 +162,151 @@ public class RecordsTests : EngineTest, IDisposable
         Assert.True(UiAutomation.ClickNow(RecordsScreen.RecordsButton));
         Frames(2);
         Assert.True(UiAutomation.ClickNow("RecordWatchButton0"));
-        Frames(2);
+        Draws(2);
         Assert.True(RunWatch.Watching);
-        Assert.NotNull(Zel_GamePlayHandler.Instance);
-        RunUntil(() => RunRecorder.LastPlayed is not null, 240f);
-        Assert.True(RunRecorder.LastPlayed!.Value.SameAs(best.Result));
-        RunUntil(() => !RunWatch.Watching, RunWatch.ResultsSeconds + 1f);
-        Frames(2);
+        Assert.NotNull(InShown(() => Zel_GamePlayHandler.Instance));
+        for (int i = 0; i < 240 * 60 && RunWatch.LastResult is null; i++) Draws(1);
+        Assert.True(RunWatch.LastResult!.Value.SameAs(best.Result));
+        for (int i = 0; i < (RunWatch.ResultsSeconds + 1f) * 60 && RunWatch.Watching; i++) Draws(1);
+        Assert.False(RunWatch.Watching);
+        Draws(2);
         Assert.Equal(MainMenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
         // The watched run paid nothing and counted as no run; the player's values are read again.
         Assert.Equal(currency, Prefs.GetInt(PrefsKeys.Currency));
         Assert.Equal(played, Prefs.GetInt(PrefsKeys.TotalPlayedCount));
         Assert.Equal(root, Prefs.Directory);
         Assert.Equal(2, RunLibrary.List().Count(e => e.Usable));
+    }
+
+    // As a player types a path: what is there taken out, the new one typed, Enter.
+    private static void TypePath(TextField field, string path)
+    {
+        Assert.True(field.Editing);
+        int n = field.Value.Length;
+        for (int i = 0; i < n; i++) Key(KeyCode.Backspace);
+        Input.FeedText(path);
+        Frames(1);
+        Key(KeyCode.Enter);
+    }
+
+    private static void Key(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Frames(1);
+        Input.FeedKey(key, false);
+        Frames(1);
+    }
+
+    // The replay runs beside the garage (a quick refusal may be over already); the result shows at the garage's next frame.
+    private static void WaitForImport(Zel_RecordsPanel records)
+    {
+        records.Importing?.Wait();
+        Frames(2);
+        Assert.Null(records.Importing);
+    }
+
+    private void OpenRecords()
+    {
+        SceneManager.LoadScene(MainMenuScene.BuildIndex);
+        Frames(3);
+        Assert.True(UiAutomation.ClickNow(RecordsScreen.RecordsButton));
+        Frames(2);
+    }
+
+    [Fact]
+    public void ExportWritesTheRunOnlyWhereAskedAndNeverOverAnotherFile()
+    {
+        RecordRuns();
+        var outside = Path.Combine(root, "elsewhere");
+        Directory.CreateDirectory(outside);
+        OpenRecords();
+        var records = Records;
+        var best = RunLibrary.List().Where(e => e.Usable).OrderByDescending(e => e.Run!.Result.Score).First();
+
+        Assert.True(UiAutomation.ClickNow("RecordExportButton0"));
+        Frames(2);
+        Assert.True(records.fileScreen!.ActiveInHierarchy);
+        var field = records.pathField!;
+        // The home folder and the run's own file name to begin with, ready to type into.
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), Path.GetFileName(best.Path)), field.Value);
+        Assert.Same(field, UiNavigator.Focused);
+
+        var target = Path.Combine(outside, "my best.run");
+        TypePath(field, target);
+        Assert.StartsWith("EXPORTED TO", records.fileStatus!.Value);
+        Assert.Equal(best.Run!.ToBytes(), File.ReadAllBytes(target));
+        Assert.True(RunLibrary.Load(target).Run!.Result.SameAs(best.Run.Result));
+
+        // The same name again is refused and the file left as it is; a folder takes the run's own name.
+        File.WriteAllText(target, "mine");
+        Key(KeyCode.Enter);
+        TypePath(field, target);
+        Assert.Contains("ALREADY THERE", records.fileStatus.Value);
+        Assert.Equal("mine", File.ReadAllText(target));
+        Key(KeyCode.Enter);
+        TypePath(field, outside);
+        Assert.True(File.Exists(Path.Combine(outside, Path.GetFileName(best.Path))));
+        Assert.Equal(2, Directory.GetFiles(outside).Length);
+
+        // BACK (Escape) closes it; RECORDS is still there.
+        Key(KeyCode.Escape);
+        Assert.False(records.fileScreen.ActiveInHierarchy);
+        Assert.True(records.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ImportPlaysTheFileAgainKeepsWhatTheReplayComesToAndRefusesWhatCannotBePlayed()
+    {
+        RecordRuns();
+        var best = RunLibrary.List().Where(e => e.Usable).OrderByDescending(e => e.Run!.Result.Score).First();
+        var run = best.Run!;
+        var outside = Path.Combine(root, "elsewhere");
+        Directory.CreateDirectory(outside);
+        var good = Path.Combine(outside, "good.run");
+        File.WriteAllBytes(good, run.ToBytes());
+        var bytes = run.ToBytes();
+        var flipped = (byte[])bytes.Clone();
+        flipped[^3] ^= 0x40;
+        // A file that claims a better result than its run comes to: the checksum is right, the claim is not.
+        var boasting = RunFile.Read(bytes, out _)!;
+        boasting.Result = boasting.Result with { Score = boasting.Result.Score + 1000f };
+        var bad = new (string Name, byte[] Bytes, string Says)[]
+        {
+            ("flipped.run", flipped, "DAMAGED"),
+            ("cut.run", bytes[..(bytes.Length / 2)], "DAMAGED"),
+            ("notes.txt", System.Text.Encoding.UTF8.GetBytes("not a run at all"), "NOT A RUN FILE"),
+            ("huge.run", new byte[RunFile.MaxFileBytes + 10], "LARGER THAN"),
+            ("boasting.run", boasting.ToBytes(), "WAS NOT IMPORTED"),
+        };
+        foreach (var (name, content, _) in bad) File.WriteAllBytes(Path.Combine(outside, name), content);
+        RunLibrary.Delete(best.Path);
+        int kept = RunLibrary.List().Count(e => e.Usable);
+
+        OpenRecords();
+        var records = Records;
+        foreach (var (name, _, says) in bad.Append(("missing.run", Array.Empty<byte>(), "NO SUCH FILE")))
+        {
+            Assert.True(UiAutomation.ClickNow(RecordsScreen.ImportButton));
+            Frames(2);
+            TypePath(records.pathField!, Path.Combine(outside, name));
+            WaitForImport(records);
+            Assert.StartsWith("NOT IMPORTED", records.fileStatus!.Value);
+            Assert.Contains(says, records.fileStatus.Value);
+            Assert.Equal(kept, RunLibrary.List().Count(e => e.Usable));
+            Key(KeyCode.Escape);
+        }
+        Assert.DoesNotContain(RunLibrary.List(), e => e.Run is { } r && r.Result.Score == boasting.Result.Score);
+
+        Assert.True(UiAutomation.ClickNow(RecordsScreen.ImportButton));
+        Frames(2);
+        TypePath(records.pathField!, good);
+        WaitForImport(records);
+        Assert.StartsWith("IMPORTED: ONE WAY", records.fileStatus!.Value);
+        Assert.Contains($"{MathF.Floor(run.Result.Score):0} POINTS", records.fileStatus!.Value);
+        var back = RunLibrary.List().Where(e => e.Usable).ToList();
+        Assert.Equal(kept + 1, back.Count);
+        Assert.Contains(back, e => e.Run!.Result.SameAs(run.Result));
+        Key(KeyCode.Escape);
+        Assert.StartsWith($"1.  {MathF.Floor(run.Result.Score):0}", records.rows[0].line!.Value);
     }
 }

@@ -44,6 +44,7 @@ internal static class Cloner
         {
             copyRoot.Transform.parent = parent;
             parent.children.Add(copyRoot.Transform);
+            parent.ChildAdded();
         }
         else scene.AddRoot(copyRoot);
         copyRoot.Transform.MarkDirty();
@@ -88,6 +89,7 @@ internal static class Cloner
             var childCopy = CreateTree(child.GameObject, map);
             childCopy.Transform.parent = copy.Transform;
             copy.Transform.children.Add(childCopy.Transform);
+            copy.Transform.ChildAdded();
         }
         return copy;
     }

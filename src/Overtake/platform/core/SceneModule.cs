@@ -210,12 +210,40 @@ internal sealed class SceneModule
         foreach (var c in t.children) SetSceneRecursive(c, s);
     }
 
-    // A builder sees its own scene, as if the shown one were already gone.
-    private IEnumerable<Scene> LoadedScenes()
+    // A builder sees its own scene, as if the shown one were already gone. A struct to walk: the searches run
+    // during play (a sound found by name, a component's start) and allocate nothing.
+    private LoadedSceneList LoadedScenes() => new(Runtime.SceneBeingBuilt ?? active, Persistent);
+
+    private readonly struct LoadedSceneList(Scene? shown, Scene persistent)
     {
-        var shown = Runtime.SceneBeingBuilt ?? active;
-        if (shown is not null) yield return shown;
-        yield return Persistent;
+        public Enumerator GetEnumerator() => new(shown, persistent);
+
+        public struct Enumerator(Scene? shown, Scene persistent)
+        {
+            private int step;
+
+            public Scene Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                if (step == 0)
+                {
+                    step = 1;
+                    if (shown is not null)
+                    {
+                        Current = shown;
+                        return true;
+                    }
+                }
+                if (step == 1)
+                {
+                    step = 2;
+                    Current = persistent;
+                    return true;
+                }
+                return false;
+            }
+        }
     }
 
     public GameObject? FindObject(string name)

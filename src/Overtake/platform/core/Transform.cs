@@ -100,6 +100,7 @@ public class Transform : Component
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.ChildAdded();
             if (owner.scene != parent.owner.scene) MoveToScene(parent.owner.scene);
         }
         else owner.scene?.AddRoot(owner);
@@ -317,6 +318,9 @@ public class Transform : Component
     }
 
     /// <summary>Points of this transform and its children are drawn turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved to <paramref name="target"/>.</summary>
+    /// <summary>Makes the drawn pose ahead of play (a body that interpolates): its first move then allocates nothing.</summary>
+    internal void PrepareDrawnPose() => drawn ??= new DrawnPose();
+
     internal void SetDrawnMove(Vector3 pivot, Vector3 target, Quaternion turn)
     {
         var d = drawn ??= new DrawnPose();
@@ -434,6 +438,16 @@ public class Transform : Component
             if (!c.dirty && c.parent == this) { c.dirty = true; c.MarkChildrenDirty(); }
         }
         list.Clear();
+    }
+
+    /// <summary>
+    /// A child was attached: the list of clean children gets room for all of them now (when objects are made), not
+    /// the first time a child is read during play (a pooled car shown for the first time).
+    /// </summary>
+    internal void ChildAdded()
+    {
+        cleanChildren ??= new List<Transform>(Math.Max(4, children.Count));
+        if (cleanChildren.Capacity < children.Count) cleanChildren.Capacity = Math.Max(children.Count, cleanChildren.Capacity * 2);
     }
 
     private void ListClean(Transform child)

@@ -92,6 +92,12 @@ public static class Input
 
     public static void FeedKey(KeyCode k, bool down) => S.FeedKey(k, down);
 
+    /// <summary>Characters typed (control characters are dropped); they read as <see cref="TypedText"/> next frame.</summary>
+    public static void FeedText(string text) => S.FeedText(text);
+
+    /// <summary>The characters typed since the frame before, for text entry; empty when none.</summary>
+    public static string TypedText => S.typed;
+
     public static void FeedPointer(Vector2 position, bool down) => S.FeedPointer(position, down);
 
     public static void FeedPointerPosition(Vector2 position) => S.pointerFedPos = position;

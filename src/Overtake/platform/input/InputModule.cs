@@ -10,6 +10,9 @@ internal sealed class InputModule
     public InputModule() => DefineDefaults();
 
     public readonly bool[] fed = new bool[KeySlots];
+    // Characters typed since the last frame, and this frame's (text entry only: runs never read them).
+    private readonly System.Text.StringBuilder typedFed = new();
+    public string typed = "";
     public readonly bool[] now = new bool[KeySlots];
     public readonly bool[] before = new bool[KeySlots];
     // The keys as pressed on the keyboard; `now` is what the game sees after the player's bindings.
@@ -105,6 +108,12 @@ internal sealed class InputModule
 
     public bool GetDevicePadButton(int button) => button >= 0 && button < Input.PadSlots && gamepadFed[button];
 
+    public void FeedText(string text)
+    {
+        foreach (char c in text)
+            if (!char.IsControl(c) && typedFed.Length < 256) typedFed.Append(c);
+    }
+
     public void FeedKey(KeyCode k, bool down)
     {
         int i = (int)k;
@@ -160,6 +169,8 @@ internal sealed class InputModule
         PointerDelta = pointerFedPos - PointerPosition;
         PointerPosition = pointerFedPos;
         secondaryNow = secondaryFed;
+        typed = typedFed.Length == 0 ? "" : typedFed.ToString();
+        typedFed.Clear();
         if (tape is { } t && !t.Frame(this) && t.Playing) tape = null;
         float dt = Time.UnscaledDeltaTime;
         foreach (var a in axes.Values) Step(a, dt);

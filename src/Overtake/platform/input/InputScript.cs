@@ -6,12 +6,13 @@ namespace Overtake.Platform;
 /// <summary>
 /// Scripted input, one event a line: "&lt;seconds&gt; down|up &lt;key&gt;", "&lt;seconds&gt; axis &lt;name&gt; &lt;value&gt;",
 /// "&lt;seconds&gt; click &lt;object name&gt;", "&lt;seconds&gt; pointer down|up|move &lt;x&gt; &lt;y&gt;" (window pixels from the top left),
-/// "&lt;seconds&gt; pad down|up &lt;button&gt;" (gamepad buttons by their names: A, B, X, Y, LB, RB, LT, RT, START, DPAD LEFT...).
+/// "&lt;seconds&gt; pad down|up &lt;button&gt;" (gamepad buttons by their names: A, B, X, Y, LB, RB, LT, RT, START, DPAD LEFT...),
+/// "&lt;seconds&gt; type &lt;text&gt;" (characters typed into the line being edited).
 /// Blank lines and lines starting with # are skipped. Times are game-clock seconds since the start of the run.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { KeyDown, KeyUp, Axis, Click, PointerDown, PointerUp, PointerMove, PadDown, PadUp }
+    public enum Kind { KeyDown, KeyUp, Axis, Click, PointerDown, PointerUp, PointerMove, PadDown, PadUp, Type }
 
     public readonly record struct Event(float Time, Kind Kind, KeyCode Key, string Name, float Value, Vector2 Point);
 
@@ -74,6 +75,11 @@ public sealed class InputScript
                     if (!PadButtons.TryParse(buttonName, out int button) || button <= 0) { errors.Add($"line {n}: unknown pad button '{buttonName}'"); continue; }
                     list.Add(new Event(t, padKind, KeyCode.Null, buttonName, button, default));
                     break;
+                case "type" when parts.Length >= 3:
+                    // The text as written after the word, inner spaces and all.
+                    int at = line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length;
+                    list.Add(new Event(t, Kind.Type, KeyCode.Null, line[at..].Trim(), 0, default));
+                    break;
                 case "click" when parts.Length >= 3:
                     list.Add(new Event(t, Kind.Click, KeyCode.Null, string.Join(' ', parts, 2, parts.Length - 2), 0, default));
                     break;
@@ -134,6 +140,7 @@ public sealed class InputScript
                     Input.FeedKey(e.Key, false);
                     break;
                 case Kind.Axis: Input.OverrideAxis(e.Name, e.Value); break;
+                case Kind.Type: Input.FeedText(e.Name); break;
                 case Kind.PadDown:
                     heldPad.Add((int)e.Value);
                     Input.FeedGamepadButton((int)e.Value, true);

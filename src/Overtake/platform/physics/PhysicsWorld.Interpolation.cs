@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld
             if (listed) return;
             pb.InterpolationIndex = interpolated.Count;
             interpolated.Add(pb);
+            pb.Transform?.PrepareDrawnPose();
         }
         else if (listed) Unlist(pb);
     }

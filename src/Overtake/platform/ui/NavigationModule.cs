@@ -15,10 +15,30 @@ internal sealed class NavigationModule
     public Selectable? focused;
     public UiRect focusedRect;
     public bool hasFocusedRect;
-    public readonly List<Selectable> candidates = new();
-    public readonly List<UiRect> rects = new();
-    public readonly List<int> order = new();
-    public readonly List<int> row = new();
+    // Room for a screen's controls from the start, and the sorts' comparisons made once: a panel that opens or a
+    // control that becomes usable (the results' lines sliding in) is gathered and ordered without allocating.
+    private const int ControlsAhead = 64;
+    public readonly List<Selectable> candidates = new(ControlsAhead);
+    public readonly List<UiRect> rects = new(ControlsAhead);
+    public readonly List<int> order = new(ControlsAhead);
+    public readonly List<int> row = new(ControlsAhead);
+    private readonly Comparison<int> topFirst, byRowThenX;
+
+    public NavigationModule()
+    {
+        topFirst = (a, b) =>
+        {
+            int byY = rects[b].Center.Y.CompareTo(rects[a].Center.Y);
+            return byY != 0 ? byY : a.CompareTo(b);
+        };
+        byRowThenX = (a, b) =>
+        {
+            int byRow = row[a].CompareTo(row[b]);
+            if (byRow != 0) return byRow;
+            int byX = rects[a].Center.X.CompareTo(rects[b].Center.X);
+            return byX != 0 ? byX : a.CompareTo(b);
+        };
+    }
     public int heldDirection = -1;
     public float repeatAt;
     public int backFrame = -1;
@@ -82,7 +102,8 @@ internal sealed class NavigationModule
             focusedRect = rects[candidates.IndexOf(focused)];
             hasFocusedRect = true;
         }
-        if (InputBindings.IsCapturing) return;
+        // A key being bound, or a line being typed, takes the keys and the pad for itself.
+        if (InputBindings.IsCapturing || focused is TextField { Editing: true }) return;
 
         Hover();
         Keys(scope);
@@ -338,11 +359,7 @@ internal sealed class NavigationModule
         var rects = this.rects;
         order.Clear();
         for (int i = 0; i < candidates.Count; i++) order.Add(i);
-        order.Sort((a, b) =>
-        {
-            int byY = rects[b].Center.Y.CompareTo(rects[a].Center.Y);
-            return byY != 0 ? byY : a.CompareTo(b);
-        });
+        order.Sort(topFirst);
         var row = this.row;
         row.Clear();
         for (int i = 0; i < rects.Count; i++) row.Add(0);
@@ -358,13 +375,7 @@ internal sealed class NavigationModule
             }
             row[order[k]] = current;
         }
-        order.Sort((a, b) =>
-        {
-            int byRow = row[a].CompareTo(row[b]);
-            if (byRow != 0) return byRow;
-            int byX = rects[a].Center.X.CompareTo(rects[b].Center.X);
-            return byX != 0 ? byX : a.CompareTo(b);
-        });
+        order.Sort(byRowThenX);
     }
 
     private void StepTab(FocusScope scope, int step)

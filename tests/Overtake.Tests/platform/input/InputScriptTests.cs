@@ -51,4 +51,22 @@ public class InputScriptTests : EngineTest
         }
         finally { InputScript.ClickTarget = null; }
     }
+
+    [Fact]
+    public void TypedTextReachesTheFrameAfterItsTimeSpacesAndAll()
+    {
+        var script = InputScript.Parse(new[] { "0.1 type ~/my runs/best.run" }, out var errors);
+        Assert.Empty(errors);
+        LoadScene(_ => { });
+        var typed = new System.Text.StringBuilder();
+        float t = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            script.Apply(t);
+            Runtime.Frame(1f / 60f);
+            t += 1f / 60f;
+            typed.Append(Input.TypedText);
+        }
+        Assert.Equal("~/my runs/best.run", typed.ToString());
+    }
 }
