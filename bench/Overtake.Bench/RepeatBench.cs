@@ -74,7 +74,7 @@ public static class RepeatBench
         if (p.ExitCode != 0 || !File.Exists(report) || !File.Exists(pose)) return null;
         var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
         // What the machine measured, not what the run did.
-        foreach (var measured in new[] { "wallSeconds", "bytesAllocatedPerFrame", "firstFrameMs", "peakMemoryMiB", "timings" }) json.Remove(measured);
+        foreach (var measured in new[] { "wallSeconds", "bytesAllocatedPerFrame", "physicsBytesAllocatedPerFrame", "firstFrameMs", "peakMemoryMiB", "timings" }) json.Remove(measured);
         return (json.ToJsonString(), File.ReadAllText(pose));
     }
 

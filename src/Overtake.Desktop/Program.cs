@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; the same scenes and loop with injected frame time" };
         var scene = new Option<int>("--scene") { Description = "Build index of the first scene", DefaultValueFactory = _ => 0 };
         var seconds = new Option<float?>("--seconds") { Description = "Quit after this many simulated seconds" };

@@ -11,9 +11,11 @@ internal sealed class FrameStats
     internal const int Capacity = 1024;
 
     private readonly long[] samples = new long[Capacity];
+    private readonly long[] physicsSamples = new long[Capacity];
     private int count;
     private int stride = 1;
     private long lastAllocated;
+    private long lastPhysics;
 
     public int Frames { get; private set; }
     public double SimulatedSeconds { get; private set; }
@@ -23,29 +25,43 @@ internal sealed class FrameStats
     /// <summary>Called at the end of every frame; only the first counts.</summary>
     public void FrameDone() => FirstFrameMs ??= ProcessFigures.MsSinceStart();
 
-    public void Record(float dt) => Record(dt, GC.GetAllocatedBytesForCurrentThread());
+    public void Record(float dt) => Record(dt, GC.GetAllocatedBytesForCurrentThread(), Overtake.Platform.Engine.Current.Timings.PhysicsBytes);
 
-    /// <summary>Records a frame with the allocation counter read after it.</summary>
-    internal void Record(float dt, long allocatedAfterFrame)
+    /// <summary>Records a frame with the allocation counter read after it, and the part of it the physics steps made.</summary>
+    internal void Record(float dt, long allocatedAfterFrame, long physicsAfterFrame = 0)
     {
         // Sample i holds the counter after frame i * stride + 1.
         if (Frames % stride == 0)
         {
             if (count == Capacity)
             {
-                for (int i = 0; i < Capacity / 2; i++) samples[i] = samples[i * 2];
+                for (int i = 0; i < Capacity / 2; i++)
+                {
+                    samples[i] = samples[i * 2];
+                    physicsSamples[i] = physicsSamples[i * 2];
+                }
                 count = Capacity / 2;
                 stride *= 2;
             }
-            if (Frames % stride == 0) samples[count++] = allocatedAfterFrame;
+            if (Frames % stride == 0)
+            {
+                physicsSamples[count] = physicsAfterFrame;
+                samples[count++] = allocatedAfterFrame;
+            }
         }
         Frames++;
         SimulatedSeconds += dt;
         lastAllocated = allocatedAfterFrame;
+        lastPhysics = physicsAfterFrame;
     }
 
     /// <summary>Mean bytes allocated per frame over the second half of the run, when play has settled.</summary>
-    public double BytesPerFrameLastHalf()
+    public double BytesPerFrameLastHalf() => LastHalf(samples, lastAllocated);
+
+    /// <summary>The part of <see cref="BytesPerFrameLastHalf"/> allocated inside the physics steps.</summary>
+    public double PhysicsBytesPerFrameLastHalf() => LastHalf(physicsSamples, lastPhysics);
+
+    private double LastHalf(long[] kept, long last)
     {
         int n = Frames;
         if (n < 4 || count == 0) return 0;
@@ -53,6 +69,6 @@ internal sealed class FrameStats
         int i = Math.Clamp((int)Math.Round(n / 2.0 / stride), 0, count - 1);
         int frame = i * stride + 1;
         if (frame >= n) return 0;
-        return (lastAllocated - samples[i]) / (double)(n - frame);
+        return (last - kept[i]) / (double)(n - frame);
     }
 }

@@ -28,6 +28,7 @@ public static class GameHost
         }
         if (folderLock is null && !o.ReadOnlyData) Console.Error.WriteLine(refusal);
         using var log = o.ReadOnlyData ? LogFile.InMemory(dataDir) : LogFile.Open(dataDir);
+        StartupTimeline.Mark("log open");
         Log.Info($"Overtake {Application.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try { return RunIn(o, dataDir); }
         catch (Exception e) { return CrashReport.Write(e, log, DateTime.UtcNow); }
@@ -56,7 +57,9 @@ public static class GameHost
         Prefs.Open(dataDir, o.ReadOnlyData);
         GameSettings.Open(dataDir, o.ReadOnlyData);
         Application.IsHeadless = o.Headless;
+        StartupTimeline.Mark("settings read");
         Content.GameContent.RegisterAll();
+        StartupTimeline.Mark("content registered");
         if (o.Endless && Common.Zel_GameProperties.Instance is { } props) props._minimumCollisionForGameOver = int.MaxValue;
         if (!SceneManager.IsRegistered(o.Scene))
         {
@@ -241,16 +244,28 @@ public static class GameHost
 
     private static int RunWindowed(LaunchOptions o, InputScript? script, FrameStats stats, DesktopSettings settings, Func<int> quitNow)
     {
+        NativeHeap.HoldLargeBlocksApart();
         Raylib.SetConfigFlags(DesktopSettings.Flags());
         RaylibLog.Install();
         var (width, height) = DesktopSettings.WindowSize(o);
+        // The window takes the system a while to open: the first scene's assets are built meanwhile. Nothing else of
+        // the engine runs until they are (a fault in them shows again where the scene asks for them).
+        var prepared = Task.Run(() =>
+        {
+            try { Content.GameContent.PrepareFirstScene(); }
+            catch (Exception e) { Log.Warning($"Assets not built ahead: {e.Message}"); }
+        });
         Raylib.InitWindow(width, height, "Overtake");
+        StartupTimeline.Mark("window made");
+        prepared.Wait();
+        StartupTimeline.Mark("first assets built");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available? try --headless)");
             return 3;
         }
         RaylibLog.WindowOpened();
+        StartupTimeline.Mark("window open");
         Log.Info("Renderer: " + CrashReport.Renderer);
         IconArt.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing the window quits
@@ -260,8 +275,10 @@ public static class GameHost
         settings.WindowOpened();
         settings.ApplyQuality(o.Quality);
         var audio = AudioOutput.Open();
+        StartupTimeline.Mark("audio open");
         var scene = new SceneRenderer();
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        StartupTimeline.Mark("renderers made");
         Func<Overtake.Platform.Texture, Rectangle, Raylib_cs.Color, bool> drawTexture = (t, dest, tint) =>
         {
             TextureRegistry.Draw(t, dest, tint);
@@ -277,7 +294,9 @@ public static class GameHost
         var timings = Engine.Current.Timings;
         var overlay = new TimingsOverlay();
         bool screenshotFailed = false;
+        using var cleanup = new LoadCleanup();
         SceneManager.LoadScene(o.Scene);
+        StartupTimeline.Mark("scene loaded");
         while (!Raylib.WindowShouldClose() && !Done(o, stats) && !DisplayWatch.WindowLost)
         {
             // The cap follows the options (and vsync) at once.
@@ -297,6 +316,7 @@ public static class GameHost
             // A watched run plays in an engine of its own, which takes no frame (paused), a few (faster) or many (a
             // jump) before it is drawn in place of the game's.
             if (!Game.RunWatch.Play(dt)) Runtime.Frame(dt);
+            StartupTimeline.Mark("first update");
             settings.AfterFrame();
             stats.Record(dt);
             audio.Pump();
@@ -312,7 +332,9 @@ public static class GameHost
                 // A watched run's engine draws its second cameras' pictures through the same registry.
                 UiTextureBridge.DrawTexture ??= drawTexture;
                 scene.Render(Screen.Width, Screen.Height);
+                StartupTimeline.Mark("first 3D view");
                 ui.Draw(Screen.Width, Screen.Height);
+                StartupTimeline.Mark("first UI");
             }
             overlay.Draw(timings);
             if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot)) screenshotFailed = true;
@@ -320,6 +342,8 @@ public static class GameHost
             Raylib.EndDrawing();
             timings.Lap(FrameStage.Present, at);
             stats.FrameDone();
+            StartupTimeline.Mark("first frame shown");
+            cleanup.AfterFrame();
         }
         if (DisplayWatch.WindowLost)
         {
@@ -367,12 +391,15 @@ public static class GameHost
             ["simulatedSeconds"] = Math.Round(stats.SimulatedSeconds, 4),
             ["wallSeconds"] = Math.Round(wallSeconds, 4),
             ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrameLastHalf(), 1),
+            ["physicsBytesAllocatedPerFrame"] = Math.Round(stats.PhysicsBytesPerFrameLastHalf(), 1),
             ["logLines"] = Log.LineCount,
             ["exceptions"] = Runtime.ExceptionCount,
             ["firstFrameMs"] = stats.FirstFrameMs is double first ? Math.Round(first, 1) : null,
             ["peakMemoryMiB"] = ProcessFigures.PeakMemoryMiB() is double peak ? Math.Round(peak, 1) : null,
+            ["memory"] = ProcessFigures.MemorySplit(),
             ["state"] = RunReport.CollectState(),
             ["timings"] = TimingsOverlay.Report(Engine.Current.Timings),
+            ["startup"] = StartupTimeline.Report(),
         };
         try
         {

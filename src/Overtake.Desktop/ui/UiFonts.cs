@@ -44,9 +44,39 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private static UiFontTier Load(byte[] data, int size, Dictionary<int, float>? advances)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
+        var font = LoadTight(data, size) ?? Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new UiFontTier(font, owned: true, advances);
+    }
+
+    // The library's own font loading, less its waste: the packer fills its power-of-two square from the top and
+    // leaves a quarter to a half of it empty, and every glyph's bitmap is kept beside the atlas. Here the atlas
+    // keeps only the rows the glyphs fill (and the padding below them), and the bitmaps go once they are in it:
+    // the drawing reads the atlas and the metrics only.
+    private const int GlyphPadding = 4;
+
+    private static Font? LoadTight(byte[] data, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = Codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, Codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        int count = Codepoints.Length;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
+        if (rows < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, rows));
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>Advance of every codepoint as a fraction of the font size.</summary>

@@ -35,4 +35,16 @@ public static class GameContent
         GameplayScenes.Register();
         LoadingScene.Register();
     }
+
+    /// <summary>
+    /// Builds the shared assets the first scene of a launch asks for at its start (the game properties, the vehicle
+    /// settings, the car and wheel catalogues), so a host can build them while it waits for something else.
+    /// </summary>
+    public static void PrepareFirstScene()
+    {
+        _ = Common.Zel_GameProperties.Instance;
+        _ = Vehicle.Tavo_Settings.Instance;
+        _ = Common.Zel_PlayerCars.Instance;
+        _ = Common.Zel_Wheels.Instance;
+    }
 }

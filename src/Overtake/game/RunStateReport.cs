@@ -53,6 +53,11 @@ public static class RunStateReport
         }
         if (panel is not null && panel.resultsShown)
         {
+            state["resultsFrames"] = Time.FrameCount - panel.resultsShownFrame;
+            bool counted = true;
+            foreach (var counter in panel.GetComponentsInChildren<Zel_CountAnimation>())
+                if (!counter.endedAnimation) counted = false;
+            state["countedUp"] = counted;
             state["rewards"] = new SortedDictionary<string, object?>
             {
                 ["distance"] = panel.rewards.distanceMoney,

@@ -32,6 +32,8 @@ public sealed class Zel_GameOverPanel : Behaviour
     /// <summary>The rewards of the run once shown.</summary>
     [NonSerialized] public RunRewards rewards;
     [NonSerialized] public bool resultsShown;
+    /// <summary>The frame the results were shown on.</summary>
+    [NonSerialized] public int resultsShownFrame;
 
     public int totalDistanceMoneyMP => Zel_GameProperties.Instance?._totalDistanceMoneyMP ?? 0;
     public int totalNearMissMoneyMP => Zel_GameProperties.Instance?._totalNearMissMoneyMP ?? 0;
@@ -92,6 +94,7 @@ public sealed class Zel_GameOverPanel : Behaviour
         long balance = (long)Prefs.GetInt(PrefsKeys.Currency, 0) + rewards.totalMoney;
         Prefs.SetInt(PrefsKeys.Currency, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
         resultsShown = true;
+        resultsShownFrame = Time.FrameCount;
 
         BroadcastMessage("Animate");
         BroadcastMessage("GetNumber");

@@ -35,7 +35,17 @@ public sealed class Zel_UIDashboardDisplay : Behaviour
         if (oppositeDirectionImage?.RectTransform is { } o) oppositeDirectionImagePosition = o.AnchoredPosition;
         bombSliderRect = bombSlider?.GameObject.RectTransform;
         if (bombSliderRect is not null) bombSliderPosition = bombSliderRect.AnchoredPosition;
+        // The numbers' strings for every width they reach in a run, made before it starts.
+        score?.ReserveChars(HudNumberChars);
+        speed?.ReserveChars(HudNumberChars);
+        distance?.ReserveChars(HudNumberChars);
+        highSpeed?.ReserveChars(HudNumberChars);
+        oppositeDirection?.ReserveChars(HudNumberChars);
+        timeLeft?.ReserveChars(HudNumberChars);
     }
+
+    /// <summary>Characters of the widest number the dashboard shows (a score in the millions, with its separators).</summary>
+    private const int HudNumberChars = 12;
 
     protected internal override void OnEnable() => Zel_PlayerHandler.OnPlayerSpawned += PlayerSpawned;
 

@@ -35,7 +35,9 @@ internal static class ControlBindings
     /// <summary>Declares the actions (again after a reset); the stored bindings apply at once.</summary>
     public static void Register()
     {
-        var s = Tavo_Settings.Instance;
+        // The command keys start as the vehicle settings' own. The settings asset (with its effect templates and
+        // sounds) is built when first asked for, not to declare the bindings: until then a bare one gives its keys.
+        var s = SceneInstance<Tavo_Settings>.Cached ?? new Tavo_Settings();
         // The named axes "Vertical" and "Horizontal" read these keys.
         InputBindings.Define(Throttle, Label(Throttle), KeyCode.Up, KeyCode.W, PadButtons.RT);
         InputBindings.Define(Brake, Label(Brake), KeyCode.Down, KeyCode.S, PadButtons.LT);

@@ -200,7 +200,9 @@ public sealed class Engine : IDisposable
             at = timings.Lap(FrameStage.FixedUpdates, at);
             Wheels.Simulate(step);
             at = timings.Lap(FrameStage.Wheels, at);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             Physics.Step(step);
+            timings.AddPhysicsBytes(GC.GetAllocatedBytesForCurrentThread() - allocated);
             at = timings.Lap(FrameStage.Physics, at);
             loop.Coroutines.Tick(Coroutine.WaitKind.FixedStep);
             time.InFixedStep = false;

@@ -21,6 +21,15 @@ public sealed class FrameTimings
     private int row = -1;
     private int filled;
 
+    /// <summary>
+    /// Bytes allocated inside the physics steps since the engine started, on the engine's thread: the physics
+    /// library keeps its own pools, which grow when more contacts are open at once than ever before.
+    /// </summary>
+    public long PhysicsBytes { get; private set; }
+
+    /// <summary>Adds bytes allocated during a physics step.</summary>
+    internal void AddPhysicsBytes(long bytes) => PhysicsBytes += bytes;
+
     /// <summary>Frames held so far (at most <see cref="Capacity"/>).</summary>
     public int Frames => filled;
 

@@ -80,6 +80,21 @@ public class Text : Graphic
         version++;
     }
 
+    /// <summary>
+    /// Makes the strings <see cref="SetChars"/> writes into for every length up to <paramref name="length"/> now: a
+    /// number that first grows a digit during play (a score passing 1,000) then allocates nothing either.
+    /// </summary>
+    public void ReserveChars(int length)
+    {
+        ownedStrings ??= new string?[(MaxOwnedLength + 1) * 2];
+        int upTo = Math.Min(length, MaxOwnedLength);
+        for (int n = 1; n <= upTo; n++)
+        {
+            ownedStrings[n * 2] ??= new string('\0', n);
+            ownedStrings[n * 2 + 1] ??= new string('\0', n);
+        }
+    }
+
     /// <summary>Shows an integer; nothing is allocated while the number stays the same.</summary>
     public void SetNumber(int number)
     {

@@ -45,6 +45,42 @@ public sealed class FrameTimingsTests : EngineTest
         }));
     }
 
+    private sealed class Litter : Behaviour
+    {
+        public static object? Kept;
+        public int Hits;
+        protected internal override void FixedUpdate() => Kept = new byte[1000];
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            Kept = new byte[50_000];
+        }
+    }
+
+    [Fact]
+    public void ThePhysicsStepsShareOfTheAllocationsIsCountedApart()
+    {
+        Litter? litter = null;
+        LoadScene(_ =>
+        {
+            new GameObject("ground").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            var box = new GameObject("box");
+            box.Transform.Position = new Vector3(0f, 2f, 0f);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+            litter = box.AddComponent<Litter>();
+        });
+        long before = Engine.Timings.PhysicsBytes;
+        for (int i = 0; i < 120 && litter!.Hits == 0; i++) Frames(1);
+        Assert.Equal(1, litter!.Hits);
+        // The contact callback runs inside the step and counts; the fixed updates' thousand bytes a step do not.
+        long landed = Engine.Timings.PhysicsBytes - before;
+        Assert.InRange(landed, 50_000, 90_000);
+        long after = Engine.Timings.PhysicsBytes;
+        Frames(10);
+        Assert.InRange(Engine.Timings.PhysicsBytes - after, 0, 9_999);
+    }
+
     [Theory]
     [InlineData(100, 1.0, 50.5, 99.0)]
     [InlineData(4, 2.0, 5.0, 8.0)]

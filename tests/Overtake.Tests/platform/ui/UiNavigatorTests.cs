@@ -143,6 +143,12 @@ public class UiNavigatorTests : UiTest
             Key(KeyCode.Right);
             Key(KeyCode.Left);
         }));
+        // Stepping in reading order sorts the controls each time.
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            UiNavigator.Cycle(1);
+            UiNavigator.Cycle(-1);
+        }));
         Assert.Equal("A", Focused);
     }
 }
