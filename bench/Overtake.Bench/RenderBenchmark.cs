@@ -12,8 +12,9 @@ namespace Overtake.Bench;
 /// the Day run driven flat out with hits not ending it, and the garage, at each graphics level, each measured in
 /// rounds interleaved with two bare loops of the desktop library drawing the same number of meshes and triangles
 /// as the game drew at that level (one with the library's default material, one per-pixel lit and fogged with the
-/// same light count), medians over the rounds. Then the first load of the run from the garage with every frame
-/// drawn. Needs a display (run it under xvfb-run on a machine without one).
+/// same light count), medians over the rounds; in the same rounds the frame with one stage of the 3D view left out at
+/// a time, for what each stage costs. Then the first load of the run from the garage with every frame drawn. Needs a
+/// display (run it under xvfb-run on a machine without one).
 /// </summary>
 public static class RenderBenchmark
 {
@@ -35,6 +36,9 @@ public static class RenderBenchmark
         // Frames with one stage left out, per stage: what that stage costs is the full frame's median less theirs.
         public readonly Dictionary<RenderStages, List<double>> DayWithout = Split.ToDictionary(s => s, _ => new List<double>());
         public readonly Dictionary<RenderStages, List<double>> GarageWithout = Split.ToDictionary(s => s, _ => new List<double>());
+        // Their processor time: a busy machine blurs the wall time of a stage worth a millisecond, far less this.
+        public readonly Dictionary<RenderStages, List<double>> DayWithoutCpu = Split.ToDictionary(s => s, _ => new List<double>());
+        public readonly Dictionary<RenderStages, List<double>> GarageWithoutCpu = Split.ToDictionary(s => s, _ => new List<double>());
     }
 
     private static readonly RenderStages[] Split =
@@ -86,7 +90,7 @@ public static class RenderBenchmark
                 l.DayUi.Add(Cpu(l.DayUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.Default.Add(Time(frames, () => bare.Frame(false)));
                 l.Lit.Add(Cpu(l.LitCpu, Time(frames, () => bare.Frame(true))));
-                Without(scene, ui, frames, l.DayWithout);
+                Without(scene, ui, frames, l.DayWithout, l.DayWithoutCpu);
             }
             Input.FeedKey(KeyCode.Up, false);
 
@@ -107,7 +111,7 @@ public static class RenderBenchmark
                 l.GarageView.Add(Cpu(l.GarageViewCpu, Time(frames, () => GameFrame(scene, null))));
                 l.GarageUi.Add(Cpu(l.GarageUiCpu, Time(frames, () => GameFrame(null, ui))));
                 l.GarageLit.Add(Time(frames, () => bare.Frame(true)));
-                Without(scene, ui, frames, l.GarageWithout);
+                Without(scene, ui, frames, l.GarageWithout, l.GarageWithoutCpu);
             }
             l.DayOverLit = MedianRatio(l.Day, l.Lit);
             l.DayOverDefault = MedianRatio(l.Day, l.Default);
@@ -133,6 +137,7 @@ public static class RenderBenchmark
             output.WriteLine($"render: {l.Name,-6} split: Day 3D view alone {Median(l.DayView):F2} ms, UI alone {Median(l.DayUi):F2} ms; " +
                              $"garage 3D view alone {Median(l.GarageView):F2} ms, UI alone {Median(l.GarageUi):F2} ms");
             output.WriteLine($"render: {l.Name,-6} split, what leaving a stage out saves: Day {Saves(l.Day, l.DayWithout)}; garage {Saves(l.Garage, l.GarageWithout)}");
+            output.WriteLine($"render: {l.Name,-6} split in processor time: Day {Saves(l.DayCpu, l.DayWithoutCpu)}; garage {Saves(l.GarageCpu, l.GarageWithoutCpu)}");
             output.WriteLine($"render: {l.Name,-6} processor time per frame (all threads): Day {Median(l.DayCpu):F1} ms (3D view {Median(l.DayViewCpu):F1}, " +
                              $"UI {Median(l.DayUiCpu):F1}), garage {Median(l.GarageCpu):F1} ms (3D view {Median(l.GarageViewCpu):F1}, UI {Median(l.GarageUiCpu):F1}), " +
                              $"lit bare loop {Median(l.LitCpu):F1} ms; garage / Day {Median(l.GarageCpu) / Median(l.DayCpu):F2}x (target <= 1.00x)");
@@ -150,12 +155,13 @@ public static class RenderBenchmark
     }
 
     /// <summary>One round of frames with each stage left out in turn.</summary>
-    private static void Without(SceneRenderer scene, UiRenderer ui, int frames, Dictionary<RenderStages, List<double>> into)
+    private static void Without(SceneRenderer scene, UiRenderer ui, int frames, Dictionary<RenderStages, List<double>> into,
+        Dictionary<RenderStages, List<double>> cpu)
     {
         foreach (var stage in Split)
         {
             scene.Stages = RenderStages.All & ~stage;
-            into[stage].Add(Time(frames, () => GameFrame(scene, ui)));
+            into[stage].Add(Cpu(cpu[stage], Time(frames, () => GameFrame(scene, ui))));
         }
         scene.Stages = RenderStages.All;
     }

@@ -20,7 +20,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
     /// <summary>Vertices per pass at most; inside 16-bit indices.</summary>
     public const int MaxVertices = 24000;
     /// <summary>Larger meshes gain little from merging and cost more to copy each pass than their draw.</summary>
-    public const int MaxMemberTriangles = 400;
+    public const int MaxMemberTriangles = 512;
 
     private RlMesh mesh;
     private readonly int capacity;
@@ -54,7 +54,7 @@ internal sealed unsafe class RenderDynamicBatch : IDisposable
 
     /// <summary>Whether a part of this mesh and material can be merged (plain and small).</summary>
     public static bool Fits(GameMesh mesh, GameMaterial mat) =>
-        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat) && mesh.IsValid();
+        mesh.TriangleCount <= MaxMemberTriangles && RenderStaticBatches.Batchable(mesh, mat, copiedEachPass: true) && mesh.IsValid();
 
     public void Begin()
     {

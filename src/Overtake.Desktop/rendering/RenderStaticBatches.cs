@@ -272,14 +272,16 @@ internal sealed unsafe class RenderStaticBatches : IDisposable
         foreach (var r in gone) tracks.Remove(r);
     }
 
-    /// <summary>Opaque or unlit, untextured, one-sided, in plain colour and not edited often.</summary>
-    internal static bool Batchable(GameMesh mesh, GameMaterial mat)
+    /// <summary>Opaque or unlit, untextured, one-sided, in plain colour and not edited often (unless merged anew each pass).</summary>
+    internal static bool Batchable(GameMesh mesh, GameMaterial mat, bool copiedEachPass = false)
     {
         if (mat.Kind is not (MaterialKind.Opaque or MaterialKind.Unlit)) return false;
-        if (mat.Texture is not null || mat.DoubleSided || mesh.IsDynamic) return false;
+        // A mesh that changes often (a dented body) would rebuild a batch; merged anew each pass it is welcome.
+        if (mat.Texture is not null || mat.DoubleSided || (mesh.IsDynamic && !copiedEachPass)) return false;
         if (mesh.LowDetail is { } low && (low.IsDynamic || low.VertexCount > MaxChunkVertices)) return false;
         var c = mat.Color;
-        return c.R is >= 0f and <= 1f && c.G is >= 0f and <= 1f && c.B is >= 0f and <= 1f && c.A is >= 0f and <= 1f
+        // An alpha above one (a lamp lens's colour with a grey added) ends clamped to one either way.
+        return c.R is >= 0f and <= 1f && c.G is >= 0f and <= 1f && c.B is >= 0f and <= 1f && c.A >= 0f
             && mesh.VertexCount > 0 && mesh.VertexCount <= MaxChunkVertices;
     }
 

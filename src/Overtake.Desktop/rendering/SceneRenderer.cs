@@ -93,6 +93,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int lighting = RenderShaders.PixelLit;
     private float minPixelRadius;
     private float detailScale = 1f;
+    // World size of a window pixel a metre away in this frame's main view: a smaller picture takes the stand-ins nearer.
+    private float windowPixelSize;
 
     public SceneRenderer()
     {
@@ -139,6 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         batches.Update(frame);
         SortCameras();
+        windowPixelSize = screenCameras.Count > 0
+            ? 2f * MathF.Tan(screenCameras[0].FieldOfView * 0.5f * Mathf.Deg2Rad) / screenHeight : 0f;
         var quality = QualitySettings.Current;
         int interval = Math.Max(1, quality.TextureCameraInterval);
         for (int i = 0; i < targetCameras.Count; i++)
@@ -190,8 +194,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var texel = new Vector2(1f / w, 1f / h);
                     Raylib.SetShaderValue(smoother.Value, texelSlot, texel, ShaderUniformDataType.Vec2);
                 }
+                // The view covers the window: copied over it, not blended (a pixel where glass or smoke left an alpha
+                // below one keeps its colour instead of darkening towards the cleared window, and nothing is read back).
+                Rlgl.DisableColorBlend();
                 if ((Stages & RenderStages.Post) != 0) Raylib.DrawTexturePro(show.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 if (smooth) Raylib.EndShaderMode();
             }
             else
@@ -254,6 +262,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         lighting = quality.PixelLighting ? RenderShaders.PixelLit : RenderShaders.VertexLit;
         minPixelRadius = quality.MinPixelRadius;
         detailScale = quality.DetailDistanceScale;
+        // A thing is as many pixels across in a picture with pixels four times as large as it is four times as far
+        // away in the window: its stand-in may come in four times nearer.
+        if (secondary && windowPixelSize > 0f) detailScale *= Math.Min(1f, windowPixelSize / view.PixelSize);
         lights.Collect(view, quality.PointLightLimit);
         if (cam.TargetTexture is null) ViewLights = lights.Count;
         Clear();
