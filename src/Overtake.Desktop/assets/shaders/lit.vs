@@ -117,12 +117,12 @@ void main()
     vec3 R = reflect(-V, N);
     vec3 sky = mix(skyHorizon, skyTop, clamp(R.y, 0.0, 1.0));
     float fresnel = pow(1.0 - max(dot(N, V), 0.0), 4.0) * material.x;
-    vec4 spec = vec4(specTerm + sky * fresnel * 0.6, dot(specTerm, vec3(0.3333)) + fresnel * 0.3);
+    vec4 shine = vec4(specTerm + sky * fresnel * 0.6, dot(specTerm, vec3(0.3333)) + fresnel * 0.3);
 #ifdef SHADED_PER_VERTEX
-    vertShade = vec4(base.rgb * light + spec.rgb + glow, clamp(base.a + spec.a, 0.0, 1.0));
+    vertShade = vec4(base.rgb * light + shine.rgb + glow, clamp(base.a + shine.a, 0.0, 1.0));
 #else
     vertLight = light;
-    vertSpec = spec;
+    vertSpec = shine;
 #endif
 #elif defined(SHADED_PER_VERTEX)
     vertShade = vec4(base.rgb + glow, base.a);
