@@ -342,7 +342,7 @@ public static class GameHost
             Raylib.EndDrawing();
             timings.Lap(FrameStage.Present, at);
             stats.FrameDone();
-            StartupTimeline.Mark("first frame shown");
+            StartupTimeline.Last("first frame shown");
             cleanup.AfterFrame();
         }
         if (DisplayWatch.WindowLost)

@@ -12,10 +12,13 @@ internal static class StartupTimeline
     private static readonly List<KeyValuePair<string, double>> marks = new();
     private static long originTicks;
     private static double originMs;
+    // Set once the first frame is shown: the frame loop's marks then cost nothing.
+    private static volatile bool over;
 
     /// <summary>Notes the stage reached now, unless it was noted before.</summary>
     public static void Mark(string stage)
     {
+        if (over) return;
         lock (gate)
         {
             if (marks.Count == 0)
@@ -26,6 +29,14 @@ internal static class StartupTimeline
             foreach (var m in marks) if (m.Key == stage) return;
             marks.Add(new(stage, Math.Round(originMs + Stopwatch.GetElapsedTime(originTicks).TotalMilliseconds, 1)));
         }
+    }
+
+    /// <summary>Notes <paramref name="stage"/> as the last: later marks are not taken.</summary>
+    public static void Last(string stage)
+    {
+        if (over) return;
+        Mark(stage);
+        over = true;
     }
 
     /// <summary>The stages in the order they were reached, with their times.</summary>

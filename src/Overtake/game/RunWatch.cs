@@ -28,6 +28,8 @@ public static class RunWatch
         public readonly bool[] held = new bool[Keys.Length];
         public readonly bool[] padHeld = new bool[Pad.Length];
         public readonly bool[] passed = new bool[PassedKeys.Length + PassedPad.Length];
+        // Feeds `passed` and the window's size into the shown engine; made once, not every drawn frame.
+        public Func<int>? feed;
         // Set up alike for every engine of the watch, so any of them plays the run the same.
         public int width, height, quality;
         public bool headless;
@@ -270,7 +272,7 @@ public static class RunWatch
         for (int i = 0; i < PassedKeys.Length; i++) s.passed[i] = Input.GetDeviceKey(PassedKeys[i]);
         for (int i = 0; i < PassedPad.Length; i++) s.passed[PassedKeys.Length + i] = Input.GetDevicePadButton(PassedPad[i]);
         (s.width, s.height) = (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
-        s.shown!.Run(() =>
+        s.shown!.Run(s.feed ??= () =>
         {
             for (int i = 0; i < PassedKeys.Length; i++) Input.FeedKey(PassedKeys[i], s.passed[i]);
             for (int i = 0; i < PassedPad.Length; i++) Input.FeedGamepadButton(PassedPad[i], s.passed[PassedKeys.Length + i]);

@@ -317,10 +317,10 @@ public class Transform : Component
         SetDrawnMove(Position, position, turn);
     }
 
-    /// <summary>Points of this transform and its children are drawn turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved to <paramref name="target"/>.</summary>
     /// <summary>Makes the drawn pose ahead of play (a body that interpolates): its first move then allocates nothing.</summary>
     internal void PrepareDrawnPose() => drawn ??= new DrawnPose();
 
+    /// <summary>Points of this transform and its children are drawn turned by <paramref name="turn"/> about <paramref name="pivot"/> and moved to <paramref name="target"/>.</summary>
     internal void SetDrawnMove(Vector3 pivot, Vector3 target, Quaternion turn)
     {
         var d = drawn ??= new DrawnPose();
